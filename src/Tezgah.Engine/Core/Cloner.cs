@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tezgah.Engine;
+
+/// <summary>
+/// Template copies: a deep clone of a subtree with its components. Fields that point at a node or
+/// component inside the template point at the copy's counterpart; outside references stay; arrays
+/// are copied. Field lists are cached per type, so the reflection cost is paid once per type.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static Node Clone(Node template, Node parent, bool keepWorldPose)
+    {
+        var world = parent?.World ?? template.World;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, world, map);
+
+        // Remap references now that every counterpart exists.
+        foreach (var pair in map)
+        {
+            if (pair.Value is Component c) Remap(c, map);
+        }
+        foreach (var pair in map)
+        {
+            if (pair.Value is Component c) c.OnCopied((Component)pair.Key);
+        }
+
+        var worldPos = template.Position;
+        var worldRot = template.Rotation;
+        copy.AttachCopyTo(parent);
+        if (keepWorldPose)
+        {
+            copy.Position = worldPos;
+            copy.Rotation = worldRot;
+        }
+        world.OnSubtreeAdded(copy);
+        return copy;
+    }
+
+    private static Node CopyTree(Node src, World world, Dictionary<object, object> map)
+    {
+        var n = Node.CreateDetachedCopyShell(src, world);
+        map[src] = n;
+        var comps = src.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i].ShallowCopy();
+            if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; }
+            n.AddCopiedComponent(c);
+            map[comps[i]] = c;
+        }
+        for (int i = 0; i < src.ChildCount; i++)
+        {
+            var child = src.GetChild(i);
+            if (child.IsDestroyed) continue;
+            n.AttachCopyChild(CopyTree(child, world, map));
+        }
+        return n;
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            if (v is Node or Component)
+            {
+                if (map.TryGetValue(v, out var counterpart)) f.SetValue(c, counterpart);
+            }
+            else if (v is Array arr)
+            {
+                var copy = (Array)arr.Clone();
+                var et = arr.GetType().GetElementType();
+                if (typeof(Node).IsAssignableFrom(et) || typeof(Component).IsAssignableFrom(et) || et == typeof(object))
+                {
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e != null && map.TryGetValue(e, out var ce)) copy.SetValue(ce, i);
+                    }
+                }
+                f.SetValue(c, copy);
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = type; k != null && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NoCloneAttribute), false)) continue;
+                var ft = f.FieldType;
+                if (typeof(Node).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray)
+                    list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+}

@@ -1,0 +1,49 @@
+namespace Tezgah.Engine;
+
+/// <summary>Marks an engine-internal field that a template copy must not carry over or remap.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NoCloneAttribute : Attribute { }
+
+/// <summary>Something attached to a node. Every component has an enabled flag; what it means is the component's.</summary>
+public abstract class Component
+{
+    [NoClone] private Node _node;
+    private bool _enabled = true;
+
+    public Node Node { get => _node; internal set => _node = value; }
+    public World World => _node?.World;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            OnEnabledChanged(value);
+        }
+    }
+
+    /// <summary>Enabled and on a node that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && _node != null && _node.ActiveInHierarchy;
+
+    protected virtual void OnEnabledChanged(bool value) { }
+
+    /// <summary>Called once the component sits on a node of a world (also for copies).</summary>
+    protected internal virtual void OnAttached() { }
+
+    /// <summary>Called when the component's node is removed for good.</summary>
+    protected internal virtual void OnDetached() { }
+
+    /// <summary>Called when the node's active-in-hierarchy state changes.</summary>
+    protected internal virtual void OnNodeActivityChanged(bool active) { }
+
+    /// <summary>After a template copy: deep-copy internal state that must not be shared with the original.</summary>
+    protected internal virtual void OnCopied(Component original) { }
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    public T GetComponent<T>() where T : class => _node.GetComponent<T>();
+
+    public override string ToString() => $"{GetType().Name}@{_node?.Name}";
+}

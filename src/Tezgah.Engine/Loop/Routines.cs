@@ -1,0 +1,151 @@
+using System.Collections;
+
+namespace Tezgah.Engine;
+
+/// <summary>Wait for a number of seconds of scaled time.</summary>
+public sealed class WaitForSeconds
+{
+    public readonly float Seconds;
+    public WaitForSeconds(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Wait for a number of seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public readonly float Seconds;
+    public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Wait until after the next physics step.</summary>
+public sealed class WaitForFixedStep
+{
+    public static readonly WaitForFixedStep Instance = new();
+}
+
+/// <summary>A running routine. Yield null to wait one frame.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, Frame, Scaled, Real, Step }
+
+    internal Behaviour Owner;
+    internal IEnumerator Body;
+    internal WaitKind Kind;
+    internal double Until;
+    internal int FrameStarted;
+    public bool Done { get; internal set; }
+
+    public void Stop() => Done = true;
+}
+
+/// <summary>Runs the routines of one world. Routines resume in the frame phase or after a physics step.</summary>
+public sealed class RoutineRunner
+{
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _pending = new();
+
+    internal RoutineRunner(World world) { _world = world; }
+
+    public int Count => _routines.Count + _pending.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine { Owner = owner, Body = body, FrameStarted = _world.Time.FrameCount };
+        Advance(r);
+        if (!r.Done) _pending.Add(r);
+        return r;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in _routines) if (r.Owner == owner) r.Done = true;
+        foreach (var r in _pending) if (r.Owner == owner) r.Done = true;
+    }
+
+    internal void Clear()
+    {
+        _routines.Clear();
+        _pending.Clear();
+    }
+
+    private bool OwnerGone(Routine r)
+    {
+        var n = r.Owner.Node;
+        return n == null || n.IsDestroyed || !n.ActiveInHierarchy;
+    }
+
+    private void Advance(Routine r)
+    {
+        if (r.Done) return;
+        if (OwnerGone(r)) { r.Done = true; return; }
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            r.Done = true;
+            _world.Log.Error($"routine of {r.Owner}: {e}");
+            return;
+        }
+        if (!more) { r.Done = true; return; }
+        var t = _world.Time;
+        switch (r.Body.Current)
+        {
+            case null:
+                r.Kind = Routine.WaitKind.Frame; r.FrameStarted = t.FrameCount; break;
+            case WaitForSeconds w:
+                r.Kind = Routine.WaitKind.Scaled; r.Until = t.TimeD + w.Seconds; break;
+            case WaitForSecondsRealtime w:
+                r.Kind = Routine.WaitKind.Real; r.Until = t.RealTimeD + w.Seconds; break;
+            case WaitForFixedStep:
+                r.Kind = Routine.WaitKind.Step; break;
+            default:
+                r.Kind = Routine.WaitKind.Frame; r.FrameStarted = t.FrameCount; break;
+        }
+    }
+
+    private void Merge()
+    {
+        if (_pending.Count == 0) return;
+        _routines.AddRange(_pending);
+        _pending.Clear();
+    }
+
+    /// <summary>After a physics step: resume routines that wait for the step.</summary>
+    internal void AfterStep()
+    {
+        Merge();
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (!r.Done && r.Kind == Routine.WaitKind.Step) Advance(r);
+        }
+    }
+
+    /// <summary>Frame phase: resume routines whose frame or time wait is over.</summary>
+    internal void AfterFrame()
+    {
+        Merge();
+        var t = _world.Time;
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (r.Done) continue;
+            if (OwnerGone(r)) { r.Done = true; continue; }
+            switch (r.Kind)
+            {
+                case Routine.WaitKind.Frame:
+                    if (t.FrameCount > r.FrameStarted) Advance(r);
+                    break;
+                case Routine.WaitKind.Scaled:
+                    if (t.TimeD + 1e-9 >= r.Until) Advance(r);
+                    break;
+                case Routine.WaitKind.Real:
+                    if (t.RealTimeD + 1e-9 >= r.Until) Advance(r);
+                    break;
+            }
+        }
+        _routines.RemoveAll(static r => r.Done);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Tezgah.Engine;
+
+/// <summary>Handle of the loaded scene.</summary>
+public readonly record struct Scene(int BuildIndex, string Name);
+
+public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build);
+
+/// <summary>Scenes by build index; each is a builder that makes the tree in code.</summary>
+public sealed class SceneCatalog
+{
+    private readonly List<SceneEntry> _entries = new();
+    public IReadOnlyList<SceneEntry> Entries => _entries;
+
+    public SceneCatalog Add(string name, Action<World> build)
+    {
+        _entries.Add(new SceneEntry(_entries.Count, name, build));
+        return this;
+    }
+
+    public SceneEntry Get(int index) => index >= 0 && index < _entries.Count ? _entries[index] : null;
+
+    public SceneEntry Find(string nameOrIndex)
+    {
+        if (int.TryParse(nameOrIndex, out var i)) return Get(i);
+        foreach (var e in _entries) if (string.Equals(e.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase)) return e;
+        return null;
+    }
+}

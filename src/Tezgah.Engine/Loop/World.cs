@@ -1,0 +1,383 @@
+namespace Tezgah.Engine;
+
+/// <summary>
+/// One running game: the scene tree, the calling model and the platform services behaviours reach.
+/// A host calls <see cref="Frame"/> once per drawn frame. The frame runs: input snapshot; a scene load
+/// asked for last frame; SDK readiness; starts; the physics steps owed (per-step calls, bodies, contacts,
+/// routines waiting for the step); per-frame calls and routine resumes; after-frame calls; removal of
+/// nodes destroyed during the frame.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Node> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Node> _destroyQueue = new();
+    private readonly List<Behaviour> _scratchBehaviours = new();
+    private bool _behavioursRemoved;
+    private int _pendingScene = -1;
+
+    public World(SceneCatalog scenes = null, ISettingsStore settings = null, int seed = 1)
+    {
+        Scenes = scenes ?? new SceneCatalog();
+        Settings = settings ?? new MemorySettingsStore();
+        Random = new GameRandom(seed);
+        Time = new Time();
+        Input = new Input();
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Sdk = new PublisherSdk(this);
+        Haptics = new Haptics();
+        Log = new Log();
+    }
+
+    public SceneCatalog Scenes { get; }
+    public ISettingsStore Settings { get; set; }
+    public GameRandom Random { get; }
+    public Time Time { get; }
+    public Input Input { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public PublisherSdk Sdk { get; }
+    public Haptics Haptics { get; set; }
+    public Log Log { get; }
+
+    /// <summary>Frames per second the game asks the host for; −1 leaves it to the host.</summary>
+    public int TargetFrameRate = -1;
+    public Scene ActiveScene { get; private set; } = new(-1, "");
+    /// <summary>True while a scene builder makes its tree: creation calls wait until it is done.</summary>
+    public bool Building { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Called after each scene load, once the tree is built and awake.</summary>
+    public event Action<Scene> SceneLoaded;
+
+    public IReadOnlyList<Node> Roots => _roots;
+    internal List<Node> RootList => _roots;
+    internal int RootIndex(Node n) => _roots.IndexOf(n);
+    internal void AddRoot(Node n) => _roots.Add(n);
+    internal void RemoveRoot(Node n) => _roots.Remove(n);
+
+    /// <summary>Live nodes in the tree (destroyed ones excluded).</summary>
+    public int CountNodes()
+    {
+        int count = 0;
+        for (int i = 0; i < _roots.Count; i++) count += CountLive(_roots[i]);
+        return count;
+    }
+
+    private static int CountLive(Node n)
+    {
+        if (n.IsDestroyed) return 0;
+        int c = 1;
+        for (int i = 0; i < n.ChildCount; i++) c += CountLive(n.GetChild(i));
+        return c;
+    }
+
+    /// <summary>First active node with this name anywhere in the tree.</summary>
+    public Node Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var r = FindActive(_roots[i], name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    private static Node FindActive(Node n, string name)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return null;
+        if (n.Name == name) return n;
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var r = FindActive(n.GetChild(i), name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    /// <summary>First component of type T on any node, active or not.</summary>
+    public T FindComponent<T>() where T : class
+    {
+        T found = null;
+        for (int i = 0; i < _roots.Count && found == null; i++)
+            found = _roots[i].GetComponentInChildren<T>(includeInactive: true);
+        return found;
+    }
+
+    // ---- scenes ----------------------------------------------------------------------------
+
+    /// <summary>Asks for a scene by build index; it replaces the current one at the start of the next frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (Scenes.Get(buildIndex) == null) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene {buildIndex}");
+        _pendingScene = buildIndex;
+    }
+
+    /// <summary>Loads a scene at once (hosts and tests use this for the first scene).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        var entry = Scenes.Get(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene {buildIndex}");
+        _pendingScene = -1;
+        UnloadAll();
+        ActiveScene = new Scene(entry.BuildIndex, entry.Name);
+        Time.SceneLoadTimeD = Time.TimeD;
+        Building = true;
+        try { entry.Build(this); }
+        finally { Building = false; }
+        for (int i = 0; i < _roots.Count; i++) OnSubtreeAdded(_roots[i], attach: false);
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    /// <summary>Builds an ad-hoc scene from code (tests).</summary>
+    public void BuildScene(string name, Action<World> build)
+    {
+        UnloadAll();
+        ActiveScene = new Scene(-1, name);
+        Building = true;
+        try { build(this); }
+        finally { Building = false; }
+        for (int i = 0; i < _roots.Count; i++) OnSubtreeAdded(_roots[i], attach: false);
+    }
+
+    private void UnloadAll()
+    {
+        foreach (var r in _roots.ToArray()) ScheduleDestroy(r);
+        FlushDestroyed();
+        _roots.Clear();
+        _behaviours.Clear();
+        _startQueue.Clear();
+        Routines.Clear();
+        Physics.Clear();
+        Sdk.ResetForScene();
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of realDelta seconds of real time with this frame's input.</summary>
+    public void Frame(float realDelta, in RawInput input)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = realDelta;
+        Time.RealTimeD += realDelta;
+        float dt = realDelta * Time.TimeScale;
+        Time.DeltaTime = dt;
+        Time.TimeD += dt;
+
+        Input.BeginFrame(input);
+        if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
+        Ui.Dispatch();
+        Sdk.Tick();
+        RunStarts();
+
+        if (Time.TimeScale > 0)
+        {
+            Time.Accumulator += dt;
+            int steps = 0;
+            double fixedDt = Time.FixedDeltaTime;
+            while (Time.Accumulator + 1e-7 >= fixedDt && steps < Time.MaxStepsPerFrame)
+            {
+                Time.Accumulator -= fixedDt;
+                Step();
+                steps++;
+            }
+            if (steps == Time.MaxStepsPerFrame && Time.Accumulator > fixedDt) Time.Accumulator = 0;
+        }
+
+        RunStarts();
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b._live && b._started && !b.Node.IsDestroyed) b.CallUpdate();
+        }
+        Routines.AfterFrame();
+        n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b._live && b._started && !b.Node.IsDestroyed) b.CallLateUpdate();
+        }
+        FlushDestroyed();
+
+        if (QuitRequested && !HasQuit) Quit();
+    }
+
+    private void Step()
+    {
+        RunStarts();
+        Time.StepCount++;
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b._live && b._started && !b.Node.IsDestroyed) b.CallFixedUpdate();
+        }
+        Physics.Step(Time.FixedDeltaTime);
+        Routines.AfterStep();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable more behaviours; those start in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (!b._started && b._live && !b.Node.IsDestroyed) b.CallStart();
+        }
+        _startQueue.RemoveAll(static b => b._started || !b._registered);
+    }
+
+    /// <summary>Asks the world to quit at the end of this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>App quit: every live behaviour's quit call, then the store is made durable.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b._live && !b.Node.IsDestroyed)
+            {
+                try { b.CallOnApplicationQuit(); }
+                catch (Exception e) { Log.Error($"quit call of {b}: {e.Message}"); }
+            }
+        }
+        Settings.Save();
+    }
+
+    // ---- component and activity bookkeeping -------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.OnAttached();
+        if (Building) return;
+        if (c is Behaviour b && c.Node.ActiveInHierarchy) Wake(b);
+    }
+
+    internal void OnSubtreeAdded(Node root, bool attach = true)
+    {
+        if (attach) root.Walk(static n => { for (int i = 0; i < n._components.Count; i++) n._components[i].OnAttached(); });
+        if (!root.ActiveInHierarchy) return;
+        WakeSubtree(root);
+    }
+
+    private void WakeSubtree(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        // Components may be added while waking; index loops see them.
+        for (int i = 0; i < n._components.Count; i++)
+            if (n._components[i] is Behaviour b) Wake(b);
+        for (int i = 0; i < n.ChildCount; i++) WakeSubtree(n.GetChild(i));
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b._awoken)
+        {
+            if (!b._registered) { b._registered = true; _behaviours.Add(b); }
+            b.CallAwake();
+        }
+        if (b.Enabled && !b._live && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed)
+        {
+            b.CallOnEnable();
+            if (!b._started) _startQueue.Add(b);
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (Building || b.Node == null || !b.Node.ActiveInHierarchy) return;
+        if (b.Enabled) Wake(b);
+        else if (b._live) b.CallOnDisable();
+    }
+
+    internal void OnActivityChanged(Node node, bool active)
+    {
+        if (Building) return;
+        ActivityWalk(node, active);
+    }
+
+    private void ActivityWalk(Node n, bool active)
+    {
+        for (int i = 0; i < n._components.Count; i++)
+        {
+            var c = n._components[i];
+            c.OnNodeActivityChanged(active);
+            if (c is Behaviour b)
+            {
+                if (active) Wake(b);
+                else if (b._live) b.CallOnDisable();
+            }
+        }
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var child = n.GetChild(i);
+            if (child.ActiveSelf && !child.IsDestroyed) ActivityWalk(child, active);
+        }
+    }
+
+    internal void ScheduleDestroy(Node node)
+    {
+        bool wasActive = node.ActiveInHierarchy;
+        node.MarkDestroyedRecursive();
+        _destroyQueue.Add(node);
+        if (wasActive && !Building) NotifyDestroyedActivity(node);
+    }
+
+    // Contacts end and renderers hide as soon as a node is destroyed, not only at removal.
+    private static void NotifyDestroyedActivity(Node n)
+    {
+        for (int i = 0; i < n._components.Count; i++)
+            if (n._components[i] is not Behaviour) n._components[i].OnNodeActivityChanged(false);
+        for (int i = 0; i < n.ChildCount; i++)
+            if (n.GetChild(i).ActiveSelf) NotifyDestroyedActivity(n.GetChild(i));
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0 && !_behavioursRemoved) return;
+        for (int q = 0; q < _destroyQueue.Count; q++)
+        {
+            var root = _destroyQueue[q];
+            TearDown(root);
+            root.DetachDestroyed();
+        }
+        _destroyQueue.Clear();
+        if (_behavioursRemoved)
+        {
+            _behaviours.RemoveAll(static b => !b._registered);
+            _behavioursRemoved = false;
+        }
+    }
+
+    private void TearDown(Node n)
+    {
+        for (int i = 0; i < n._components.Count; i++)
+        {
+            var c = n._components[i];
+            if (c is Behaviour b)
+            {
+                try
+                {
+                    if (b._live) b.CallOnDisable();
+                    if (b._awoken) b.CallOnDestroy();
+                }
+                catch (Exception e) { Log.Error($"teardown of {b}: {e.Message}"); }
+                if (b._registered) { b._registered = false; _behavioursRemoved = true; }
+            }
+            c.OnDetached();
+        }
+        for (int i = 0; i < n.ChildCount; i++) TearDown(n.GetChild(i));
+    }
+
+    /// <summary>All behaviours the world calls (awake ones), for hosts and tests.</summary>
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+}

@@ -1,0 +1,15 @@
+namespace Tezgah.Engine;
+
+/// <summary>Haptic feedback: one medium-impact pulse. Hosts decide how it is felt or heard.</summary>
+public class Haptics
+{
+    public int Pulses { get; private set; }
+    /// <summary>Raised on every pulse; the desktop host may click.</summary>
+    public event Action Pulsed;
+
+    public void Medium()
+    {
+        Pulses++;
+        Pulsed?.Invoke();
+    }
+}

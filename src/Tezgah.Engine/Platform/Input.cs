@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+public enum Key
+{
+    None, Space, W, A, S, D, Up, Down, Left, Right, Escape, Enter, Tab, U, P, R, F1, F2, F12,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public struct Touch
+{
+    public int FingerId;
+    public Vector2 Position;
+    public TouchPhase Phase;
+}
+
+/// <summary>What a host saw this frame: the raw pointer and keys. Screen positions are pixels, y down.</summary>
+public struct RawInput
+{
+    public Vector2 Pointer;
+    public bool LeftHeld;
+    public bool RightHeld;
+    public ulong KeysHeld;   // bit per Key
+
+    public void SetKey(Key k, bool held)
+    {
+        if (held) KeysHeld |= 1UL << (int)k; else KeysHeld &= ~(1UL << (int)k);
+    }
+
+    public readonly bool Key(Key k) => (KeysHeld & (1UL << (int)k)) != 0;
+}
+
+/// <summary>
+/// Input of one world, a snapshot per frame. The left mouse button is touch 0. Held movement keys
+/// (WASD, arrows) with no button down are reported as a moving touch too, so a keyboard player drives
+/// the same joystick as a finger.
+/// </summary>
+public sealed class Input
+{
+    private RawInput _cur, _prev;
+    private Touch _touch;
+    private int _touchCount;
+    private bool _keyTouch, _prevKeyTouch;
+
+    public Vector2 ScreenSize = new(1280, 720);
+
+    public Vector2 PointerPosition => _cur.Pointer;
+    public int TouchCount => _touchCount;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || _touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        return _touch;
+    }
+
+    public bool GetMouseButton(int button) => button == 0 ? _cur.LeftHeld : button == 1 && _cur.RightHeld;
+    public bool GetMouseButtonDown(int button) => button == 0 ? _cur.LeftHeld && !_prev.LeftHeld : button == 1 && _cur.RightHeld && !_prev.RightHeld;
+    public bool GetMouseButtonUp(int button) => button == 0 ? !_cur.LeftHeld && _prev.LeftHeld : button == 1 && !_cur.RightHeld && _prev.RightHeld;
+
+    public bool GetKey(Key k) => _cur.Key(k);
+    public bool GetKeyDown(Key k) => _cur.Key(k) && !_prev.Key(k);
+    public bool GetKeyUp(Key k) => !_cur.Key(k) && _prev.Key(k);
+
+    /// <summary>Keyboard direction in [−1, 1]² (x right, y up the screen), zero when no movement key is held.</summary>
+    public Vector2 KeyDirection
+    {
+        get
+        {
+            float x = (_cur.Key(Key.D) || _cur.Key(Key.Right) ? 1 : 0) - (_cur.Key(Key.A) || _cur.Key(Key.Left) ? 1 : 0);
+            float y = (_cur.Key(Key.W) || _cur.Key(Key.Up) ? 1 : 0) - (_cur.Key(Key.S) || _cur.Key(Key.Down) ? 1 : 0);
+            var v = new Vector2(x, y);
+            return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
+        }
+    }
+
+    /// <summary>True while the touch comes from movement keys rather than the mouse.</summary>
+    public bool TouchFromKeys => _keyTouch;
+
+    /// <summary>Takes this frame's raw input and derives touch 0.</summary>
+    public void BeginFrame(in RawInput raw)
+    {
+        _prev = _cur;
+        _cur = raw;
+        _prevKeyTouch = _keyTouch;
+        bool mouse = _cur.LeftHeld, prevMouse = _prev.LeftHeld;
+        _keyTouch = !mouse && KeyDirection != Vector2.Zero;
+
+        if (mouse)
+        {
+            _touchCount = 1;
+            _touch.FingerId = 0;
+            if (!prevMouse) _touch.Phase = TouchPhase.Began;
+            else _touch.Phase = _cur.Pointer != _prev.Pointer ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touch.Position = _cur.Pointer;
+        }
+        else if (_keyTouch)
+        {
+            _touchCount = 1;
+            _touch.FingerId = 0;
+            _touch.Phase = TouchPhase.Moved;
+        }
+        else if (prevMouse || _prevKeyTouch)
+        {
+            // The frame a touch lifts it is still reported once, ended.
+            _touchCount = 1;
+            _touch.Phase = TouchPhase.Ended;
+            if (prevMouse) _touch.Position = _cur.Pointer;
+        }
+        else _touchCount = 0;
+    }
+}
