@@ -1,0 +1,10 @@
+using System.Collections;
+using System.Numerics;
+using Tezgah.Engine;
+
+namespace Tezgah.Game;
+
+public class okeymi : Behaviour
+{
+    public int okeymiyiz;
+}
