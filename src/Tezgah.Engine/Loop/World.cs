@@ -44,6 +44,8 @@ public sealed class World
     public Haptics Haptics { get; set; }
     public Log Log { get; }
 
+    /// <summary>Host option: the game's debug keys act only when this is set.</summary>
+    public bool DebugKeys;
     /// <summary>Frames per second the game asks the host for; −1 leaves it to the host.</summary>
     public int TargetFrameRate = -1;
     public Scene ActiveScene { get; private set; } = new(-1, "");

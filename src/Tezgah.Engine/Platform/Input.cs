@@ -16,7 +16,7 @@ public struct Touch
     public TouchPhase Phase;
 }
 
-/// <summary>What a host saw this frame: the raw pointer and keys. Screen positions are pixels, y down.</summary>
+/// <summary>What a host saw this frame: the raw pointer and keys. Screen positions are pixels, y up from the bottom edge (hosts convert).</summary>
 public struct RawInput
 {
     public Vector2 Pointer;
