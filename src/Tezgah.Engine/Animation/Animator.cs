@@ -1,14 +1,81 @@
 namespace Tezgah.Engine;
 
 /// <summary>
+/// Logic attached to an animator state: told when its state is entered and left. Each copy of an
+/// animator gets its own instances (a shallow copy of the fields), so per-state flags stay per animator.
+/// </summary>
+public abstract class StateBehaviour
+{
+    public virtual void OnStateEnter(Animator animator) { }
+    public virtual void OnStateExit(Animator animator) { }
+
+    /// <summary>The instance a copied animator uses; by default a shallow copy.</summary>
+    protected internal virtual StateBehaviour CloneForCopy() => (StateBehaviour)MemberwiseClone();
+}
+
+/// <summary>A named state of one animator layer, with the state behaviours attached to it.</summary>
+public sealed class AnimatorState
+{
+    public string Name { get; }
+    public int Layer { get; }
+    internal readonly List<StateBehaviour> Behaviours = new();
+
+    internal AnimatorState(string name, int layer) { Name = name; Layer = layer; }
+
+    public IReadOnlyList<StateBehaviour> StateBehaviours => Behaviours;
+
+    public AnimatorState AddBehaviour(StateBehaviour behaviour)
+    {
+        Behaviours.Add(behaviour ?? throw new ArgumentNullException(nameof(behaviour)));
+        return this;
+    }
+
+    public T GetBehaviour<T>() where T : StateBehaviour
+    {
+        for (int i = 0; i < Behaviours.Count; i++) if (Behaviours[i] is T t) return t;
+        return null;
+    }
+
+    internal AnimatorState CopyWithOwnBehaviours()
+    {
+        var s = new AnimatorState(Name, Layer);
+        for (int i = 0; i < Behaviours.Count; i++) s.Behaviours.Add(Behaviours[i].CloneForCopy());
+        return s;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
 /// Animation state of a node: int / bool / float parameters and named states per layer.
-/// Hosts read the parameters and the current state to pose the model. (Skeleton: filled in by the animation work.)
+/// A layer starts in its first state; it is entered (its state behaviours told) on the animator's first
+/// frame while enabled, or by <see cref="Play(string, int)"/>. While enabled, every frame advances the
+/// state time (scaled) and takes the first transition out of the current state whose condition holds.
+/// A disabled animator keeps its state and time (its pose freezes). Hosts read the parameters and the
+/// current state and time to pose the model.
+/// A copy keeps the parameters, gets its own states and state behaviours, and starts in the first states again.
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    private sealed class Transition
+    {
+        public int From;            // −1: from any state
+        public int To;
+        public Func<Animator, bool> Condition;
+    }
+
+    private sealed class LayerData
+    {
+        public readonly List<AnimatorState> States = new();
+        public readonly List<Transition> Transitions = new();
+        public int Current = -1;     // −1: the first state, not entered yet
+        public float Time;
+    }
+
     [NoClone] private Dictionary<string, int> _ints = new();
     [NoClone] private Dictionary<string, bool> _bools = new();
     [NoClone] private Dictionary<string, float> _floats = new();
+    [NoClone] private List<LayerData> _layers = new();
 
     public void SetInteger(string name, int value) => _ints[name] = value;
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
@@ -17,8 +84,133 @@ public sealed class Animator : Behaviour
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Plays a named state on a layer (state 0 of layer 0 when none is named).</summary>
-    public void Play(string state = null, int layer = 0) { }
+    public int LayerCount => _layers.Count;
+
+    private LayerData LayerAt(int layer, bool create)
+    {
+        if (layer < 0) throw new ArgumentOutOfRangeException(nameof(layer));
+        if (layer < _layers.Count) return _layers[layer];
+        if (!create) return null;
+        while (_layers.Count <= layer) _layers.Add(new LayerData());
+        return _layers[layer];
+    }
+
+    private static int IndexOf(LayerData l, string name)
+    {
+        for (int i = 0; i < l.States.Count; i++) if (l.States[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Adds a named state to a layer; the first state of a layer is where it starts.</summary>
+    public AnimatorState AddState(string name, int layer = 0)
+    {
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
+        var l = LayerAt(layer, create: true);
+        if (IndexOf(l, name) >= 0) throw new InvalidOperationException($"state '{name}' already on layer {layer}");
+        var s = new AnimatorState(name, layer);
+        l.States.Add(s);
+        return s;
+    }
+
+    public AnimatorState GetState(string name, int layer = 0)
+    {
+        var l = LayerAt(layer, create: false);
+        if (l == null) return null;
+        int i = IndexOf(l, name);
+        return i < 0 ? null : l.States[i];
+    }
+
+    public bool HasState(string name, int layer = 0) => GetState(name, layer) != null;
+
+    /// <summary>Attaches a state behaviour to a named state.</summary>
+    public void AddStateBehaviour(string state, StateBehaviour behaviour, int layer = 0)
+    {
+        var s = GetState(state, layer) ?? throw new ArgumentException($"no state '{state}' on layer {layer}", nameof(state));
+        s.AddBehaviour(behaviour);
+    }
+
+    /// <summary>When the condition holds on a frame in state from (null: any other state), the layer plays to.</summary>
+    public void AddTransition(string from, string to, Func<Animator, bool> condition, int layer = 0)
+    {
+        var l = LayerAt(layer, create: false) ?? throw new ArgumentException($"no layer {layer}", nameof(layer));
+        int f = from == null ? -1 : IndexOf(l, from);
+        int t = IndexOf(l, to);
+        if (from != null && f < 0) throw new ArgumentException($"no state '{from}' on layer {layer}", nameof(from));
+        if (t < 0) throw new ArgumentException($"no state '{to}' on layer {layer}", nameof(to));
+        l.Transitions.Add(new Transition { From = f, To = t, Condition = condition ?? throw new ArgumentNullException(nameof(condition)) });
+    }
+
+    /// <summary>Name of the layer's current state (its first state before anything played); null when it has none.</summary>
+    public string CurrentState(int layer = 0)
+    {
+        var l = LayerAt(layer, create: false);
+        if (l == null || l.States.Count == 0) return null;
+        return l.States[l.Current < 0 ? 0 : l.Current].Name;
+    }
+
+    public bool IsInState(string name, int layer = 0) => CurrentState(layer) == name;
+
+    /// <summary>Scaled seconds the layer has spent in its current state while the animator was enabled.</summary>
+    public float StateTime(int layer = 0) => LayerAt(layer, create: false)?.Time ?? 0f;
+
+    /// <summary>Plays a named state on a layer (the layer's first state when none is named). Playing the current state again changes nothing.</summary>
+    public void Play(string state = null, int layer = 0) => PlayCore(state, layer, restart: false);
+
+    /// <summary>Plays the layer's state at this index (0 is its first).</summary>
+    public void Play(int stateIndex, int layer = 0)
+    {
+        var l = LayerAt(layer, create: false);
+        if (l == null || stateIndex < 0 || stateIndex >= l.States.Count) { Missing($"#{stateIndex}", layer); return; }
+        Enter(l, stateIndex, restart: false);
+    }
+
+    /// <summary>Like Play, but a state that is already current is left and entered again from time 0.</summary>
+    public void Replay(string state = null, int layer = 0) => PlayCore(state, layer, restart: true);
+
+    private void PlayCore(string state, int layer, bool restart)
+    {
+        var l = LayerAt(layer, create: false);
+        int index = l == null || l.States.Count == 0 ? -1 : state == null ? 0 : IndexOf(l, state);
+        if (index < 0) { Missing(state ?? "(first)", layer); return; }
+        Enter(l, index, restart);
+    }
+
+    private void Missing(string state, int layer) => World?.Log.Warning($"{this}: no state {state} on layer {layer}");
+
+    private void Enter(LayerData l, int index, bool restart)
+    {
+        if (l.Current == index && !restart) return;
+        if (l.Current >= 0)
+        {
+            var old = l.States[l.Current].Behaviours;
+            for (int i = 0; i < old.Count; i++) old[i].OnStateExit(this);
+        }
+        l.Current = index;
+        l.Time = 0f;
+        var now = l.States[index].Behaviours;
+        for (int i = 0; i < now.Count; i++) now[i].OnStateEnter(this);
+    }
+
+    protected override void Update()
+    {
+        float dt = World.Time.DeltaTime;
+        for (int li = 0; li < _layers.Count; li++)
+        {
+            var l = _layers[li];
+            if (l.States.Count == 0) continue;
+            if (l.Current < 0) Enter(l, 0, restart: false);
+            else l.Time += dt;
+            for (int t = 0; t < l.Transitions.Count; t++)
+            {
+                var tr = l.Transitions[t];
+                if ((tr.From == l.Current || (tr.From < 0 && tr.To != l.Current)) && tr.Condition(this))
+                {
+                    Enter(l, tr.To, restart: false);
+                    break;
+                }
+            }
+        }
+    }
 
     protected internal override void OnCopied(Component original)
     {
@@ -26,5 +218,15 @@ public sealed class Animator : Behaviour
         _ints = new Dictionary<string, int>(o._ints);
         _bools = new Dictionary<string, bool>(o._bools);
         _floats = new Dictionary<string, float>(o._floats);
+        _layers = new List<LayerData>(o._layers.Count);
+        for (int i = 0; i < o._layers.Count; i++)
+        {
+            var src = o._layers[i];
+            var l = new LayerData();
+            for (int s = 0; s < src.States.Count; s++) l.States.Add(src.States[s].CopyWithOwnBehaviours());
+            // Conditions get the animator they run for, so sharing them is safe.
+            l.Transitions.AddRange(src.Transitions);
+            _layers.Add(l);
+        }
     }
 }

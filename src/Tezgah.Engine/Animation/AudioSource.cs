@@ -1,12 +1,56 @@
 namespace Tezgah.Engine;
 
-/// <summary>A sound on a node: play, stop, is playing. Hosts make the sound. (Skeleton.)</summary>
+/// <summary>
+/// A sound on a node: Play starts it (from PlaybackTime when that was set before), it plays for Length
+/// seconds, or until stopped when looping. Sound runs on real time: the time scale does not slow or
+/// pause it. Deactivating its node stops it. Hosts make the sound.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
     public string Clip = "";
     public float Length = 0.5f;
     public bool Loop;
-    public bool IsPlaying { get; private set; }
-    public void Play() { IsPlaying = true; }
-    public void Stop() { IsPlaying = false; }
+    public float Volume = 1f;
+    /// <summary>Starts the sound whenever it becomes live (off unless the scene asks for it).</summary>
+    public bool PlayOnEnable;
+
+    [NoClone] private bool _playing;
+    [NoClone] private double _start;      // real time at which position 0 was (or would have been)
+    [NoClone] private float _offset;      // position the next Play starts from
+
+    private double Now => World?.Time.RealTimeD ?? 0;
+
+    public bool IsPlaying => _playing && (Loop ? Length > 0 : Position < Length);
+
+    private float Position => (float)(Now - _start);
+
+    /// <summary>Play position in seconds (wrapped when looping). Setting it while stopped makes the next Play start there.</summary>
+    public float PlaybackTime
+    {
+        get
+        {
+            if (!_playing) return _offset;
+            float p = Position;
+            if (Length <= 0) return 0f;
+            return Loop ? p % Length : MathF.Min(p, Length);
+        }
+        set
+        {
+            float v = MathF.Max(0f, value);
+            if (_playing) _start = Now - v;
+            else _offset = v;
+        }
+    }
+
+    public void Play()
+    {
+        _playing = true;
+        _start = Now - _offset;
+        _offset = 0f;
+    }
+
+    public void Stop() { _playing = false; _offset = 0f; }
+
+    protected override void OnEnable() { if (PlayOnEnable) Play(); }
+    protected override void OnDisable() => Stop();
 }

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     [NoClone] internal bool _started;
     [NoClone] internal bool _live;          // OnEnable has run without a matching OnDisable
     [NoClone] internal bool _registered;
+    [NoClone] internal int _deactivations;   // routines started before a deactivation end with it
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -85,8 +86,26 @@ internal static class Cloner
                 }
                 f.SetValue(c, copy);
             }
+            else if (v is IList list && IsList(v.GetType()))
+            {
+                // Lists are copied like arrays: a copy that adds to its list must not grow the template's.
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count);
+                bool remap = MayHoldSceneRefs(v.GetType().GetGenericArguments()[0]);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var e = list[i];
+                    if (remap && e != null && map.TryGetValue(e, out var ce)) e = ce;
+                    copy.Add(e);
+                }
+                f.SetValue(c, copy);
+            }
         }
     }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static bool MayHoldSceneRefs(Type et) =>
+        typeof(Node).IsAssignableFrom(et) || typeof(Component).IsAssignableFrom(et) || et == typeof(object);
 
     private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
@@ -97,7 +116,7 @@ internal static class Cloner
             {
                 if (f.IsDefined(typeof(NoCloneAttribute), false)) continue;
                 var ft = f.FieldType;
-                if (typeof(Node).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray)
+                if (typeof(Node).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray || IsList(ft))
                     list.Add(f);
             }
         }

@@ -26,7 +26,8 @@ public static class Mathx
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
-    /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.</summary>
+    /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.
+    /// Pitch reads in [0, 90] ∪ [270, 360); at pitch ±90 the roll reads 0 and the yaw carries the turn.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
@@ -39,18 +40,14 @@ public static class Mathx
         float m00 = 1 - 2 * (y * y + z * z);
         float m20 = 2 * (x * z - y * w);
         float sp = Math.Clamp(-m12, -1f, 1f);
-        float pitch = MathF.Asin(sp);
-        float yaw, roll;
-        if (MathF.Abs(sp) < 0.99999f)
-        {
-            yaw = MathF.Atan2(m02, m22);
-            roll = MathF.Atan2(m10, m11);
-        }
-        else
-        {
-            yaw = MathF.Atan2(-m20, m00);
-            roll = 0;
-        }
+        float cp = MathF.Sqrt(m10 * m10 + m11 * m11);
+        // atan2 keeps the pitch precise near ±90, where asin loses most of its digits.
+        float pitch = MathF.Atan2(sp, cp);
+        // Near the gimbal the yaw is badly conditioned; the roll below is taken from what is left of
+        // the rotation after yaw and pitch, so it absorbs the yaw's error and the result stays exact.
+        float yaw = cp > 1e-5f ? MathF.Atan2(m02, m22) : MathF.Atan2(-m20, m00);
+        var rest = Mul(Quaternion.Conjugate(Mul(Quaternion.CreateFromAxisAngle(Up, yaw), Quaternion.CreateFromAxisAngle(Right, pitch))), q);
+        float roll = 2f * MathF.Atan2(rest.Z, rest.W);
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
@@ -71,8 +68,9 @@ public static class Mathx
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {
-            // Looking straight along up: pick any perpendicular right.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Right : Forward, f);
+            // Looking straight along up: keep +x as right when it is free, so looking down is a plain pitch.
+            var axis = MathF.Abs(f.X) < 0.9f ? Right : Forward;
+            r = axis - f * Vector3.Dot(f, axis);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
@@ -115,8 +113,11 @@ public static class Mathx
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float d = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return d > 1f - 1e-6f ? 0f : 2f * MathF.Acos(d) * Rad2Deg;
+        // From the relative turn's sine and cosine: acos of a dot product reads every angle under
+        // about 0.2 degrees as zero in single precision.
+        var rel = Mul(Quaternion.Conjugate(Quaternion.Normalize(a)), Quaternion.Normalize(b));
+        float s = MathF.Sqrt(rel.X * rel.X + rel.Y * rel.Y + rel.Z * rel.Z);
+        return 2f * MathF.Atan2(s, MathF.Abs(rel.W)) * Rad2Deg;
     }
 
     /// <summary>Turns from toward to by at most maxDegrees; when they agree (or the step covers the gap) the result is to.</summary>

@@ -28,6 +28,8 @@ public sealed class Node
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
+    /// <summary>Bumped each time the world pose is recomputed (physics uses it to see moves and re-parenting).</summary>
+    internal int PoseVersion;
 
     /// <summary>A root node of the given world.</summary>
     public Node(World world, string name)
@@ -135,16 +137,22 @@ public sealed class Node
     /// <summary>Direct child by name, or a path "a/b/c" of children.</summary>
     public Node Find(string path)
     {
+        // Walks the path in place: behaviours look children up by name every step.
         Node cur = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var part = path.AsSpan(start, end - start);
             Node next = null;
             for (int i = 0; i < cur._children.Count; i++)
-                if (cur._children[i].Name == part) { next = cur._children[i]; break; }
+                if (part.SequenceEqual(cur._children[i].Name)) { next = cur._children[i]; break; }
             if (next == null) return null;
             cur = next;
+            if (end == path.Length) return cur;
+            start = end + 1;
         }
-        return cur;
     }
 
     /// <summary>First node named name in this subtree (depth first, this node included).</summary>
@@ -334,6 +342,7 @@ public sealed class Node
             _lossyScale = _parent.LossyScale * _localScale;
         }
         _worldDirty = false;
+        PoseVersion++;
     }
 
     // A dirty node's descendants are always dirty too (a clean node has clean ancestors), so the walk stops early.

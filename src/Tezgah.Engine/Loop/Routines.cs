@@ -32,6 +32,7 @@ public sealed class Routine
     internal WaitKind Kind;
     internal double Until;
     internal int FrameStarted;
+    internal int OwnerDeactivations;
     public bool Done { get; internal set; }
 
     public void Stop() => Done = true;
@@ -50,7 +51,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner, Body = body, FrameStarted = _world.Time.FrameCount };
+        var r = new Routine { Owner = owner, Body = body, FrameStarted = _world.Time.FrameCount, OwnerDeactivations = owner._deactivations };
         Advance(r);
         if (!r.Done) _pending.Add(r);
         return r;
@@ -71,7 +72,7 @@ public sealed class RoutineRunner
     private bool OwnerGone(Routine r)
     {
         var n = r.Owner.Node;
-        return n == null || n.IsDestroyed || !n.ActiveInHierarchy;
+        return n == null || n.IsDestroyed || !n.ActiveInHierarchy || r.OwnerDeactivations != r.Owner._deactivations;
     }
 
     private void Advance(Routine r)
@@ -115,7 +116,7 @@ public sealed class RoutineRunner
     {
         Merge();
         int n = _routines.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (!r.Done && r.Kind == Routine.WaitKind.Step) Advance(r);
@@ -128,7 +129,8 @@ public sealed class RoutineRunner
         Merge();
         var t = _world.Time;
         int n = _routines.Count;
-        for (int i = 0; i < n; i++)
+        // `i < Count`: a routine that makes a scene at once clears the list under this loop.
+        for (int i = 0; i < n && i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (r.Done) continue;

@@ -16,6 +16,7 @@ public sealed class World
     private readonly List<Behaviour> _scratchBehaviours = new();
     private bool _behavioursRemoved;
     private int _pendingScene = -1;
+    private bool _inFrame;
 
     public World(SceneCatalog scenes = null, ISettingsStore settings = null, int seed = 1)
     {
@@ -127,7 +128,7 @@ public sealed class World
         _pendingScene = -1;
         UnloadAll();
         ActiveScene = new Scene(entry.BuildIndex, entry.Name);
-        Time.SceneLoadTimeD = Time.TimeD;
+        MarkSceneLoadTime();
         Building = true;
         try { entry.Build(this); }
         finally { Building = false; }
@@ -140,15 +141,21 @@ public sealed class World
     {
         UnloadAll();
         ActiveScene = new Scene(-1, name);
+        MarkSceneLoadTime();
         Building = true;
         try { build(this); }
         finally { Building = false; }
         for (int i = 0; i < _roots.Count; i++) OnSubtreeAdded(_roots[i], attach: false);
     }
 
+    // A scene's clock counts the frames it runs in: a scene made inside a frame (a load asked for last
+    // frame) counts that frame, as does one made before the first frame and then run by it.
+    private void MarkSceneLoadTime() => Time.SceneLoadTimeD = _inFrame ? Time.TimeD - Time.DeltaTime : Time.TimeD;
+
     private void UnloadAll()
     {
-        foreach (var r in _roots.ToArray()) ScheduleDestroy(r);
+        // Roots destroyed earlier this frame are already queued; queueing them again would end them twice.
+        foreach (var r in _roots.ToArray()) if (!r.IsDestroyed) ScheduleDestroy(r);
         FlushDestroyed();
         _roots.Clear();
         _behaviours.Clear();
@@ -171,6 +178,15 @@ public sealed class World
         Time.TimeD += dt;
 
         Input.BeginFrame(input);
+        _inFrame = true;
+        try { FrameBody(dt); }
+        finally { _inFrame = false; }
+
+        if (QuitRequested && !HasQuit) Quit();
+    }
+
+    private void FrameBody(float dt)
+    {
         if (_pendingScene >= 0) LoadSceneNow(_pendingScene);
         Ui.Dispatch();
         Sdk.Tick();
@@ -191,22 +207,21 @@ public sealed class World
         }
 
         RunStarts();
+        // Behaviours added during a pass wait for the next one; `i < Count` guards a scene made at once mid-pass.
         int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
             if (b._live && b._started && !b.Node.IsDestroyed) b.CallUpdate();
         }
         Routines.AfterFrame();
         n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
             if (b._live && b._started && !b.Node.IsDestroyed) b.CallLateUpdate();
         }
         FlushDestroyed();
-
-        if (QuitRequested && !HasQuit) Quit();
     }
 
     private void Step()
@@ -214,7 +229,7 @@ public sealed class World
         RunStarts();
         Time.StepCount++;
         int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
             if (b._live && b._started && !b.Node.IsDestroyed) b.CallFixedUpdate();
@@ -267,7 +282,8 @@ public sealed class World
     internal void OnSubtreeAdded(Node root, bool attach = true)
     {
         if (attach) root.Walk(static n => { for (int i = 0; i < n._components.Count; i++) n._components[i].OnAttached(); });
-        if (!root.ActiveInHierarchy) return;
+        // A copy made by a scene builder wakes with the rest of the scene once the builder is done.
+        if (Building || !root.ActiveInHierarchy) return;
         WakeSubtree(root);
     }
 
@@ -316,7 +332,11 @@ public sealed class World
             if (c is Behaviour b)
             {
                 if (active) Wake(b);
-                else if (b._live) b.CallOnDisable();
+                else
+                {
+                    b._deactivations++;
+                    if (b._live) b.CallOnDisable();
+                }
             }
         }
         for (int i = 0; i < n.ChildCount; i++)

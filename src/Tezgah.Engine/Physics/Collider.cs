@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Tezgah.Engine;
 
-/// <summary>Base of box, sphere and capsule colliders. A trigger reports overlaps; a solid one also stops bodies.</summary>
+/// <summary>
+/// Base of box, sphere and capsule colliders. A trigger reports overlaps; a solid one also stops
+/// dynamic bodies. Sizes scale with the node's world scale. A collider belongs to the rigid body on
+/// its node or on the nearest ancestor (several colliders under one body make a compound).
+/// </summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger;
@@ -11,32 +15,130 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with: on its node or the nearest ancestor.</summary>
     public Rigidbody AttachedRigidbody => Node?.GetComponentInParent<Rigidbody>();
 
+    // Physics bookkeeping. Template copies carry these over by value; registration resets them.
+    [NoClone] internal int _index = -1;
+    internal int _id;
+    internal int _epoch;           // bumped whenever contacts of this collider must end
+    internal bool _active;
+    [NoClone] internal Rigidbody _body;
+    internal int _poseVersion;
+    internal int _mark;            // query stamp, dedupes candidates
+    internal int _moverIndex;
+    internal Shape _shape;
+    private Vector3 _savedCenter, _savedA;
+    private float _savedB, _savedC;
+
     protected internal override void OnAttached() => World?.Physics.Register(this);
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
+    protected override void OnEnabledChanged(bool value) => World?.Physics.OnColliderActivity(this);
+    protected internal override void OnNodeActivityChanged(bool active) => World?.Physics.OnColliderActivity(this);
+
+    internal abstract void GetParams(out Vector3 a, out float b, out float c);
+
+    /// <summary>True when a size field changed since the shape was last built (they are plain fields).</summary>
+    internal bool ParamsChanged()
+    {
+        GetParams(out var a, out float b, out float c);
+        return a != _savedA || b != _savedB || c != _savedC || Center != _savedCenter;
+    }
+
+    internal void BuildShape()
+    {
+        _shape = ComputeShape();
+        GetParams(out _savedA, out _savedB, out _savedC);
+        _savedCenter = Center;
+        _poseVersion = Node.PoseVersion;
+    }
+
+    internal Shape ComputeShape()
+    {
+        var node = Node;
+        return MakeShape(Vector3.Transform(Center, node.WorldMatrix), node.Rotation, Vector3.Abs(node.LossyScale));
+    }
+
+    private protected abstract Shape MakeShape(Vector3 worldCenter, Quaternion rot, Vector3 absScale);
+
+    /// <summary>The point of this collider nearest to p (p itself when inside), from the current pose.</summary>
+    public Vector3 ClosestPoint(Vector3 p)
+    {
+        var shape = ComputeShape();
+        return Geometry.ClosestPoint(shape, p);
+    }
+
+    /// <summary>World-space bounds from the current pose.</summary>
+    public void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        var shape = ComputeShape();
+        min = shape.Min;
+        max = shape.Max;
+    }
 }
 
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
+
+    internal override void GetParams(out Vector3 a, out float b, out float c) { a = Size; b = 0; c = 0; }
+
+    private protected override Shape MakeShape(Vector3 wc, Quaternion rot, Vector3 s) => Shape.Box(wc, rot, Size * s * 0.5f);
 }
 
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
+
+    internal override void GetParams(out Vector3 a, out float b, out float c) { a = default; b = Radius; c = 0; }
+
+    private protected override Shape MakeShape(Vector3 wc, Quaternion rot, Vector3 s) =>
+        Shape.Round(wc, wc, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
 }
 
-/// <summary>A capsule along its local y axis.</summary>
+/// <summary>A capsule along its local y axis; Height is end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
     public float Radius = 0.5f;
     public float Height = 2f;
+
+    internal override void GetParams(out Vector3 a, out float b, out float c) { a = default; b = Radius; c = Height; }
+
+    private protected override Shape MakeShape(Vector3 wc, Quaternion rot, Vector3 s)
+    {
+        float r = MathF.Abs(Radius) * MathF.Max(s.X, s.Z);
+        float half = MathF.Max(MathF.Abs(Height) * s.Y * 0.5f - r, 0f);
+        var axis = Vector3.Transform(Vector3.UnitY, rot) * half;
+        return Shape.Round(wc - axis, wc + axis, r);
+    }
 }
 
-/// <summary>A solid contact between two colliders.</summary>
+/// <summary>
+/// A solid contact as one side sees it. The engine reuses these objects: read them inside the
+/// callback, do not keep them.
+/// </summary>
 public sealed class Collision
 {
+    /// <summary>The collider that was touched (the other side).</summary>
     public Collider Collider;
-    public Collider OtherCollider;
+    /// <summary>The receiving side's own collider.</summary>
+    public Collider ThisCollider;
+    /// <summary>Unit direction from the touched collider toward the receiver (the way out of it).</summary>
     public Vector3 Normal;
+    /// <summary>How deep the shapes overlapped when the contact was measured.</summary>
+    public float Depth;
+
+    /// <summary>Same as <see cref="Collider"/>: the touched collider.</summary>
+    public Collider OtherCollider => Collider;
     public Node Node => Collider?.Node;
+    public Rigidbody Rigidbody => Collider?._body;
+}
+
+/// <summary>Result of a ray cast.</summary>
+public struct RaycastHit
+{
+    public Collider Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+
+    public Node Node => Collider?.Node;
+    public Rigidbody Rigidbody => Collider?._body;
 }

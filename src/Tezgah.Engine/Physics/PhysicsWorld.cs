@@ -1,8 +1,17 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Tezgah.Engine.Tests")]
+[assembly: InternalsVisibleTo("Tezgah.Bench")]
 
 namespace Tezgah.Engine;
 
-/// <summary>Rigid bodies, colliders, contacts and queries of one world. (Skeleton: filled in by the physics work.)</summary>
+/// <summary>
+/// Rigid bodies, colliders, contacts and queries of one world. Each step: read every collider's pose
+/// from its node, move dynamic bodies and push them out of solids, find overlapping pairs (only pairs
+/// with a body on at least one side), then send enter / stay / exit. Static colliders live in a grid
+/// that is rebuilt only when one of them changes; colliders on bodies are re-gridded every step.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
@@ -10,10 +19,370 @@ public sealed partial class PhysicsWorld
 
     public Vector3 Gravity = new(0, -9.81f, 0);
 
-    internal void Register(Collider c) { }
-    internal void Unregister(Collider c) { }
-    internal void Register(Rigidbody rb) { }
-    internal void Unregister(Rigidbody rb) { }
-    internal void Step(float dt) { }
-    internal void Clear() { }
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _movers = new();
+    private readonly List<Collider> _statics = new();
+    private readonly SpatialHash _staticGrid = new();
+    private readonly SpatialHash _moverGrid = new();
+    private readonly List<Collider> _candidates = new();
+    private bool _staticDirty = true;
+    private bool _bodiesChanged;
+    private bool _fullRefresh;
+    private int _nextId = 1;
+    private int _stamp;
+    private int _stepNo;
+
+    /// <summary>Registered colliders (enabled or not).</summary>
+    public int ColliderCount => _colliders.Count;
+    /// <summary>Pairs in contact after the last step.</summary>
+    public int ContactCount => _live.Count;
+    /// <summary>Narrow-phase pair tests in the last step (for tests and benchmarks).</summary>
+    public int PairTestsLastStep { get; private set; }
+
+    // ---- registration -----------------------------------------------------------------------
+
+    private bool IsRegistered(Collider c) => c._index >= 0 && c._index < _colliders.Count && _colliders[c._index] == c;
+    private bool IsRegistered(Rigidbody b) => b._index >= 0 && b._index < _bodies.Count && _bodies[b._index] == b;
+
+    internal void Register(Collider c)
+    {
+        if (IsRegistered(c)) return;
+        c._index = _colliders.Count;
+        _colliders.Add(c);
+        c._id = _nextId++;
+        c._epoch++;
+        c._body = null;
+        c._poseVersion = int.MinValue;
+        c._mark = 0;
+        c._active = false;
+        UpdateActive(c);
+        if (_world.Building) _fullRefresh = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!IsRegistered(c)) return;
+        int i = c._index;
+        var last = _colliders[_colliders.Count - 1];
+        _colliders[i] = last;
+        last._index = i;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c._index = -1;
+        c._epoch++;
+        c._active = false;
+        _staticDirty = true;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (IsRegistered(rb)) return;
+        rb._index = _bodies.Count;
+        _bodies.Add(rb);
+        rb._solids = new List<Collider>(2);
+        rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
+        _bodiesChanged = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!IsRegistered(rb)) return;
+        int i = rb._index;
+        var last = _bodies[_bodies.Count - 1];
+        _bodies[i] = last;
+        last._index = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb._index = -1;
+        _bodiesChanged = true;
+    }
+
+    internal void OnColliderActivity(Collider c)
+    {
+        if (IsRegistered(c)) UpdateActive(c);
+    }
+
+    private void UpdateActive(Collider c)
+    {
+        var node = c.Node;
+        bool active = c.Enabled && node != null && node.ActiveInHierarchy;
+        if (active == c._active) return;
+        if (c._active) c._epoch++; // its contacts end at the next step
+        c._active = active;
+        c._poseVersion = int.MinValue;
+        if (c._body == null) _staticDirty = true;
+    }
+
+    /// <summary>Scene unload: forget everything without sending exits.</summary>
+    internal void Clear()
+    {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i]._index = -1;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._index = -1;
+        _colliders.Clear();
+        _bodies.Clear();
+        _movers.Clear();
+        _statics.Clear();
+        _candidates.Clear();
+        _staticGrid.Clear(2f);
+        _moverGrid.Clear(2f);
+        _staticDirty = true;
+        _bodiesChanged = false;
+        _fullRefresh = false;
+        for (int i = 0; i < _live.Count; i++) Release(_live[i]);
+        _live.Clear();
+        _pairs.Clear();
+        _events.Clear();
+        for (int i = 0; i < _released.Count; i++) Release(_released[i]);
+        _released.Clear();
+    }
+
+    // ---- the step ---------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        _stepNo++;
+        Refresh();
+        if (Integrate(dt)) RefreshMovers();
+        Detect();
+        Dispatch();
+    }
+
+    /// <summary>Reads poses and activity, sorts colliders into static and moving, rebuilds the grids that need it.</summary>
+    private void Refresh()
+    {
+        if (_fullRefresh && !_world.Building)
+        {
+            _fullRefresh = false;
+            for (int i = 0; i < _colliders.Count; i++) UpdateActive(_colliders[i]);
+        }
+        bool bodiesChanged = _bodiesChanged;
+        _bodiesChanged = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._solids.Clear();
+        _movers.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c._active) continue;
+            var node = c.Node;
+            _ = node.WorldMatrix; // brings PoseVersion up to date
+            bool poseChanged = node.PoseVersion != c._poseVersion || c.ParamsChanged();
+            if (poseChanged || bodiesChanged)
+            {
+                // A pose change is also how a re-parenting shows, so the owning body is looked up again here.
+                var body = node.GetComponentInParent<Rigidbody>();
+                if (body != null && !IsRegistered(body)) body = null;
+                if (body != c._body)
+                {
+                    c._epoch++;
+                    if ((body == null) != (c._body == null)) _staticDirty = true;
+                    c._body = body;
+                }
+                if (poseChanged)
+                {
+                    c.BuildShape();
+                    if (body == null) _staticDirty = true;
+                }
+            }
+            if (c._body != null)
+            {
+                c._moverIndex = _movers.Count;
+                _movers.Add(c);
+                if (!c.IsTrigger) c._body._solids.Add(c);
+            }
+        }
+        if (_staticDirty) RebuildStatic();
+        RebuildMoverGrid();
+    }
+
+    private void RebuildStatic()
+    {
+        _staticDirty = false;
+        _statics.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._active && c._body == null)
+            {
+                if (c._poseVersion == int.MinValue) c.BuildShape();
+                _statics.Add(c);
+            }
+        }
+        _staticGrid.Clear(SpatialHash.CellSizeFor(_statics));
+        for (int i = 0; i < _statics.Count; i++) _staticGrid.Insert(_statics[i]);
+    }
+
+    private void RebuildMoverGrid()
+    {
+        _moverGrid.Clear(SpatialHash.CellSizeFor(_movers));
+        for (int i = 0; i < _movers.Count; i++) _moverGrid.Insert(_movers[i]);
+    }
+
+    private void RefreshMovers()
+    {
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var c = _movers[i];
+            _ = c.Node.WorldMatrix;
+            if (c.Node.PoseVersion != c._poseVersion) c.BuildShape();
+        }
+        RebuildMoverGrid();
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            _stamp = 1;
+            for (int i = 0; i < _colliders.Count; i++) _colliders[i]._mark = 0;
+        }
+        return _stamp;
+    }
+
+    // ---- bodies -----------------------------------------------------------------------------
+
+    /// <summary>Moves the dynamic bodies; true when any of them moved.</summary>
+    private bool Integrate(float dt)
+    {
+        bool moved = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var node = rb.Node;
+            if (rb.IsKinematic || node == null || !node.ActiveInHierarchy)
+            {
+                rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
+                continue;
+            }
+            var v = rb.Velocity;
+            if (rb.UseGravity) v += Gravity * dt;
+            v += rb._accel * dt + rb._deltaV;
+            v *= MathF.Max(0f, 1f - rb.Drag * dt);
+            var w = rb.AngularVelocity + rb._angAccel * dt + rb._deltaW;
+            w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
+            rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
+            var k = rb.Constraints;
+            v = FreezePosition(v, k);
+            if ((k & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0;
+            if ((k & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0;
+            if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0;
+            rb.AngularVelocity = w;
+
+            float wl = w.Length();
+            if (wl > 1e-7f)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(w / wl, wl * dt);
+                node.Rotation = Mathx.Mul(turn, node.Rotation);
+                moved = true;
+            }
+            var delta = v * dt;
+            if (delta != Vector3.Zero || rb._solids.Count > 0)
+            {
+                if (rb._solids.Count == 0) node.Position += delta;
+                else v = MoveAndCollide(rb, v, delta);
+                moved = true;
+            }
+            rb.Velocity = v;
+        }
+        return moved;
+    }
+
+    private static Vector3 FreezePosition(Vector3 v, RigidbodyConstraints k)
+    {
+        if ((k & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((k & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((k & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    /// <summary>
+    /// Moves the body by delta in sub-steps no longer than half its thinnest collider, pushing it out of
+    /// solids after each and removing the velocity into their surfaces, so it cannot skip through a wall.
+    /// </summary>
+    private Vector3 MoveAndCollide(Rigidbody rb, Vector3 v, Vector3 delta)
+    {
+        var node = rb.Node;
+        var solids = rb._solids;
+        Vector3 min = solids[0]._shape.Min, max = solids[0]._shape.Max;
+        float thin = float.MaxValue;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            min = Vector3.Min(min, solids[i]._shape.Min);
+            max = Vector3.Max(max, solids[i]._shape.Max);
+            thin = MathF.Min(thin, solids[i]._shape.MinHalfSize);
+        }
+        var margin = new Vector3(0.01f);
+        var qmin = Vector3.Min(min, min + delta) - margin;
+        var qmax = Vector3.Max(max, max + delta) + margin;
+        _candidates.Clear();
+        int stamp = NextStamp();
+        _staticGrid.Query(qmin, qmax, _candidates, stamp);
+        _moverGrid.Query(qmin, qmax, _candidates, stamp);
+        // Keep only solids of other bodies or of no body.
+        int n = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var o = _candidates[i];
+            if (o.IsTrigger || !o._active || o._body == rb) continue;
+            _candidates[n++] = o;
+        }
+        _candidates.RemoveRange(n, _candidates.Count - n);
+
+        float len = delta.Length();
+        int steps = 1;
+        if (n > 0 && len > 0)
+            steps = (int)Math.Clamp(MathF.Ceiling(len / MathF.Max(thin * 0.5f, 0.01f)), 1f, 64f);
+        var stepDelta = delta / steps;
+        var k = rb.Constraints;
+        for (int s = 0; s < steps; s++)
+        {
+            if (stepDelta != Vector3.Zero)
+            {
+                node.Position += stepDelta;
+                for (int i = 0; i < solids.Count; i++) solids[i].BuildShape();
+            }
+            if (n == 0) continue;
+            for (int iter = 0; iter < 4; iter++)
+            {
+                bool pushed = false;
+                for (int i = 0; i < solids.Count; i++)
+                {
+                    var bc = solids[i];
+                    for (int j = 0; j < n; j++)
+                    {
+                        var o = _candidates[j];
+                        if (!Geometry.AabbOverlap(bc._shape, o._shape)) continue;
+                        if (!Geometry.Overlap(bc._shape, o._shape, out var normal, out float depth) || depth <= 0) continue;
+                        float share = 1f;
+                        var other = o._body;
+                        bool otherDynamic = other != null && !other.IsKinematic;
+                        if (otherDynamic)
+                        {
+                            float im = rb.Mass > 1e-6f ? 1f / rb.Mass : 1e6f;
+                            float io = other.Mass > 1e-6f ? 1f / other.Mass : 1e6f;
+                            share = im / (im + io);
+                        }
+                        var push = FreezePosition(normal * (depth * share), k);
+                        if (push == Vector3.Zero) continue;
+                        node.Position += push;
+                        if (otherDynamic)
+                        {
+                            var opush = FreezePosition(-normal * (depth * (1f - share)), other.Constraints);
+                            if (opush != Vector3.Zero)
+                            {
+                                other.Node.Position += opush;
+                                o.BuildShape();
+                            }
+                        }
+                        float vn = Vector3.Dot(v, normal);
+                        if (vn < 0) v -= normal * vn;
+                        float sn = Vector3.Dot(stepDelta, normal);
+                        if (sn < 0) stepDelta -= normal * sn;
+                        for (int m = 0; m < solids.Count; m++) solids[m].BuildShape();
+                        pushed = true;
+                    }
+                }
+                if (!pushed) break;
+            }
+        }
+        return FreezePosition(v, k);
+    }
 }

@@ -15,7 +15,8 @@ public sealed class GameRandom
         if (max <= min) return min;
         // NextDouble is [0, 1); scale onto [0, 1] so both ends can occur.
         double u = _rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
-        return (float)(min + (max - min) * Math.Min(u, 1.0));
+        // Rounding to float must not step past either end.
+        return Math.Clamp((float)(min + ((double)max - min) * Math.Min(u, 1.0)), min, max);
     }
 
     public float Value => Range(0f, 1f);

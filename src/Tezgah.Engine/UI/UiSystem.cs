@@ -1,9 +1,306 @@
+using System.Numerics;
+
 namespace Tezgah.Engine;
 
-/// <summary>Pointer dispatch to the topmost UI target. (Skeleton: filled in by the UI work.)</summary>
+/// <summary>One graphic to draw: an Image or a Text and its rectangle, in draw order (later on top).</summary>
+public readonly struct UiDraw
+{
+    public readonly Component Graphic;
+    public readonly UiRect Rect;
+    public UiDraw(Component graphic, UiRect rect) { Graphic = graphic; Rect = rect; }
+}
+
+/// <summary>
+/// Screen-space UI of a world: lays out the canvases (each node's rectangle from its parent's, the
+/// canvas being the whole screen), writes every UI node's pivot as its world position, and sends the
+/// pointer (mouse button 0, pointer id 0) to the topmost raycast target. Later canvases (by sort order,
+/// then by creation) and later siblings are on top. The world calls <see cref="Dispatch"/> once a frame
+/// right after the input snapshot, before any behaviour runs; the virtual joysticks update there too,
+/// so every behaviour of the frame reads the same fresh values.
+/// </summary>
 public sealed partial class UiSystem
 {
     private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<VirtualJoystick> _joysticks = new();
+    private readonly List<UiDraw> _draw = new();
+    private readonly List<UiDraw> _targets = new();
+    private long _nextSeq;
+
+    // The press in progress: where it began and who handles it.
+    private bool _pressing;
+    private Node _pressNode;
+    private Vector2 _lastPointer;
+
     internal UiSystem(World world) { _world = world; }
-    internal void Dispatch() { }
+
+    /// <summary>True when the pointer is over a raycast target (as of this frame's dispatch).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>True while the current press began over a raycast target, the frame it is released included.</summary>
+    public bool PressCapturedByUi { get; private set; }
+
+    /// <summary>Root canvases in draw order, as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Images and texts that show, in draw order, as of the last layout. Hosts call <see cref="Layout"/> before drawing.</summary>
+    public IReadOnlyList<UiDraw> DrawList => _draw;
+
+    /// <summary>Virtual joysticks of the world (hosts draw the visible ones).</summary>
+    public IReadOnlyList<VirtualJoystick> Joysticks => _joysticks;
+
+    internal void Register(Canvas c)
+    {
+        if (c._registered) return;
+        c._registered = true;
+        c._seq = _nextSeq++;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        if (!c._registered) return;
+        c._registered = false;
+        _canvases.Remove(c);
+    }
+
+    internal void Register(VirtualJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
+    internal void Unregister(VirtualJoystick j) => _joysticks.Remove(j);
+
+    internal void Dispatch()
+    {
+        Layout();
+        DispatchPointer();
+        for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Tick(_world.Input, this);
+    }
+
+    // ---- layout ----------------------------------------------------------------------------
+
+    internal struct LayoutFrame
+    {
+        public Vector2 Origin;   // screen position of local (0, 0)
+        public Vector2 Scale;    // screen pixels per local unit
+        public Vector2 Min;      // the rectangle in local units
+        public Vector2 Size;
+        public Vector2 Pivot;    // the pivot on screen
+
+        public readonly UiRect ScreenRect
+        {
+            get
+            {
+                var a = Origin + Scale * Min;
+                var b = Origin + Scale * (Min + Size);
+                return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+            }
+        }
+    }
+
+    private static LayoutFrame ScreenFrame(Vector2 screen) =>
+        new() { Origin = Vector2.Zero, Scale = Vector2.One, Min = Vector2.Zero, Size = screen, Pivot = screen * 0.5f };
+
+    private static LayoutFrame ChildFrame(in LayoutFrame parent, RectTransform rt, Vector3 localScale)
+    {
+        var aMin = parent.Min + parent.Size * rt.AnchorMin;
+        var aMax = parent.Min + parent.Size * rt.AnchorMax;
+        var size = aMax - aMin + rt.SizeDelta;
+        var pivotLocal = aMin + (aMax - aMin) * rt.Pivot + rt.AnchoredPosition;
+        var scale = parent.Scale * new Vector2(localScale.X, localScale.Y);
+        var pivotScreen = parent.Origin + parent.Scale * pivotLocal;
+        // The node's own space keeps its parent's units, scaled about its pivot.
+        return new LayoutFrame
+        {
+            Origin = pivotScreen - scale * pivotLocal,
+            Scale = scale,
+            Min = pivotLocal - size * rt.Pivot,
+            Size = size,
+            Pivot = pivotScreen,
+        };
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    // A behaviour that moved a UI node by its position means to move it: keep the spot by shifting the anchored position.
+    private static void Sync(RectTransform rt, in LayoutFrame parent)
+    {
+        var n = rt.Node;
+        if (!rt._laidOut || n.LocalPosition == rt._lastLocal) return;
+        var p = n.Parent;
+        var now = p == null ? n.LocalPosition : p.TransformPoint(n.LocalPosition);
+        var before = p == null ? rt._lastLocal : p.TransformPoint(rt._lastLocal);
+        rt.AnchoredPosition += new Vector2(Div(now.X - before.X, parent.Scale.X), Div(now.Y - before.Y, parent.Scale.Y));
+        rt._lastLocal = n.LocalPosition;
+    }
+
+    /// <summary>The rectangle of any node now: a root canvas is the whole screen, a node without a rect transform takes its parent's.</summary>
+    public static UiRect ScreenRectOf(Node node)
+    {
+        if (node == null) return default;
+        return Resolve(node, node.World.Input.ScreenSize, out _).ScreenRect;
+    }
+
+    private static LayoutFrame Resolve(Node n, Vector2 screen, out bool underCanvas)
+    {
+        if (n == null) { underCanvas = false; return ScreenFrame(screen); }
+        var pf = Resolve(n.Parent, screen, out bool parentUnder);
+        if (!parentUnder && n.GetComponent<Canvas>() != null) { underCanvas = true; return ScreenFrame(screen); }
+        underCanvas = parentUnder;
+        var rt = n.GetComponent<RectTransform>();
+        if (rt == null) return pf;
+        Sync(rt, pf);
+        return ChildFrame(pf, rt, n.LocalScale);
+    }
+
+    /// <summary>Lays out every canvas now: writes UI node positions and rebuilds the draw list and the raycast targets.</summary>
+    public void Layout()
+    {
+        _draw.Clear();
+        _targets.Clear();
+        SortCanvases();
+        var screen = ScreenFrame(_world.Input.ScreenSize);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var n = c.Node;
+            if (n == null || n.IsDestroyed) continue;
+            if (n.Parent != null && n.Parent.GetComponentInParent<Canvas>() != null) continue;   // nested: laid out with its root
+            n.Position = new Vector3(screen.Pivot, 0f);
+            bool visible = c.Enabled && n.ActiveInHierarchy;
+            if (visible) AddGraphics(n, screen);
+            LayoutChildren(n, screen, visible);
+        }
+    }
+
+    private void LayoutChildren(Node n, in LayoutFrame f, bool visible)
+    {
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var c = n.GetChild(i);
+            if (c.IsDestroyed) continue;
+            LayoutNode(c, f, visible && c.ActiveSelf);
+        }
+    }
+
+    private void LayoutNode(Node n, in LayoutFrame pf, bool visible)
+    {
+        var rt = n.GetComponent<RectTransform>();
+        var f = pf;
+        if (rt != null)
+        {
+            Sync(rt, pf);
+            f = ChildFrame(pf, rt, n.LocalScale);
+            n.Position = new Vector3(f.Pivot, 0f);
+            rt._lastLocal = n.LocalPosition;
+            rt._laidOut = true;
+        }
+        if (visible) AddGraphics(n, f);
+        LayoutChildren(n, f, visible);
+    }
+
+    private void AddGraphics(Node n, in LayoutFrame f)
+    {
+        var comps = n._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            if (c is Image img)
+            {
+                var r = f.ScreenRect;
+                _draw.Add(new UiDraw(img, r));
+                if (img.RaycastTarget) _targets.Add(new UiDraw(img, r));
+            }
+            else if (c is Text txt)
+            {
+                var r = f.ScreenRect;
+                _draw.Add(new UiDraw(txt, r));
+                if (txt.RaycastTarget) _targets.Add(new UiDraw(txt, r));
+            }
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, no allocation, and the list is nearly always already in order.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a._seq < b._seq;
+
+    // ---- pointer ---------------------------------------------------------------------------
+
+    /// <summary>The node of the topmost raycast target under a screen point, as of the last layout; null when none.</summary>
+    public Node Raycast(Vector2 screenPoint)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+            if (_targets[i].Rect.Contains(screenPoint)) return _targets[i].Graphic.Node;
+        return null;
+    }
+
+    // The nearest node from hit upward that handles pointer events (an enabled event trigger or button).
+    private static Node HandlerOf(Node hit)
+    {
+        for (var n = hit; n != null; n = n.Parent)
+        {
+            var t = n.GetComponent<EventTrigger>();
+            if (t != null && t.Enabled) return n;
+            var b = n.GetComponent<Button>();
+            if (b != null && b.Enabled) return n;
+        }
+        return null;
+    }
+
+    private static bool Usable(Node n) => n != null && !n.IsDestroyed && n.ActiveInHierarchy;
+
+    private static void Raise(Node handler, PointerEventKind kind, in PointerEvent e)
+    {
+        if (!Usable(handler)) return;
+        var t = handler.GetComponent<EventTrigger>();
+        if (t != null && t.Enabled) t.Raise(kind, e);
+    }
+
+    private void DispatchPointer()
+    {
+        var input = _world.Input;
+        var p = input.PointerPosition;
+        var hit = Raycast(p);
+        PointerOverUi = hit != null;
+
+        if (input.GetMouseButtonDown(0))
+        {
+            _pressing = true;
+            PressCapturedByUi = hit != null;
+            _pressNode = HandlerOf(hit);
+            _lastPointer = p;
+            Raise(_pressNode, PointerEventKind.Down, new PointerEvent { PointerId = 0, Position = p });
+        }
+        else if (_pressing && input.GetMouseButton(0))
+        {
+            if (p != _lastPointer)
+            {
+                var e = new PointerEvent { PointerId = 0, Position = p, Delta = p - _lastPointer };
+                _lastPointer = p;
+                Raise(_pressNode, PointerEventKind.Drag, e);
+            }
+        }
+        else if (_pressing)
+        {
+            // Released (or the button was let go while this system saw no frame).
+            _pressing = false;
+            var handler = _pressNode;
+            _pressNode = null;
+            Raise(handler, PointerEventKind.Up, new PointerEvent { PointerId = 0, Position = p, Delta = p - _lastPointer });
+            if (Usable(handler) && HandlerOf(hit) == handler)
+            {
+                var b = handler.GetComponent<Button>();
+                if (b != null && b.Enabled) b.Click();
+            }
+        }
+        else PressCapturedByUi = false;
+    }
 }

@@ -4,10 +4,470 @@ using Tezgah.Engine;
 
 namespace Tezgah.Game;
 
-public class halkkod : Behaviour
+/// <summary>
+/// A customer: waits its start delay, walks its shelf's chain, takes goods, hands the shelf on,
+/// walks back to the desk, pays (queue or cashier) and leaves. The payment half lives in
+/// halkkod.payment.cs.
+/// </summary>
+public partial class halkkod : Behaviour
 {
+    private Scene scene;
+    public Node kapı, kapı2;
+    public Node bos;
+    public Node objebos;
+    public Node yollargiderkentakipedilen;
+    public Node yollardonerkentakipedilen;
+    public Vector3 scaleimiz;
+    public Node objeviptips;
+    public int kacıncıchıldız;
+    public int birkerelikmi;
+    public int tekmi;
+    public int paramımasadanalmamı;
+    private int xxx;
+    public int atalımmıparayı;
+    public Node kuplinear;
+    private int numPoints = 15;
+    private Vector3[] positions = new Vector3[15];
+    private int xx;
+    public Node paratarget2;
+    public int gidelimmi;
+    public int levelimiz;
     public int okeymiyim;
-    public int count;
+    public Node kamera;
+    public int tutorialdamıyız;
+    public Node anaparent;
+    public Node parentımız;
+    public Node masa;
     public int kasiyeriactıkmı;
-    public void tutoriafonk() { }
+    private Node instantieteolantipsler;
+    private Animator anim;
+    public int vipmiyiz;
+    public int vippopularite;
+    public int ikilionaylımı;
+    public int random2;
+    public int ucluonaylımı;
+    public int yollarcount;
+    public int yollarcount2;
+    public int musterikacıncıupgradekapasite;
+    public int musterikacıncıupgradehız;
+    public int instantiateedilmelimi;
+    public float hızımız;
+    public Node player;
+    public Node cüzdan;
+    public Node raflar;
+    public Node hedef2;
+    private Node hedef22;
+    public Node hedef4;
+    public Node sepetimiz2;
+    public Node sepetimiz;
+    public int geldikmi;
+    public Node hedef;
+    public int count;
+    private Node süt, süt2, süt3;
+    private int onetimemı;
+    private int acilanrafsayısı;
+    public int maxsınır;
+    public int randomvip;
+    public int[] guncelrafdurumları = new int[19];
+
+    private string levelimizz = "levelimizz";
+    private string tutorialdamıyızz = "tutorialdamıyızz";
+    private string kasiyeriactıkmıı = "kasiyeriactıkmıı";
+    private string vippopularitee = "vippopularitee";
+    private string musterikacıncıupgradekapasitee = "musterikacıncıupgradekapasitee";
+    private string musterikacıncıupgradehızz = "musterikacıncıupgradehızz";
+    private string acilanrafsayısıı = "acilanrafsayısıı";
+
+    public Node taslakmusteri;
+    public Node yollargiderkentakipedilen2;
+    public Node yollardonerkentakipedilen2;
+    public Node paratarget;
+    public Node raflar2;
+    public int viptisibaslatalımmı;
+
+    private const string Napsin = "musterinapsın";
+    private static readonly Vector3 VipSlot = new(0.11f, 0.05f, 0f);
+    private static readonly Vector3 Flat = new(90f, 90f, 0f);
+
+    // ---- start -------------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        scene = World.ActiveScene;
+        süt2 = null;
+        süt3 = null;
+        scaleimiz = new Vector3(0.1f, 0.1f, 0.1f);
+        birkerelikmi = 1;
+        tekmi = 1;
+        xxx = 0;
+        kuplinear = Node.GetChild(4);
+        gidelimmi = 0;
+        // The delay routine decides on the saved level at once, so the level is read before it starts.
+        levelimiz = Settings.GetInt(levelimizz, 1);
+        tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
+        StartRoutine(ıneumstart());
+        okeymiyim = 0;
+        anim = Node.GetChild(0).GetComponent<Animator>();
+        yollarcount = 0;
+        yollarcount2 = 0;
+        getdata();
+        instantiateedilmelimi = 0;
+        acilanrafsayısı = Settings.GetInt(acilanrafsayısıı, 0);
+        onetimemı = 0;
+        geldikmi = 0;
+        guncelrafdurumları = new int[19];
+        maxsınır = acilanrafsayısı;
+        int shelves = Math.Min(raflar.ChildCount, guncelrafdurumları.Length);
+        for (int k = 0; k < shelves; k++) guncelrafdurumları[k] = Volume(k).ChildCount;
+        hedef = yollargiderkentakipedilen.GetChild(count).GetChild(0);
+        hedef22 = hedef2;
+    }
+
+    public void getdata()
+    {
+        kasiyeriactıkmı = Settings.GetInt(kasiyeriactıkmıı, 0);
+        vipmiyiz = 0;
+        vippopularite = Settings.GetInt(vippopularitee, 0);
+        randomvip = Random.Range(1, 250);
+        if (vippopularite >= 1 && randomvip < 5 * vippopularite + 10)
+        {
+            vipmiyiz = 1;
+            Node.GetChild(0).SetActive(false);
+            Node.GetChild(3).SetActive(true);
+        }
+        ikilionaylımı = 0;
+        ucluonaylımı = 0;
+        musterikacıncıupgradekapasite = Settings.GetInt(musterikacıncıupgradekapasitee, 0);
+        musterikacıncıupgradehız = Settings.GetInt(musterikacıncıupgradehızz, 0);
+        hızımız = 0.25f + 0.02f * musterikacıncıupgradehız;
+        if (musterikacıncıupgradekapasite == 2)
+        {
+            random2 = Random.Range(-1, 12);
+            if (random2 >= 6 && random2 <= 9) ikilionaylımı = 1;
+            else if (random2 >= 10) ucluonaylımı = 1;
+        }
+        else if (musterikacıncıupgradekapasite == 1)
+        {
+            random2 = Random.Range(1, 6);
+            if (random2 == 2) ikilionaylımı = 1;
+        }
+    }
+
+    public IEnumerator ıneumstart()
+    {
+        float wait;
+        if (levelimiz == 2) wait = 3f;
+        else if (levelimiz == 1)
+        {
+            if (Player.acilanalansayısı <= 1) wait = 3f;
+            else if (count <= 3) wait = 10f;
+            else if (count <= 7) wait = 5f;
+            else if (count <= 11) wait = 4f;
+            else wait = 3f;
+        }
+        else yield break;
+        yield return new WaitForSeconds(wait);
+        gidelimmi = 1;
+    }
+
+    // ---- per step ----------------------------------------------------------------------------
+
+    protected override void FixedUpdate()
+    {
+        if (atalımmıparayı == 1)
+        {
+            if (paramımasadanalmamı == 1) MoneyFlight();
+            if (paramımasadanalmamı == 2) GoodsFlight();
+        }
+        if (gidelimmi != 1) return;
+
+        if (instantiateedilmelimi == 1 && instantieteolantipsler != null && !instantieteolantipsler.IsDestroyed)
+        {
+            var shelf = raflar.GetChild(count).Position;
+            var to = new Vector3(shelf.X - 5f, shelf.Y, shelf.Z - 5f);
+            var p = instantieteolantipsler.Position;
+            instantieteolantipsler.Position = p + (to - p) * 0.1f;
+        }
+
+        switch (geldikmi)
+        {
+            case 0:
+                Steer(hedef, 3f);
+                break;
+            case 1:
+                if (vipmiyiz != 1) SettleGoods();
+                break;
+            case 404:
+                if (vipmiyiz == 1) SettleVipBasket();
+                break;
+            case 2:
+                if (scene.BuildIndex == 1 && Present(süt)) süt.SetActive(false);
+                Steer(hedef2, 5f);
+                break;
+            case 4:
+                Steer(hedef4, 5f);
+                break;
+        }
+    }
+
+    /// <summary>Turns toward the target's horizontal direction by at most maxDegrees, then walks forward one step.</summary>
+    private void Steer(Node target, float maxDegrees)
+    {
+        var pos = Node.Position;
+        var t = target.Position;
+        var wanted = Mathx.LookRotation(new Vector3(t.X - pos.X, 0f, t.Z - pos.Z), Mathx.Up);
+        Node.Rotation = Mathx.RotateTowards(Node.Rotation, wanted, maxDegrees);
+        Node.Position = pos + Node.Forward * hızımız;
+    }
+
+    private void GoodsFlight()
+    {
+        bool first = Present(süt);
+        Vector3 point = kuplinear.GetChild(xxx).Position;
+        if (first) süt.Position += (point - süt.Position) * 0.3f;
+        if (first)
+        {
+            var lead = süt.Position;
+            if (Present(süt2)) süt2.Position += (lead - süt2.Position) * 0.3f;
+            if (Present(süt3)) süt3.Position += (lead - süt3.Position) * 0.3f;
+        }
+        if (first && Vector3.Distance(süt.Position, point) < 2f)
+        {
+            if (xxx < kuplinear.ChildCount - 1) xxx++;
+            else
+            {
+                süt.SetParent(sepetimiz);
+                if (Present(süt2)) süt2.SetParent(sepetimiz);
+                if (Present(süt3)) süt3.SetParent(sepetimiz);
+            }
+        }
+    }
+
+    private void SettleGoods()
+    {
+        if (Present(süt))
+        {
+            süt.LocalEulerAngles = scene.BuildIndex == 1 ? new Vector3(0f, 0f, 90f) : Vector3.Zero;
+            SettleTurnAndScale(süt);
+            if (scene.BuildIndex == 1)
+                süt.LocalScale += (scaleimiz / 1.5f - süt.LocalScale) * 0.1f;
+        }
+        if (Present(süt2)) { süt2.LocalEulerAngles = Vector3.Zero; SettleTurnAndScale(süt2); }
+        if (Present(süt3)) { süt3.LocalEulerAngles = Vector3.Zero; SettleTurnAndScale(süt3); }
+    }
+
+    private void SettleTurnAndScale(Node good)
+    {
+        int kind = good.ChildCount;
+        if (kind == 4) good.LocalEulerAngles = Flat;
+        if (levelimiz == 2 && kind == 5) good.LocalEulerAngles = Flat;
+        good.LocalScale += (scaleimiz - good.LocalScale) * 0.1f;
+    }
+
+    private void SettleVipBasket()
+    {
+        for (int i = 0; i < sepetimiz2.ChildCount; i++)
+        {
+            var g = sepetimiz2.GetChild(i);
+            g.LocalPosition += (VipSlot - g.LocalPosition) * 0.1f;
+            g.LocalEulerAngles = Vector3.Zero;
+            g.LocalScale += (scaleimiz - g.LocalScale) * 0.15f;
+        }
+    }
+
+    // ---- contacts ----------------------------------------------------------------------------
+
+    protected override void OnTriggerEnter(Collider other) => TouchBegan(other.Node);
+
+    /// <summary>A trigger contact with n began: a new instance of the contact routine runs.</summary>
+    public void TouchBegan(Node n) => StartRoutine(temas(n));
+
+    /// <summary>The contact routine; several instances may wait at once and share the fields.</summary>
+    public IEnumerator temas(Node n)
+    {
+        if (n == kapı || n == kapı2)
+            n.GetComponent<Animator>()?.Play();
+
+        if (kasiyeriactıkmı != 1 && n == masa && GoodsCarried() >= 1)
+        {
+            TutorialHint();
+            JoinQueue();
+            FillWallet();
+        }
+
+        if (n == hedef)
+        {
+            var chain = yollargiderkentakipedilen.GetChild(count);
+            if (yollarcount < chain.ChildCount - 1)
+            {
+                yollarcount++;
+                hedef = chain.GetChild(yollarcount);
+            }
+            else hedef = raflar.GetChild(count);
+        }
+
+        var volume = Volume(count);
+        if (n == volume)
+        {
+            guncelrafdurumları[count] = volume.ChildCount;
+            geldikmi = 404;
+            anim.SetInteger(Napsin, 1);
+            yield return new WaitForSeconds(0.5f);
+
+            if (onetimemı != 1)
+            {
+                if (vipmiyiz == 1)
+                {
+                    instantieteolantipsler = Node.Instantiate(objeviptips, objebos, Node.Position, Quaternion.Identity);
+                    if (instantieteolantipsler.GetComponent<TipsPile>() == null) instantieteolantipsler.AddComponent<TipsPile>();
+                    instantiateedilmelimi = 1;
+                    for (int i = volume.ChildCount - 1; i >= 0; i--) volume.GetChild(i).SetParent(sepetimiz2);
+                }
+                else
+                {
+                    int have = guncelrafdurumları[count];
+                    if (have >= 1) süt = Take(volume);
+                    if (have >= 2 && ikilionaylımı == 1) süt2 = Take(volume);
+                    if (have >= 3 && ucluonaylımı == 1)
+                    {
+                        süt2 = Take(volume);
+                        süt3 = Take(volume);
+                    }
+                    paramımasadanalmamı = 2;
+                    if (Present(süt))
+                    {
+                        Node.GetChild(5).Position = süt.Position;
+                        scaleimiz = süt.LocalScale - new Vector3(0.03f, 0.03f, 0.03f);
+                    }
+                    Node.GetChild(7).Position = sepetimiz.Position;
+                    Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 27.5f, 0f);
+                    drawQuadraticLinearCurve();
+                    atalımmıparayı = 1;
+                    geldikmi = 1;
+                    yield return new WaitForSeconds(0.5f);
+                }
+
+                if (volume.ChildCount == 0)
+                {
+                    volume.Name = "go";
+                    volume.GetComponent<masascript>().sayıı = 1;
+                }
+                else
+                {
+                    // Run on the group so the successor still comes if this customer is gone first.
+                    var group = anaparent.GetComponent<musterilerparent>();
+                    if (group != null) group.StartRoutine(instantiateedelim());
+                    else StartRoutine(instantiateedelim());
+                }
+                onetimemı = 1;
+            }
+
+            yield return new WaitForSeconds(1f);
+            anim.SetInteger(Napsin, 0);
+            hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
+            geldikmi = 2;
+        }
+
+        if (n == hedef2)
+        {
+            var back = yollardonerkentakipedilen.GetChild(count);
+            if (yollarcount2 < back.ChildCount - 1)
+            {
+                yollarcount2++;
+                hedef2 = back.GetChild(yollarcount2);
+            }
+            else hedef2 = hedef22;
+            if (hedef2 == hedef22 && n == hedef2) StartRoutine(kasiyerodeme());
+        }
+    }
+
+    private void TutorialHint()
+    {
+        if (tutorialdamıyız != 1) return;
+        var group = anaparent.GetComponent<musterilerparent>();
+        if (group == null || group.musterisayısı != 1) return;
+        var k = Player;
+        var cam = kamera.GetComponent<kameratakip>();
+        cam.player = k.ok1;
+        cam.degistir();
+        k.ok1.SetActive(true);
+        k.hedef = k.ok1;
+        k.okkkkk.SetActive(true);
+    }
+
+    private void JoinQueue()
+    {
+        Node.SetParent(parentımız);
+        SetCollider(false);
+        geldikmi = 3;
+    }
+
+    public IEnumerator instantiateedelim()
+    {
+        yield return new WaitForSeconds(5f);
+        var copy = Node.Instantiate(anaparent.GetChild(0), anaparent);
+        copy.SetActive(true);
+        copy.GetComponent<halkkod>().count = count;
+        anaparent.GetComponent<musterilerparent>().musterisayısı++;
+    }
+
+    // ---- curve -------------------------------------------------------------------------------
+
+    public Vector3 CalculateQuadraticBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        float u = 1f - t;
+        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+    }
+
+    public void drawQuadraticLinearCurve()
+    {
+        var p0 = Node.GetChild(5).Position;
+        var p1 = Node.GetChild(6).Position;
+        var p2 = Node.GetChild(7).Position;
+        for (int i = 1; i <= numPoints; i++)
+        {
+            float t = i / (float)numPoints;
+            positions[i - 1] = CalculateQuadraticBezierPoint(t, p0, p1, p2);
+            kuplinear.GetChild(i - 1).Position = positions[i - 1];
+        }
+    }
+
+    // ---- helpers -----------------------------------------------------------------------------
+
+    private karakterkod Player => player.GetComponent<karakterkod>();
+
+    private Node Volume(int shelf) => raflar.GetChild(shelf).GetChild(2).GetChild(0);
+
+    private static bool Present(Node n) => n != null && !n.IsDestroyed;
+
+    private Node Take(Node volume)
+    {
+        if (volume.ChildCount == 0) return null;
+        var good = volume.GetChild(volume.ChildCount - 1);
+        good.SetParent(bos);
+        return good;
+    }
+
+    private Vector3 Midpoint(int a, int b) => (Node.GetChild(a).Position + Node.GetChild(b).Position) * 0.5f;
+
+    private void SetCollider(bool on)
+    {
+        var box = Node.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = on;
+    }
+
+    /// <summary>Goods this customer holds: both baskets and any taken good still on its way to the basket.</summary>
+    private int GoodsCarried()
+    {
+        int n = sepetimiz.ChildCount + sepetimiz2.ChildCount;
+        if (InFlight(süt)) n++;
+        if (InFlight(süt2)) n++;
+        if (InFlight(süt3)) n++;
+        return n;
+    }
+
+    private bool InFlight(Node good) => Present(good) && good.Parent != sepetimiz;
 }
+
+/// <summary>Marks a VIP tips object, so that it is removed once its last bill has been counted.</summary>
+public sealed class TipsPile : Component { }

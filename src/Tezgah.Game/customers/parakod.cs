@@ -4,7 +4,94 @@ using Tezgah.Engine;
 
 namespace Tezgah.Game;
 
+/// <summary>
+/// A bill on its way to the player once collected: it flies to the player, adds its worth to the
+/// balance with a haptic pulse (trail copies add nothing) and is destroyed.
+/// </summary>
 public class parakod : Behaviour
 {
+    private Scene scene;
+    public Vector3 gelcegimizscale;
+    public int xxx;
+    public int tutorialdamıyız;
+    public int viptips;
+    public int levelimiz;
+    public Node kanvaspara;
+    public int musteriparaupgrade;
+    private int katmasayısı;
+    public Node player;
+    public Node pararesmi;
+    private Node para2d;
+    private Vector3 namepos;
 
+    private string tutorialdamıyızz = "tutorialdamıyızz";
+    private string viptipss = "viptipss";
+    private string levelimizz = "levelimizz";
+    private string musteriparaupgradee = "musteriparaupgradee";
+
+    private static readonly int[] Scene2Worth = { 20, 30, 40 };
+    private static readonly int[] Scene1Worth = { 5, 6, 7 };
+    private static readonly int[] Level2Worth = { 140, 200, 240 };
+
+    protected override void Start()
+    {
+        scene = World.ActiveScene;
+        xxx = 0;
+        gelcegimizscale = Node.LocalScale - new Vector3(0.5f, 0.5f, 0.5f);
+        tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var target = player.Position;
+        if (tutorialdamıyız == 1)
+            Node.Position = Mathx.MoveTowards(Node.Position, target, 1.5f);
+        else
+        {
+            Node.Position += (target - Node.Position) * 0.2f;
+            Node.LocalScale += (gelcegimizscale - Node.LocalScale) * 0.1f;
+        }
+
+        if (Vector3.Distance(Node.Position, target) >= 2f) return;
+        levelimiz = Settings.GetInt(levelimizz, 1);
+        viptips = Settings.GetInt(viptipss, 0);
+        musteriparaupgrade = Settings.GetInt(musteriparaupgradee, 0);
+        katmasayısı = Worth(Node.Name, scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
+
+        var mark = Node.GetComponent<xxxler>();
+        if (mark == null || mark.yapaymıyız != 1)
+        {
+            World.Haptics.Medium();
+            player.GetComponent<karakterkod>().parasayısı += katmasayısı;
+        }
+        var pile = Node.Parent;
+        Node.Destroy(Node);
+        RemoveEmptiedTips(pile);
+    }
+
+    /// <summary>Worth of a bill by name, scene, level, VIP tips level and customer money level.</summary>
+    public static int Worth(string name, int sceneIndex, int level, int vipTips, int moneyLevel)
+    {
+        if (name == "tip")
+        {
+            int p = 1;
+            for (int i = 0; i < level; i++) p *= 10;
+            return (10 * vipTips + 10) * p;
+        }
+        int worth = 0;
+        bool known = moneyLevel >= 0 && moneyLevel <= 2;
+        if (sceneIndex == 2 && known) worth = Scene2Worth[moneyLevel];
+        if (sceneIndex == 1 && known) worth = Scene1Worth[moneyLevel];
+        if (level == 2 && known) worth = Level2Worth[moneyLevel];
+        return worth;
+    }
+
+    // A VIP's tips object has done its job once its last bill is counted.
+    private static void RemoveEmptiedTips(Node pile)
+    {
+        if (pile == null || pile.IsDestroyed || pile.GetComponent<TipsPile>() == null) return;
+        for (int i = 0; i < pile.ChildCount; i++)
+            if (!pile.GetChild(i).IsDestroyed) return;
+        Node.Destroy(pile);
+    }
 }

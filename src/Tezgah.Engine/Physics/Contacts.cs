@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+/// <summary>
+/// Contact bookkeeping. A pair record lives from enter to exit. Every step the pairs found are
+/// matched to records: a new pair sends enter, then stay; a known one sends stay; a record not found
+/// again (apart, disabled, deactivated, destroyed, removed, moved to the same body) sends exit. A
+/// collider's epoch changes whenever its contacts must end, so a pair whose collider was switched off
+/// and on again between steps still sends exit before its new enter.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private sealed class PairRecord
+    {
+        public long Key;
+        public Collider A, B;
+        public Rigidbody BodyA, BodyB;
+        public int EpochA, EpochB;
+        public bool Trigger;
+        public bool Entered;
+        public bool Alive;
+        public int LastSeen;
+        public int LiveIndex;
+        public Vector3 Normal; // pushes A out of B
+        public float Depth;
+        public readonly Collision ForA = new(), ForB = new();
+
+        public bool Valid => Alive && A._epoch == EpochA && B._epoch == EpochB;
+    }
+
+    private enum ContactKind : byte { Enter, Stay, Exit }
+
+    private struct ContactEvent
+    {
+        public PairRecord Record;
+        public ContactKind Kind;
+    }
+
+    private readonly Dictionary<long, PairRecord> _pairs = new();
+    private readonly List<PairRecord> _live = new();
+    private readonly Stack<PairRecord> _pool = new();
+    private readonly List<PairRecord> _released = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<Behaviour> _recipients = new();
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int lo = a._id < b._id ? a._id : b._id, hi = a._id < b._id ? b._id : a._id;
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void Detect()
+    {
+        int tests = 0;
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var c = _movers[i];
+            _candidates.Clear();
+            int stamp = NextStamp();
+            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
+            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                var o = _candidates[j];
+                if (o._body == c._body) continue;                       // itself, or a part of the same body
+                if (o._body != null && o._moverIndex < i) continue;     // that pair was tested from o's side
+                if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
+                tests++;
+                if (!Geometry.Overlap(c._shape, o._shape, out var normal, out float depth)) continue;
+                Seen(c, o, c.IsTrigger || o.IsTrigger, normal, depth);
+            }
+        }
+        PairTestsLastStep = tests;
+
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var r = _live[i];
+            if (r.LastSeen != _stepNo) End(r);
+        }
+    }
+
+    private void Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)
+    {
+        long key = PairKey(a, b);
+        if (_pairs.TryGetValue(key, out var r))
+        {
+            if (r.Valid && r.Trigger == trigger)
+            {
+                r.LastSeen = _stepNo;
+                if (r.A == a) { r.Normal = normal; } else { r.Normal = -normal; }
+                r.Depth = depth;
+                _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
+                return;
+            }
+            End(r);
+        }
+        r = _pool.Count > 0 ? _pool.Pop() : new PairRecord();
+        r.Key = key;
+        r.A = a; r.B = b;
+        r.BodyA = a._body; r.BodyB = b._body;
+        r.EpochA = a._epoch; r.EpochB = b._epoch;
+        r.Trigger = trigger;
+        r.Entered = false;
+        r.Alive = true;
+        r.LastSeen = _stepNo;
+        r.Normal = normal;
+        r.Depth = depth;
+        r.LiveIndex = _live.Count;
+        _live.Add(r);
+        _pairs.Add(key, r);
+        _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Enter });
+        _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
+    }
+
+    /// <summary>Ends a pair: exit if its enter went out; the record is pooled once this step's messages are sent.</summary>
+    private void End(PairRecord r)
+    {
+        if (!r.Alive) return;
+        r.Alive = false;
+        _pairs.Remove(r.Key);
+        int i = r.LiveIndex;
+        var last = _live[_live.Count - 1];
+        _live[i] = last;
+        last.LiveIndex = i;
+        _live.RemoveAt(_live.Count - 1);
+        if (r.Entered) _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Exit });
+        _released.Add(r);
+    }
+
+    private void Release(PairRecord r)
+    {
+        r.Alive = false;
+        r.A = r.B = null;
+        r.BodyA = r.BodyB = null;
+        r.ForA.Collider = r.ForA.ThisCollider = null;
+        r.ForB.Collider = r.ForB.ThisCollider = null;
+        _pool.Push(r);
+    }
+
+    private void Dispatch()
+    {
+        // Callbacks may change the scene: records only change at the next step, and each message
+        // re-checks that its pair is still valid, so a collider switched off mid-way gets no more
+        // enter or stay (its exit follows at the next step, if its enter went out).
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var r = e.Record;
+            switch (e.Kind)
+            {
+                case ContactKind.Enter:
+                    if (!r.Valid) continue;
+                    r.Entered = true;
+                    break;
+                case ContactKind.Stay:
+                    if (!r.Entered || !r.Valid) continue;
+                    break;
+            }
+            Send(r, e.Kind, forA: true);
+            Send(r, e.Kind, forA: false);
+        }
+        _events.Clear();
+        for (int i = 0; i < _released.Count; i++) Release(_released[i]);
+        _released.Clear();
+    }
+
+    private void Send(PairRecord r, ContactKind kind, bool forA)
+    {
+        var self = forA ? r.A : r.B;
+        var other = forA ? r.B : r.A;
+        var body = forA ? r.BodyA : r.BodyB;
+        if (self == null) return;
+        _recipients.Clear();
+        Collect(self.Node, _recipients);
+        if (body != null && body.Node != self.Node) Collect(body.Node, _recipients);
+        if (_recipients.Count == 0) return;
+
+        Collision col = null;
+        if (!r.Trigger)
+        {
+            col = forA ? r.ForA : r.ForB;
+            col.Collider = other;
+            col.ThisCollider = self;
+            col.Normal = forA ? r.Normal : -r.Normal;
+            col.Depth = r.Depth;
+        }
+        // The list is a snapshot: behaviours added by a callback wait for the next step.
+        for (int i = 0; i < _recipients.Count; i++)
+        {
+            var b = _recipients[i];
+            if (!b._live || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (r.Trigger)
+                {
+                    if (kind == ContactKind.Enter) b.OnTriggerEnter(other);
+                    else if (kind == ContactKind.Stay) b.OnTriggerStay(other);
+                    else b.OnTriggerExit(other);
+                }
+                else
+                {
+                    if (kind == ContactKind.Enter) b.OnCollisionEnter(col);
+                    else if (kind == ContactKind.Stay) b.OnCollisionStay(col);
+                    else b.OnCollisionExit(col);
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"{b.GetType().Name} on {b.Node?.Name}: contact callback failed: {ex.Message}");
+            }
+        }
+    }
+
+    private static void Collect(Node node, List<Behaviour> into)
+    {
+        if (node == null) return;
+        var comps = node._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) into.Add(b);
+    }
+}

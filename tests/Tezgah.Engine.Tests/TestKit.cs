@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tezgah.Engine;
+
+namespace Tezgah.Engine.Tests;
+
+/// <summary>Shared log of engine calls, written by <see cref="Probe"/> behaviours.</summary>
+public sealed class CallLog
+{
+    public readonly List<string> Lines = new();
+    public void Add(string line) => Lines.Add(line);
+    public int Count(string line) => Lines.FindAll(l => l == line).Count;
+    public List<string> Of(string who) => Lines.FindAll(l => l.StartsWith(who + ".", StringComparison.Ordinal)).ConvertAll(l => l[(who.Length + 1)..]);
+    public void Clear() => Lines.Clear();
+}
+
+/// <summary>A behaviour that records every engine call under its label, with optional hooks.</summary>
+public class Probe : Behaviour
+{
+    public CallLog Log;
+    public string Label = "p";
+    public Action<Probe> OnAwake, OnStart, OnFixed, OnUpdate, OnLate;
+
+    private void Note(string what) => Log?.Add(Label + "." + what);
+
+    protected override void Awake() { Note("Awake"); OnAwake?.Invoke(this); }
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() { Note("Start"); OnStart?.Invoke(this); }
+    protected override void FixedUpdate() { Note("FixedUpdate"); OnFixed?.Invoke(this); }
+    protected override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
+    protected override void LateUpdate() { Note("LateUpdate"); OnLate?.Invoke(this); }
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationQuit() => Note("OnApplicationQuit");
+}
+
+public static class TestKit
+{
+    public const float Frame60 = 1f / 60f;
+
+    public static World NewWorld(ISettingsStore store = null, int seed = 1) => new(new SceneCatalog(), store ?? new MemorySettingsStore(), seed);
+
+    public static Probe AddProbe(this Node node, CallLog log, string label)
+    {
+        var p = node.AddComponent<Probe>();
+        p.Log = log;
+        p.Label = label;
+        return p;
+    }
+
+    public static void Frames(this World world, int count, float dt = Frame60)
+    {
+        var none = default(RawInput);
+        for (int i = 0; i < count; i++) world.Frame(dt, none);
+    }
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+    }
+
+    public static void AssertNear(float expected, float actual, float tol = 1e-4f)
+    {
+        Assert.True(MathF.Abs(expected - actual) <= tol, $"expected {expected}, got {actual}");
+    }
+
+    /// <summary>Same rotation (q and −q are the same turn).</summary>
+    public static void AssertSameRotation(Quaternion expected, Quaternion actual, float tolDegrees = 0.01f)
+    {
+        var rel = Quaternion.Normalize(Quaternion.Conjugate(Quaternion.Normalize(expected)) * Quaternion.Normalize(actual));
+        float angle = 2f * MathF.Atan2(new Vector3(rel.X, rel.Y, rel.Z).Length(), MathF.Abs(rel.W)) * Mathx.Rad2Deg;
+        Assert.True(angle <= tolDegrees, $"rotations differ by {angle}°: expected {expected}, got {actual}");
+    }
+}

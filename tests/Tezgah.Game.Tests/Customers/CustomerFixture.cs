@@ -1,0 +1,390 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game;
+
+namespace Tezgah.Game.Tests.Customers;
+
+/// <summary>Options of the small shop that the customer tests run in.</summary>
+public sealed class ShopOptions
+{
+    public int Shelves = 1;
+    /// <summary>Goods put on each shelf before the scene starts (shelf k gets Goods[k], or 0).</summary>
+    public int[] Goods = { 3 };
+    /// <summary>Number of children of every good made for the shelves (its kind).</summary>
+    public int GoodKind = 1;
+    public int Places = 3;
+    public int Slots = 3;
+    /// <summary>Scene build index the fixture is loaded under (0 city, 1 laundry, 2 farm).</summary>
+    public int SceneIndex = 0;
+    /// <summary>Whether the desk trigger lies on the return walk.</summary>
+    public bool DeskOnPath = true;
+    /// <summary>Drive trigger contacts with the fixture's own overlap test instead of the engine's physics.</summary>
+    public bool SimulateContacts = true;
+    public bool CashierHired;
+    public Dictionary<string, int> Settings = new();
+    public int Seed = 7;
+    /// <summary>Areas opened (read by the start delay).</summary>
+    public int AreasOpened;
+}
+
+/// <summary>
+/// A small shop built in code: shelves under a root, way-point chains, the desk, the queue, money
+/// slots, the customer group with its template, and a disabled player behaviour that only holds
+/// the fields the customers read and write.
+/// </summary>
+public sealed class ShopFixture
+{
+    public readonly ShopOptions O;
+    public World World;
+    public MemorySettingsStore Store;
+    public Node Player, Camera, Raflar, Group, Template, Gidis, Donus, Masa, DeskEnd, Exit, Queue,
+        Places, Faced, Slots, Bos, TipsParent, TipsTemplate, Collector, Templates, Door;
+    public BoxCollider PlayerBox;
+    public karakterkod K;
+    public musterilerparent GroupB;
+    public koddd QueueB;
+    public readonly List<Node> Triggers = new();
+
+    public static readonly Vector3 Spawn = new(-10, 0, 0);
+    public static Vector3 ShelfPos(int k) => new(10 * k, 0, 30);
+
+    public ShopFixture(ShopOptions o = null)
+    {
+        O = o ?? new ShopOptions();
+        Store = new MemorySettingsStore(O.Settings);
+        if (O.CashierHired) Store.SetInt("kasiyeriactıkmıı", 1);
+        var catalog = new SceneCatalog();
+        for (int i = 0; i < 3; i++) catalog.Add("fixture" + i, Build);
+        World = new World(catalog, Store, O.Seed);
+        World.LoadSceneNow(O.SceneIndex);
+    }
+
+    private static Node Box(string name, Node parent, Vector3 pos, Vector3 size, bool trigger = true)
+    {
+        var n = new Node(name, parent) { LocalPosition = pos };
+        var b = n.AddComponent<BoxCollider>();
+        b.Size = size;
+        b.IsTrigger = trigger;
+        return n;
+    }
+
+    private void Build(World w)
+    {
+        Templates = new Node(w, "templates");
+        Templates.SetActive(false);
+
+        Player = new Node(w, "player") { Position = new Vector3(10, 0, -6) };
+        K = Player.AddComponent<karakterkod>();
+        K.Enabled = false; // holds fields only; its own scene wiring is not part of this fixture
+        K.kasiyeriactıkmı = O.CashierHired ? 1 : 0;
+        K.acilanalansayısı = O.AreasOpened;
+        K.ok1 = new Node("ok1", Player);
+        K.ok1.SetActive(false);
+        K.okkkkk = new Node("okkkkk", Player);
+        K.okkkkk.SetActive(false);
+        for (int i = 0; i < K.masaamaxkapasite.Length; i++) K.masaamaxkapasite[i] = 6;
+        PlayerBox = Player.AddComponent<BoxCollider>();
+        PlayerBox.Enabled = false; // only passed as "the body" to the volumes' handlers
+
+        Camera = new Node(w, "camera");
+        var cam = Camera.AddComponent<kameratakip>();
+        cam.player = Player;
+        cam.playerr = Player;
+
+        // Shelves: the root's child k is shelf k; child 2 holds the volume (0), label (1), marker (3), places (4).
+        Raflar = new Node(w, "raflar");
+        Group = new Node(w, "musteriler");
+        GroupB = Group.AddComponent<musterilerparent>();
+        for (int k = 0; k < O.Shelves; k++)
+        {
+            var shelf = new Node("raf" + k, Raflar) { LocalPosition = ShelfPos(k) };
+            new Node("govde", shelf);
+            new Node("ust", shelf);
+            var holder = new Node("tutucu", shelf);
+            var volume = Box("hacim", holder, Vector3.Zero, new Vector3(3, 3, 3));
+            var label = new Node("etiket", holder);
+            label.AddComponent<Animator>();
+            label.AddComponent<TextLabel>();
+            new Node("bos2", holder);
+            var marker = new Node("bosisaret", holder);
+            marker.SetActive(false);
+            var places = new Node("yerler", holder);
+            new Node("yer", places);
+            int goods = k < O.Goods.Length ? O.Goods[k] : 0;
+            for (int g = 0; g < goods; g++) MakeGood(volume, O.GoodKind);
+            Triggers.Add(volume);
+        }
+
+        Bos = new Node(w, "bos");
+        TipsParent = new Node(w, "tipsler");
+        Collector = new Node(w, "objepara");
+
+        // Tips object: a pile of three "tip" bills, the kind the player's pickup accepts.
+        TipsTemplate = new Node("viptips", Templates) { Tag = "ekgelirler" };
+        for (int i = 0; i < 3; i++) MakeBill(TipsTemplate, "tip", enabledPayout: false);
+
+        // Way-point chains: out from the spawn to shelf k, and back from it to the desk.
+        Gidis = new Node(w, "gidis");
+        Donus = new Node(w, "donus");
+        for (int k = 0; k < Math.Max(O.Shelves, 1); k++)
+        {
+            var outChain = new Node("zincir" + k, Gidis);
+            Triggers.Add(Box("g0", outChain, new Vector3(-10, 0, 10), new Vector3(3, 3, 3)));
+            Triggers.Add(Box("g1", outChain, new Vector3(10 * k, 0, 20), new Vector3(3, 3, 3)));
+            var backChain = new Node("zincir" + k, Donus);
+            Triggers.Add(Box("d0", backChain, new Vector3(10 * k + 6, 0, 16), new Vector3(3, 3, 3)));
+            Triggers.Add(Box("d1", backChain, new Vector3(10, 0, 8), new Vector3(3, 3, 3)));
+        }
+        Masa = Box("masa", new Node(w, "masaalanı"), O.DeskOnPath ? new Vector3(10, 0, 4) : new Vector3(-40, 0, -40), new Vector3(4, 3, 1));
+        DeskEnd = Box("kasason", new Node(w, "kasa"), new Vector3(10, 0, 0), new Vector3(2, 3, 2));
+        Exit = new Node(w, "cikis") { Position = new Vector3(40, 0, -20) };
+        Door = Box("kapi", new Node(w, "kapilar"), new Vector3(-10, 0, 5), new Vector3(3, 3, 1));
+        Door.AddComponent<Animator>();
+        Triggers.Add(Masa);
+        Triggers.Add(DeskEnd);
+        Triggers.Add(Door);
+
+        Queue = new Node(w, "kuyruk");
+        QueueB = Queue.AddComponent<koddd>();
+        Places = new Node(w, "yerler");
+        Faced = new Node(w, "bakilan");
+        for (int i = 0; i < O.Places; i++)
+        {
+            new Node("yer" + i, Places) { LocalPosition = new Vector3(14 + 3 * i, 0, -2) };
+            new Node("bak" + i, Faced) { LocalPosition = new Vector3(14 + 3 * i, 0, -6) };
+        }
+        QueueB.objetakip = Places;
+        QueueB.objetakip2 = Faced;
+
+        Slots = new Node(w, "slotlar");
+        for (int i = 0; i < O.Slots; i++) new Node("slot" + i, Slots) { LocalPosition = new Vector3(10 + i, 1, -1) };
+
+        Template = BuildCustomer(Group);
+
+        for (int k = 0; k < O.Shelves; k++)
+        {
+            var m = Volume(k).AddComponent<masascript>();
+            m.anamusteriparent = Group;
+            m.halk = Template;
+            m.player = Player;
+        }
+    }
+
+    /// <summary>
+    /// The customer template: child 0 figure (animator), 1 basket, 2 VIP basket, 3 VIP figure,
+    /// 4 curve holder with 15 points, 5/6/7 curve start, control and end, 8 wallet holding an
+    /// inactive bill template; a box collider and a kinematic rigid body on the node itself.
+    /// </summary>
+    public Node BuildCustomer(Node parent)
+    {
+        var c = new Node("musteri", parent) { LocalPosition = Spawn };
+        var figure = new Node("figur", c);
+        figure.AddComponent<Animator>();
+        var basket = new Node("sepet", c) { LocalPosition = new Vector3(0, 1, 0.5f) };
+        var vipBasket = new Node("sepet2", c) { LocalPosition = new Vector3(0, 1, 0.5f) };
+        var vipFigure = new Node("vipfigur", c);
+        vipFigure.SetActive(false);
+        var curve = new Node("kuplinear", c);
+        for (int i = 0; i < 15; i++) new Node("nokta" + i, curve);
+        new Node("baslangic", c);
+        new Node("kontrol", c);
+        new Node("bitis", c);
+        var wallet = new Node("cuzdan", c) { LocalPosition = new Vector3(0, 1, 0) };
+        var bill = MakeBill(wallet, "para", enabledPayout: false);
+        bill.SetActive(false);
+
+        var box = c.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        var rb = c.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+
+        var h = c.AddComponent<halkkod>();
+        h.kapı = Door;
+        h.kapı2 = Door;
+        h.bos = Bos;
+        h.objebos = TipsParent;
+        h.yollargiderkentakipedilen = Gidis;
+        h.yollardonerkentakipedilen = Donus;
+        h.objeviptips = TipsTemplate;
+        h.paratarget2 = Slots;
+        h.kamera = Camera;
+        h.anaparent = Group;
+        h.parentımız = Queue;
+        h.masa = Masa;
+        h.player = Player;
+        h.cüzdan = wallet;
+        h.raflar = Raflar;
+        h.hedef2 = DeskEnd;
+        h.hedef4 = Exit;
+        h.sepetimiz = basket;
+        h.sepetimiz2 = vipBasket;
+        c.SetActive(false);
+        return c;
+    }
+
+    public Node MakeBill(Node parent, string name, bool enabledPayout)
+    {
+        var bill = new Node(name, parent);
+        var p = bill.AddComponent<parakod>();
+        p.player = Player;
+        p.Enabled = enabledPayout;
+        bill.AddComponent<xxxler>();
+        return bill;
+    }
+
+    public static Node MakeGood(Node parent, int kind)
+    {
+        var g = new Node("mal", parent) { LocalScale = new Vector3(0.5f, 0.5f, 0.5f) };
+        for (int i = 0; i < kind; i++) new Node("parca" + i, g);
+        return g;
+    }
+
+    public Node Volume(int k) => Raflar.GetChild(k).GetChild(2).GetChild(0);
+    public masascript VolumeB(int k) => Volume(k).GetComponent<masascript>();
+
+    /// <summary>Copies the template for shelf k as the spawners do, without counting it.</summary>
+    public halkkod SpawnCustomer(int shelf)
+    {
+        var copy = Node.Instantiate(Template, Group);
+        copy.SetActive(true);
+        var h = copy.GetComponent<halkkod>();
+        h.count = shelf;
+        return h;
+    }
+
+    /// <summary>Live customers anywhere (group, queue, leaving).</summary>
+    public List<halkkod> Customers()
+    {
+        var list = new List<halkkod>();
+        foreach (var root in new[] { Group, Queue, Bos })
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                var n = root.GetChild(i);
+                if (n.IsDestroyed || n == Template) continue;
+                var h = n.GetComponent<halkkod>();
+                if (h != null) list.Add(h);
+            }
+        return list;
+    }
+
+    // ---- running -----------------------------------------------------------------------------
+
+    private readonly HashSet<(Node, Node)> _touching = new();
+    public readonly List<Action> EveryStep = new();
+
+    public int Frames;
+
+    /// <summary>One frame of 1/60 s (one physics step), then the fixture's contacts and helpers.</summary>
+    public void Step()
+    {
+        World.Frame(1f / 60f, default);
+        Frames++;
+        if (O.SimulateContacts) Contacts();
+        foreach (var a in EveryStep) a();
+    }
+
+    public void Run(float seconds)
+    {
+        int n = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    /// <summary>Runs until cond holds or the time is up; returns the seconds it took, or −1.</summary>
+    public float RunUntil(Func<bool> cond, float maxSeconds)
+    {
+        int n = (int)(maxSeconds * 60f);
+        for (int i = 0; i < n; i++)
+        {
+            if (cond()) return i / 60f;
+            Step();
+        }
+        return cond() ? n / 60f : -1f;
+    }
+
+    // Axis-aligned overlap of each customer's box with the fixture's trigger boxes; a contact begins
+    // once and ends when either side separates, is disabled or goes away.
+    private void Contacts()
+    {
+        var customers = Customers();
+        var live = new HashSet<(Node, Node)>();
+        foreach (var h in customers)
+        {
+            var cn = h.Node;
+            var cb = cn.GetComponent<BoxCollider>();
+            if (cb == null || !cb.Enabled || !cn.ActiveInHierarchy) continue;
+            foreach (var t in Triggers)
+            {
+                if (t.IsDestroyed || !t.ActiveInHierarchy) continue;
+                var tb = t.GetComponent<BoxCollider>();
+                if (!tb.Enabled || !Overlap(cn.Position, cb.Size, t.Position, tb.Size)) continue;
+                var key = (cn, t);
+                live.Add(key);
+                if (_touching.Add(key)) h.TouchBegan(t);
+                var m = t.GetComponent<masascript>();
+                if (m != null) m.BodyStays(cb);
+            }
+        }
+        _touching.RemoveWhere(k => !live.Contains(k));
+    }
+
+    private static bool Overlap(Vector3 a, Vector3 sa, Vector3 b, Vector3 sb)
+    {
+        var d = Vector3.Abs(a - b);
+        var h = (sa + sb) * 0.5f;
+        return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
+    }
+
+    // ---- an automated player at the desk ---------------------------------------------------
+
+    /// <summary>Each step: the cashier-zone call for every ready queued customer.</summary>
+    public void StandInCashierZone()
+    {
+        EveryStep.Add(() =>
+        {
+            for (int i = 0; i < Queue.ChildCount; i++)
+            {
+                var h = Queue.GetChild(i).GetComponent<halkkod>();
+                if (h != null && h.okeymiyim == 1) h.tutoriafonk();
+            }
+        });
+    }
+
+    /// <summary>Every few steps: hand the first bill of each slot to the collector and let it fly; collect tips piles.</summary>
+    public void CollectMoney(int everySteps = 3)
+    {
+        int tick = 0;
+        EveryStep.Add(() =>
+        {
+            if (++tick % everySteps != 0) return;
+            for (int q = Slots.ChildCount - 1; q >= 0; q--)
+            {
+                var slot = Slots.GetChild(q);
+                if (slot.ChildCount == 0) continue;
+                var bill = slot.GetChild(0);
+                if (bill.IsDestroyed) continue;
+                bill.SetParent(Collector);
+            }
+            for (int i = 0; i < Collector.ChildCount; i++)
+                Collector.GetChild(i).GetComponent<parakod>().Enabled = true;
+            for (int t = 0; t < TipsParent.ChildCount; t++)
+            {
+                var pile = TipsParent.GetChild(t);
+                for (int i = 0; i < pile.ChildCount; i++) pile.GetChild(i).GetComponent<parakod>().Enabled = true;
+            }
+        });
+    }
+
+    /// <summary>Bills under a slot: (paying, trail copies).</summary>
+    public (int real, int trail) BillsIn(int slot)
+    {
+        int real = 0, trail = 0;
+        var s = Slots.GetChild(slot);
+        for (int i = 0; i < s.ChildCount; i++)
+        {
+            if (s.GetChild(i).IsDestroyed) continue;
+            if (s.GetChild(i).GetComponent<xxxler>()?.yapaymıyız == 1) trail++; else real++;
+        }
+        return (real, trail);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game;
+
+namespace Tezgah.Game.Tests.Shop;
+
+// A small shop (or city) built in code around the player behaviour, with the child layouts the
+// restore relies on: shelf units under `raflar`, city lots under `sehirkurmaparası`, area and zone
+// nodes, goods templates and staff. Every build index 0, 1, 2 builds the same tree, so one fixture
+// serves the city and both shops; the build index decides which rules apply.
+public sealed class ShopFixture
+{
+    public readonly World World;
+    public readonly MemorySettingsStore Store;
+    public Node PlayerNode, PlayerParent, Canta, Raflar, Lots, Templates;
+    public karakterkod P;
+    public Node Alan0, Sınır;
+    public Node[] Alanlar = new Node[5];
+    public Node[] Zones = new Node[6]; // acılcakalan1..5, 7
+    public Node OkLaundry, OkFarm, Arrow, Kasiyer, Desk, ObjeLevel2;
+    public Node[] Workers = new Node[3];
+    public Node[] Piles = new Node[5];
+    public Node DoorLaundry, DoorFarm;
+
+    public const int SlotsPerShelf = 9;
+
+    /// <param name="units">Shelf units under raflar.</param>
+    /// <param name="withShelfBehaviours">Put the shelf and desk behaviours on their nodes (left
+    /// out where a test runs frames and only counts nodes).</param>
+    public ShopFixture(int sceneIndex, IDictionary<string, int> store = null, int units = 8,
+        bool withShelfBehaviours = true, bool playerEnabled = true, bool load = true)
+    {
+        Store = new MemorySettingsStore(store ?? new Dictionary<string, int>());
+        var scenes = new SceneCatalog();
+        for (int i = 0; i <= 2; i++) scenes.Add("fixture" + i, w => Build(w, units, withShelfBehaviours, playerEnabled));
+        World = new World(scenes, Store, 3);
+        if (load) World.LoadSceneNow(sceneIndex);
+    }
+
+    private void Build(World w, int units, bool behaviours, bool playerEnabled)
+    {
+        Templates = new Node(w, "templates");
+        Templates.SetActive(false);
+        var süt = Goods(Templates, 1, "süt");
+        var peynir = Goods(Templates, 2, "peynir");
+        var yumurta = Goods(Templates, 3, "yumurta");
+        var bugday = Goods(Templates, 4, "bugday");
+        bugday.AddComponent<BoxCollider>();
+        var ekmek = Goods(Templates, 5, "ekmek");
+        ekmek.AddComponent<BoxCollider>();
+
+        PlayerParent = new Node(w, "playerparent");
+        PlayerNode = new Node("player", PlayerParent);
+        P = PlayerNode.AddComponent<karakterkod>();
+        P.Enabled = playerEnabled;
+        Canta = new Node("canta", PlayerNode);
+        P.canta = Canta;
+        P.süt = süt; P.peynir = peynir; P.yumurta = yumurta; P.bugday = bugday; P.ekmek = ekmek;
+
+        Arrow = new Node(w, "okkkkk");
+        Arrow.SetActive(false);
+        P.okkkkk = Arrow;
+        OkLaundry = Hidden(w, "oklaundry"); P.oklaundry = OkLaundry;
+        OkFarm = Hidden(w, "okfarm"); P.okfarm = OkFarm;
+        OkLaundry.Position = new Vector3(50, 0, 50);
+        OkFarm.Position = new Vector3(-50, 0, 50);
+
+        Lots = new Node(w, "sehirkurmaparası");
+        P.sehirkurmaparası = Lots;
+        for (int q = 0; q < 3; q++) Lot(Lots, q, behaviours);
+        DoorLaundry = new Node(w, "icerigirlaundry");
+        DoorLaundry.AddComponent<BoxCollider>().IsTrigger = true;
+        DoorFarm = new Node(w, "icerigirfarm");
+        DoorFarm.AddComponent<BoxCollider>().Enabled = false;
+        P.icerigirlaundry = DoorLaundry; P.icerigirfarm = DoorFarm;
+
+        Raflar = new Node(w, "raflar");
+        P.raflar = Raflar;
+        for (int i = 0; i < units; i++) ShelfUnit(Raflar, i, behaviours);
+
+        Alan0 = new Node(w, "alan0");
+        Alan0.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 20);
+        P.alan0 = Alan0;
+        for (int i = 0; i < 5; i++)
+        {
+            Alanlar[i] = Hidden(w, "alan" + (i + 1));
+            Alanlar[i].AddComponent<Animator>();
+        }
+        P.alan1 = Alanlar[0]; P.alan2 = Alanlar[1]; P.alan3 = Alanlar[2]; P.alan4 = Alanlar[3]; P.alan5 = Alanlar[4];
+        Sınır = new Node(w, "sınır");
+        Sınır.LocalPosition = new Vector3(3, 2, 10);
+        P.sınır = Sınır;
+
+        string[] zoneNames = { "acılcakalan1", "acılcakalan2", "acılcakalan3", "acılcakalan4", "acılcakalan5", "acılcakalan7" };
+        for (int i = 0; i < 6; i++) Zones[i] = Zone(w, zoneNames[i]);
+        P.acılcakalan1 = Zones[0]; P.acılcakalan2 = Zones[1]; P.acılcakalan3 = Zones[2];
+        P.acılcakalan4 = Zones[3]; P.acılcakalan5 = Zones[4]; P.acılcakalan7 = Zones[5];
+
+        Kasiyer = Hidden(w, "kasiyer"); P.kasiyer = Kasiyer;
+        for (int i = 0; i < 3; i++) Workers[i] = Hidden(w, "calısan" + (i + 1));
+        P.calısan1 = Workers[0]; P.calısan2 = Workers[1]; P.calısan3 = Workers[2];
+        Desk = new Node(w, "musteriparent22");
+        if (behaviours) Desk.AddComponent<koddd>().Enabled = false;
+        P.musteriparent22 = Desk;
+        P.kasiyersekolanalan = Hidden(w, "kasiyersekolanalan");
+        P.acıkolcakmasaa = new Node(w, "acıkolcakmasaa");
+        P.rafalanı2 = new Node(w, "rafalanı2");
+        P.inekk = new Node(w, "inekk");
+        P.upgradealanıı = new Node(w, "upgradealanıı");
+        P.acılcakalantutorial = new Node(w, "acılcakalantutorial");
+        for (int i = 0; i < 5; i++) Piles[i] = new Node(w, "ekgelirler" + (i + 1));
+        P.ekgelirler1 = Piles[0]; P.ekgelirler2 = Piles[1]; P.ekgelirler3 = Piles[2]; P.ekgelirler4 = Piles[3]; P.ekgelirler5 = Piles[4];
+        ObjeLevel2 = new Node(w, "objelevel2"); P.objelevel2 = ObjeLevel2;
+
+        P.txtpara = new Node(w, "txtpara").AddComponent<Text>();
+        P.txttxtpara = new Node(w, "txttxtpara").AddComponent<Text>();
+        P.txtkarakterimizcapacityupgradedegerleri = new Node(w, "txtcap").AddComponent<Text>();
+        P.txtkarakterimizchargeupgradedegerleri = new Node(w, "txtcharge").AddComponent<Text>();
+        P.txtkasiyerparası = new Node(w, "txtkasiyer").AddComponent<Text>();
+
+        var curve = new Node(w, "kuplinear");
+        for (int i = 0; i < 15; i++) new Node("m" + i, curve);
+        P.kuplinear = curve;
+        P.point0 = new Node(w, "point0");
+        P.point1 = new Node(w, "point1");
+        P.point2 = new Node(w, "point2");
+    }
+
+    private static Node Hidden(World w, string name)
+    {
+        var n = new Node(w, name);
+        n.SetActive(false);
+        return n;
+    }
+
+    private static Node Zone(World w, string name)
+    {
+        var z = new Node(w, name);
+        new Node("mark", z);
+        new Node("label", z).AddComponent<TextLabel>();
+        return z;
+    }
+
+    // Children 0 and 1: pay zone (1 has the price label); 2: the building with its working volume;
+    // 3, 4: filler; 5: the locked sign.
+    private static void Lot(Node parent, int q, bool behaviours)
+    {
+        var lot = new Node("lot" + q, parent);
+        lot.AddComponent<BoxCollider>().IsTrigger = true;
+        lot.AddComponent<Animator>();
+        lot.AddComponent<SpriteRenderer>();
+        new Node("mark", lot);
+        new Node("label", lot).AddComponent<TextLabel>();
+        var building = new Node("building", lot);
+        building.SetActive(false);
+        var volume = new Node("volume", building);
+        var box = volume.AddComponent<BoxCollider>();
+        box.Enabled = false;
+        box.Size = new Vector3(4, 2, 4);
+        if (behaviours) volume.AddComponent<masascript>().Enabled = false;
+        new Node("c3", lot);
+        new Node("c4", lot);
+        new Node("locked", lot);
+    }
+
+    // Shelf unit i: 0 mark, 1 price label, 2 shelf (0 stocking volume, 1-3 filler, 4 → 0 slot
+    // markers), 3 the price panel (the last child). Units 2 and up start hidden, as authored.
+    private static void ShelfUnit(Node raflar, int i, bool behaviours)
+    {
+        var unit = new Node("unit" + i, raflar);
+        unit.Position = new Vector3(10 * i, 0, 0);
+        unit.AddComponent<BoxCollider>().IsTrigger = true;
+        unit.AddComponent<Animator>();
+        unit.AddComponent<SpriteRenderer>();
+        new Node("mark", unit);
+        new Node("label", unit).AddComponent<TextLabel>();
+        var shelf = new Node("shelf", unit);
+        shelf.AddComponent<Animator>();
+        if (i > 0) shelf.SetActive(false);
+        var volume = new Node("volume", shelf);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Enabled = i == 0;
+        if (behaviours) volume.AddComponent<masascript>().Enabled = i == 0;
+        for (int c = 1; c <= 3; c++) new Node("part" + c, shelf);
+        var slotsParent = new Node("slotsParent", shelf);
+        var slots = new Node("slots", slotsParent);
+        for (int k = 0; k < SlotsPerShelf; k++)
+            new Node("slot" + k, slots).LocalPosition = new Vector3(-1 + 0.5f * k, 2, 0);
+        new Node("panel", unit);
+        if (i >= 2) unit.SetActive(false);
+    }
+
+    public static Node Goods(Node parent, int kind, string name = "goods")
+    {
+        var g = new Node(name, parent);
+        for (int i = 0; i < kind; i++) new Node("part" + i, g);
+        return g;
+    }
+
+    public Node Unit(int i) => Raflar.GetChild(i);
+    public Node Volume(int i) => Unit(i).GetChild(2).GetChild(0);
+    public Node Slots(int i) => Unit(i).GetChild(2).GetChild(4).GetChild(0);
+
+    public void Frames(int n, RawInput input = default)
+    {
+        for (int i = 0; i < n; i++) World.Frame(1f / 60f, input);
+    }
+
+    // Store contents of a shop already past its tutorial, so that the first-entry reset does not run.
+    public static Dictionary<string, int> Played(int shop = 2, int level = 1) => new()
+    {
+        ["firstdownlaoddd"] = 0,
+        ["tutorialdamıyızz"] = 0,
+        ["hangioyunn"] = shop,
+        ["levelimizz"] = level,
+    };
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game;
+
+namespace Tezgah.Game.Tests.Stations;
+
+// The player behaviour with its trigger handlers reachable from the tests. The engine calls the
+// same protected handlers.
+public sealed class TriggerPlayer : karakterkod
+{
+    public void Enter(Collider other) => OnTriggerEnter(other);
+    public void Stay(Collider other) => OnTriggerStay(other);
+    public void Exit(Collider other) => OnTriggerExit(other);
+
+    public void Stay(Collider other, int steps)
+    {
+        for (int i = 0; i < steps; i++) OnTriggerStay(other);
+    }
+}
+
+// A small shop built in code: the player with a kinematic body and its stack, and stations made of
+// trigger boxes, wired to the player's fields. The player behaviour is left disabled so that the
+// scene-start restore and the per-step layout stay out of the way: the tests call the handlers
+// themselves, one call per physics step, and run frames only to let waiting passes resume.
+public sealed class StationRig
+{
+    public readonly World World;
+    public Node PlayerNode;
+    public TriggerPlayer Player;
+    public Node Canta;
+    public Node Templates;
+
+    public StationRig(int sceneIndex = 0, Action<StationRig> build = null, bool enablePlayer = false)
+    {
+        var scenes = new SceneCatalog();
+        for (int i = 0; i <= 2; i++) scenes.Add("shop" + i, w => Build(w, build, enablePlayer));
+        World = new World(scenes, new MemorySettingsStore(), 7);
+        World.LoadSceneNow(sceneIndex);
+    }
+
+    private void Build(World w, Action<StationRig> build, bool enablePlayer)
+    {
+        Templates = new Node(w, "templates");
+        Templates.LocalPosition = new Vector3(0, -1000, 0);
+        PlayerNode = new Node(w, "player");
+        var body = PlayerNode.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        PlayerNode.AddComponent<CapsuleCollider>();
+        Player = PlayerNode.AddComponent<TriggerPlayer>();
+        Player.Enabled = enablePlayer;
+        Canta = new Node("canta", PlayerNode);
+        Player.canta = Canta;
+        Player.maxstacksayısı = 30;
+        Player.levelimiz = 1;
+        build?.Invoke(this);
+    }
+
+    public int Pulses => World.Haptics.Pulses;
+
+    // A trigger box at a place; a root when no parent is given.
+    public Collider Volume(string name, Node parent = null, Vector3 position = default, float size = 2f)
+    {
+        var n = parent == null ? new Node(World, name) : new Node(name, parent);
+        n.Position = position;
+        var box = n.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(size);
+        return box;
+    }
+
+    // Goods of a kind: a node with that many child parts.
+    public static Node Goods(Node parent, int kind, string name = "goods")
+    {
+        var g = new Node(name, parent);
+        for (int i = 0; i < kind; i++) new Node("part" + i, g);
+        return g;
+    }
+
+    public Node[] Carry(params int[] kinds)
+    {
+        var nodes = new Node[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++) nodes[i] = Goods(Canta, kinds[i], "carried" + i);
+        return nodes;
+    }
+
+    public int[] StackKinds()
+    {
+        var kinds = new int[Canta.ChildCount];
+        for (int i = 0; i < kinds.Length; i++) kinds[i] = Canta.GetChild(i).ChildCount;
+        return kinds;
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) World.Frame(1f / 60f, default);
+    }
+}
