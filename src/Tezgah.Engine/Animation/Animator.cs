@@ -2,14 +2,15 @@ namespace Tezgah.Engine;
 
 /// <summary>
 /// Logic attached to an animator state: told when its state is entered and left. Each copy of an
-/// animator gets its own instances (a shallow copy of the fields), so per-state flags stay per animator.
+/// animator gets its own instances, shallow copies of the behaviour as it was when attached, so
+/// per-state flags stay per animator and a copy does not inherit flags its original set.
 /// </summary>
 public abstract class StateBehaviour
 {
     public virtual void OnStateEnter(Animator animator) { }
     public virtual void OnStateExit(Animator animator) { }
 
-    /// <summary>The instance a copied animator uses; by default a shallow copy.</summary>
+    /// <summary>A fresh instance for another animator; by default a shallow copy.</summary>
     protected internal virtual StateBehaviour CloneForCopy() => (StateBehaviour)MemberwiseClone();
 }
 
@@ -19,6 +20,8 @@ public sealed class AnimatorState
     public string Name { get; }
     public int Layer { get; }
     internal readonly List<StateBehaviour> Behaviours = new();
+    // Untouched copies taken when attached: an animator's copy starts from these, not from flags set since.
+    private readonly List<StateBehaviour> _prototypes = new();
 
     internal AnimatorState(string name, int layer) { Name = name; Layer = layer; }
 
@@ -27,6 +30,7 @@ public sealed class AnimatorState
     public AnimatorState AddBehaviour(StateBehaviour behaviour)
     {
         Behaviours.Add(behaviour ?? throw new ArgumentNullException(nameof(behaviour)));
+        _prototypes.Add(behaviour.CloneForCopy());
         return this;
     }
 
@@ -39,7 +43,11 @@ public sealed class AnimatorState
     internal AnimatorState CopyWithOwnBehaviours()
     {
         var s = new AnimatorState(Name, Layer);
-        for (int i = 0; i < Behaviours.Count; i++) s.Behaviours.Add(Behaviours[i].CloneForCopy());
+        for (int i = 0; i < _prototypes.Count; i++)
+        {
+            s.Behaviours.Add(_prototypes[i].CloneForCopy());
+            s._prototypes.Add(_prototypes[i]);
+        }
         return s;
     }
 

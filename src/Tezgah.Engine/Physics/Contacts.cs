@@ -95,7 +95,8 @@ public sealed partial class PhysicsWorld
             }
             End(r);
         }
-        r = _pool.Count > 0 ? _pool.Pop() : new PairRecord();
+        if (_pool.Count == 0) GrowPool();
+        r = _pool.Pop();
         r.Key = key;
         r.A = a; r.B = b;
         r.BodyA = a._body; r.BodyB = b._body;
@@ -111,6 +112,17 @@ public sealed partial class PhysicsWorld
         _pairs.Add(key, r);
         _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Enter });
         _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
+    }
+
+    private int _recordsMade;
+
+    // Records are made in growing batches, like a list's capacity, so a scene that reaches a new
+    // peak of contacts now and then does not allocate on every such step.
+    private void GrowPool()
+    {
+        int n = Math.Max(16, _recordsMade);
+        for (int i = 0; i < n; i++) _pool.Push(new PairRecord());
+        _recordsMade += n;
     }
 
     /// <summary>Ends a pair: exit if its enter went out; the record is pooled once this step's messages are sent.</summary>

@@ -12,16 +12,18 @@ internal sealed class SpatialHash
     private const int MaxCellsPerItem = 64;
     private const int MaxQueryCells = 4096;
 
+    private struct Slot { public long Key; public int Head; public int Gen; }
+
+    // Each entry keeps its collider's bounds, so a query rejects most candidates without touching them.
+    private struct Entry { public Vector3 Min, Max; public Collider Item; public int Next; }
+
     private float _inv = 0.5f;
-    private long[] _keys = new long[256];
-    private int[] _heads = new int[256];
-    private int[] _gen = new int[256];
+    private Slot[] _slots = new Slot[256];
     private int _curGen = 1;
     private int _shift = 64 - 8;
     private int _used;
 
-    private int[] _next = new int[256];
-    private Collider[] _items = new Collider[256];
+    private Entry[] _entries = new Entry[256];
     private int _count;
 
     private readonly List<Collider> _all = new();
@@ -33,9 +35,13 @@ internal sealed class SpatialHash
     {
         _inv = 1f / cellSize;
         _curGen++;
-        if (_curGen == int.MaxValue) { Array.Clear(_gen); _curGen = 1; }
+        if (_curGen == int.MaxValue)
+        {
+            for (int i = 0; i < _slots.Length; i++) _slots[i].Gen = 0;
+            _curGen = 1;
+        }
         _used = 0;
-        Array.Clear(_items, 0, _count);
+        Array.Clear(_entries, 0, _count);
         _count = 0;
         _all.Clear();
         Oversize.Clear();
@@ -47,17 +53,22 @@ internal sealed class SpatialHash
         return (int)Math.Clamp(f, -1_000_000f, 1_000_000f);
     }
 
+    // Height is cut in coarser layers than the ground plane: scenes spread sideways, and tall
+    // colliders (standing capsules) then take one layer instead of several.
+    private const float LayerFactor = 4f;
+    private int CellOfY(float v) => CellOf(v / LayerFactor);
+
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    private int Slot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+    private int SlotOf(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
 
     public void Insert(Collider c)
     {
         _all.Add(c);
         ref readonly var s = ref c._shape;
         int x0 = CellOf(s.Min.X), x1 = CellOf(s.Max.X);
-        int y0 = CellOf(s.Min.Y), y1 = CellOf(s.Max.Y);
+        int y0 = CellOfY(s.Min.Y), y1 = CellOfY(s.Max.Y);
         int z0 = CellOf(s.Min.Z), z1 = CellOf(s.Max.Z);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (cells > MaxCellsPerItem) { Oversize.Add(c); return; }
@@ -70,41 +81,39 @@ internal sealed class SpatialHash
     private void Add(long key, Collider c)
     {
         int slot = FindOrAdd(key);
-        if (_count == _items.Length)
-        {
-            Array.Resize(ref _items, _count * 2);
-            Array.Resize(ref _next, _count * 2);
-        }
-        _items[_count] = c;
-        _next[_count] = _heads[slot];
-        _heads[slot] = _count;
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        ref var e = ref _entries[_count];
+        e.Min = c._shape.Min;
+        e.Max = c._shape.Max;
+        e.Item = c;
+        e.Next = _slots[slot].Head;
+        _slots[slot].Head = _count;
         _count++;
     }
 
     private int FindOrAdd(long key)
     {
-        if ((_used + 1) * 2 > _keys.Length) Grow();
-        int mask = _keys.Length - 1;
-        int h = Slot(key);
-        while (_gen[h] == _curGen)
+        if ((_used + 1) * 2 > _slots.Length) Grow();
+        int mask = _slots.Length - 1;
+        int h = SlotOf(key);
+        while (_slots[h].Gen == _curGen)
         {
-            if (_keys[h] == key) return h;
+            if (_slots[h].Key == key) return h;
             h = (h + 1) & mask;
         }
-        _gen[h] = _curGen;
-        _keys[h] = key;
-        _heads[h] = -1;
+        _slots[h] = new Slot { Key = key, Head = -1, Gen = _curGen };
         _used++;
         return h;
     }
 
     private int Find(long key)
     {
-        int mask = _keys.Length - 1;
-        int h = Slot(key);
-        while (_gen[h] == _curGen)
+        var slots = _slots;
+        int mask = slots.Length - 1;
+        int h = SlotOf(key);
+        while (slots[h].Gen == _curGen)
         {
-            if (_keys[h] == key) return h;
+            if (slots[h].Key == key) return h;
             h = (h + 1) & mask;
         }
         return -1;
@@ -112,47 +121,63 @@ internal sealed class SpatialHash
 
     private void Grow()
     {
-        var keys = _keys; var heads = _heads; var gen = _gen;
-        int cap = keys.Length * 2;
-        _keys = new long[cap]; _heads = new int[cap]; _gen = new int[cap];
+        var old = _slots;
+        _slots = new Slot[old.Length * 2];
         _shift--;
-        int mask = cap - 1;
-        for (int i = 0; i < keys.Length; i++)
+        int mask = _slots.Length - 1;
+        for (int i = 0; i < old.Length; i++)
         {
-            if (gen[i] != _curGen) continue;
-            int h = Slot(keys[i]);
-            while (_gen[h] == _curGen) h = (h + 1) & mask;
-            _gen[h] = _curGen; _keys[h] = keys[i]; _heads[h] = heads[i];
+            if (old[i].Gen != _curGen) continue;
+            int h = SlotOf(old[i].Key);
+            while (_slots[h].Gen == _curGen) h = (h + 1) & mask;
+            _slots[h] = old[i];
         }
     }
 
-    /// <summary>Adds to into every collider whose cells meet the box, each once per stamp.</summary>
+    /// <summary>Adds to into every collider whose bounds meet the box, each once per stamp.</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp)
     {
         if (_all.Count == 0) return;
-        int x0 = CellOf(min.X), x1 = CellOf(max.X);
-        int y0 = CellOf(min.Y), y1 = CellOf(max.Y);
-        int z0 = CellOf(min.Z), z1 = CellOf(max.Z);
+        const float t = Geometry.Touch;
+        int x0 = CellOf(min.X - t), x1 = CellOf(max.X + t);
+        int y0 = CellOfY(min.Y - t), y1 = CellOfY(max.Y + t);
+        int z0 = CellOf(min.Z - t), z1 = CellOf(max.Z + t);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         if (cells > MaxQueryCells)
         {
-            // A box wider than the occupied grid: listing everything is cheaper than walking cells.
-            for (int i = 0; i < _all.Count; i++) Take(_all[i], into, stamp);
+            // A box wider than the grid is worth walking: list everything.
+            for (int i = 0; i < _all.Count; i++) Take(_all[i], min, max, into, stamp);
             return;
         }
+        var entries = _entries;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
                     int slot = Find(Key(x, y, z));
                     if (slot < 0) continue;
-                    for (int e = _heads[slot]; e >= 0; e = _next[e]) Take(_items[e], into, stamp);
+                    for (int e = _slots[slot].Head; e >= 0; e = entries[e].Next)
+                    {
+                        ref readonly var en = ref entries[e];
+                        if (en.Min.X > max.X + t || en.Max.X + t < min.X ||
+                            en.Min.Y > max.Y + t || en.Max.Y + t < min.Y ||
+                            en.Min.Z > max.Z + t || en.Max.Z + t < min.Z) continue;
+                        var c = en.Item;
+                        if (c._mark == stamp) continue;
+                        c._mark = stamp;
+                        into.Add(c);
+                    }
                 }
-        for (int i = 0; i < Oversize.Count; i++) Take(Oversize[i], into, stamp);
+        for (int i = 0; i < Oversize.Count; i++) Take(Oversize[i], min, max, into, stamp);
     }
 
-    private static void Take(Collider c, List<Collider> into, int stamp)
+    private static void Take(Collider c, Vector3 min, Vector3 max, List<Collider> into, int stamp)
     {
+        const float t = Geometry.Touch;
+        ref readonly var s = ref c._shape;
+        if (s.Min.X > max.X + t || s.Max.X + t < min.X ||
+            s.Min.Y > max.Y + t || s.Max.Y + t < min.Y ||
+            s.Min.Z > max.Z + t || s.Max.Z + t < min.Z) return;
         if (c._mark == stamp) return;
         c._mark = stamp;
         into.Add(c);

@@ -86,6 +86,9 @@ public partial class halkkod : Behaviour
     public int viptisibaslatalımmı;
 
     private const string Napsin = "musterinapsın";
+    // Waits are immutable, so one instance of each serves every routine.
+    private static readonly WaitForSeconds wait01 = new(0.1f), wait05 = new(0.5f), wait1 = new(1f),
+        wait3 = new(3f), wait4 = new(4f), wait5 = new(5f), wait10 = new(10f);
     private static readonly Vector3 VipSlot = new(0.11f, 0.05f, 0f);
     private static readonly Vector3 Flat = new(90f, 90f, 0f);
 
@@ -155,18 +158,18 @@ public partial class halkkod : Behaviour
 
     public IEnumerator ıneumstart()
     {
-        float wait;
-        if (levelimiz == 2) wait = 3f;
+        WaitForSeconds wait;
+        if (levelimiz == 2) wait = wait3;
         else if (levelimiz == 1)
         {
-            if (Player.acilanalansayısı <= 1) wait = 3f;
-            else if (count <= 3) wait = 10f;
-            else if (count <= 7) wait = 5f;
-            else if (count <= 11) wait = 4f;
-            else wait = 3f;
+            if (Player.acilanalansayısı <= 1) wait = wait3;
+            else if (count <= 3) wait = wait10;
+            else if (count <= 7) wait = wait5;
+            else if (count <= 11) wait = wait4;
+            else wait = wait3;
         }
         else yield break;
-        yield return new WaitForSeconds(wait);
+        yield return wait;
         gidelimmi = 1;
     }
 
@@ -286,7 +289,7 @@ public partial class halkkod : Behaviour
     public IEnumerator temas(Node n)
     {
         if (n == kapı || n == kapı2)
-            n.GetComponent<Animator>()?.Play();
+            n.GetComponent<Animator>()?.Play(0);
 
         if (kasiyeriactıkmı != 1 && n == masa && GoodsCarried() >= 1)
         {
@@ -312,7 +315,7 @@ public partial class halkkod : Behaviour
             guncelrafdurumları[count] = volume.ChildCount;
             geldikmi = 404;
             anim.SetInteger(Napsin, 1);
-            yield return new WaitForSeconds(0.5f);
+            yield return wait05;
 
             if (onetimemı != 1)
             {
@@ -344,7 +347,7 @@ public partial class halkkod : Behaviour
                     drawQuadraticLinearCurve();
                     atalımmıparayı = 1;
                     geldikmi = 1;
-                    yield return new WaitForSeconds(0.5f);
+                    yield return wait05;
                 }
 
                 if (volume.ChildCount == 0)
@@ -362,7 +365,7 @@ public partial class halkkod : Behaviour
                 onetimemı = 1;
             }
 
-            yield return new WaitForSeconds(1f);
+            yield return wait1;
             anim.SetInteger(Napsin, 0);
             hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
             geldikmi = 2;
@@ -404,7 +407,7 @@ public partial class halkkod : Behaviour
 
     public IEnumerator instantiateedelim()
     {
-        yield return new WaitForSeconds(5f);
+        yield return wait5;
         var copy = Node.Instantiate(anaparent.GetChild(0), anaparent);
         copy.SetActive(true);
         copy.GetComponent<halkkod>().count = count;

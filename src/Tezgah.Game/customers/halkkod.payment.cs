@@ -32,16 +32,16 @@ public partial class halkkod
         drawQuadraticLinearCurve();
         paramımasadanalmamı = 1;
         atalımmıparayı = 1;
-        yield return new WaitForSeconds(1f);
+        yield return wait1;
 
         var slot = QueueSlot();
         while (cüzdan.ChildCount > 0) cüzdan.GetChild(0).SetParent(slot);
-        yield return new WaitForSeconds(0.1f);
+        yield return wait01;
 
         geldikmi = 4;
         anim.SetInteger(Napsin, 0);
         Node.SetParent(bos);
-        yield return new WaitForSeconds(3f);
+        yield return wait3;
         Remove();
     }
 
@@ -61,7 +61,7 @@ public partial class halkkod
         {
             geldikmi = 4;
             anim.SetInteger(Napsin, 0);
-            yield return new WaitForSeconds(3f);
+            yield return wait3;
             Remove();
             yield break;
         }
@@ -85,11 +85,11 @@ public partial class halkkod
             atalımmıparayı = 1;
             paramımasadanalmamı = 1;
             xxx = 0;
-            yield return new WaitForSeconds(1f);
+            yield return wait1;
             k.totalmusterisayısı++;
             geldikmi = 4;
             anim.SetInteger(Napsin, 0);
-            yield return new WaitForSeconds(3f);
+            yield return wait3;
             Remove();
         }
         else

@@ -68,6 +68,7 @@ public partial class karakterkod
     private void FlyProducts()
     {
         var flight = ProducerFlight;
+        if (flight.ChildCount == 0) return;
         int last = kuplinear.ChildCount - 1;
         // A product that lands leaves the flight node; the one after it takes its index and still
         // moves on this step.

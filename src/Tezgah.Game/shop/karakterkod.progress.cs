@@ -105,15 +105,21 @@ public partial class karakterkod
         16 => guncelsayıraf17, 17 => guncelsayıraf18, _ => guncelsayıraf19,
     };
 
+    // Before the restore the scene still shows its authored state and the balance is unread:
+    // saving then would overwrite the stored progress with it.
     protected override void OnApplicationQuit()
     {
+        if (!restoreDone) return;
         RafSayılarınıKaydet();
         ParayıKaydet();
     }
 
     /// <summary>Saves the balance before another scene is loaded. Call it before any write of a
     /// carried-over balance of your own: it overwrites "parasayısıı".</summary>
-    public void SaveBeforeSceneChange() => ParayıKaydet();
+    public void SaveBeforeSceneChange()
+    {
+        if (restoreDone) ParayıKaydet();
+    }
 
     private void RafSayılarınıKaydet()
     {

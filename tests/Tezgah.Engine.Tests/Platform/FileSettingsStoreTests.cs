@@ -255,20 +255,19 @@ public class FileSettingsStoreTests
             psi.ArgumentList.Add(path);
             psi.ArgumentList.Add(KillKeys.ToString());
             using var p = Process.Start(psi)!;
-            var ready = p.StandardOutput.ReadLineAsync();
+            var ready = Task.Run(() => p.StandardOutput.ReadLine());
             if (!ready.Wait(TimeSpan.FromSeconds(15)) || ready.Result != "ready")
             {
-                if (!p.HasExited) p.Kill(true);
+                if (!p.HasExited) p.Kill();
                 Assert.Fail($"writer did not get ready: {p.StandardError.ReadToEnd()}");
             }
             Thread.Sleep(rng.Next(0, 40));
-            Assert.False(p.HasExited, $"the writer stopped by itself: {p.StandardError.ReadToEnd()}");
-            p.Kill(entireProcessTree: true);
+            if (p.HasExited) Assert.Fail($"the writer stopped by itself: {p.StandardError.ReadToEnd()}");
+            p.Kill();
             p.WaitForExit();
 
             int round = ReadRound(path);
             Assert.True(round >= lastRound, $"kill {k}: the file went back from round {lastRound} to {round}");
-            Assert.True(round > lastRound || k == 0 || round == lastRound, "");
             lastRound = round;
             Assert.Empty(Directory.GetFiles(dir.Path, "*.bad-*"));
         }

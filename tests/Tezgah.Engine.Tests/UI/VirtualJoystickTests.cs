@@ -27,7 +27,7 @@ public class VirtualJoystickTests
     [InlineData(0f, -90f, 0f, -1f, 0f, -90f)]              // full deflection down
     [InlineData(45f, 0f, 0.5f, 0f, 45f, 0f)]               // half way
     [InlineData(300f, 0f, 1f, 0f, 90f, 0f)]                // beyond the radius: knob on the ring
-    [InlineData(60f, 80f, 0.54f, 0.72f, 54f, 72f)]         // 100 px away at 3-4-5: clamped along the direction
+    [InlineData(60f, 80f, 0.6f, 0.8f, 54f, 72f)]           // 100 px away at 3-4-5: clamped along the direction
     [InlineData(-600f, 800f, -0.6f, 0.8f, -54f, 72f)]
     [InlineData(5f, 5f, 0f, 0f, 5f, 5f)]                   // inside the dead zone: knob moves, values stay 0
     [InlineData(-9.5f, 0f, -0.10556f, 0f, -9.5f, 0f)]      // just past the dead zone

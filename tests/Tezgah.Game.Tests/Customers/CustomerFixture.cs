@@ -4,6 +4,14 @@ using Tezgah.Game;
 
 namespace Tezgah.Game.Tests.Customers;
 
+/// <summary>The player behaviour as a holder of the fields customers read and write; its own scene
+/// restore needs a whole shop, so it does not run here.</summary>
+public sealed class FieldsOnlyPlayer : karakterkod
+{
+    protected override void Awake() { }
+    protected override void Start() { }
+}
+
 /// <summary>Options of the small shop that the customer tests run in.</summary>
 public sealed class ShopOptions
 {
@@ -18,8 +26,6 @@ public sealed class ShopOptions
     public int SceneIndex = 0;
     /// <summary>Whether the desk trigger lies on the return walk.</summary>
     public bool DeskOnPath = true;
-    /// <summary>Drive trigger contacts with the fixture's own overlap test instead of the engine's physics.</summary>
-    public bool SimulateContacts = true;
     public bool CashierHired;
     public Dictionary<string, int> Settings = new();
     public int Seed = 7;
@@ -43,7 +49,6 @@ public sealed class ShopFixture
     public karakterkod K;
     public musterilerparent GroupB;
     public koddd QueueB;
-    public readonly List<Node> Triggers = new();
 
     public static readonly Vector3 Spawn = new(-10, 0, 0);
     public static Vector3 ShelfPos(int k) => new(10 * k, 0, 30);
@@ -74,8 +79,8 @@ public sealed class ShopFixture
         Templates.SetActive(false);
 
         Player = new Node(w, "player") { Position = new Vector3(10, 0, -6) };
-        K = Player.AddComponent<karakterkod>();
-        K.Enabled = false; // holds fields only; its own scene wiring is not part of this fixture
+        K = Player.AddComponent<FieldsOnlyPlayer>();
+        K.Enabled = false;
         K.kasiyeriactıkmı = O.CashierHired ? 1 : 0;
         K.acilanalansayısı = O.AreasOpened;
         K.ok1 = new Node("ok1", Player);
@@ -112,7 +117,6 @@ public sealed class ShopFixture
             new Node("yer", places);
             int goods = k < O.Goods.Length ? O.Goods[k] : 0;
             for (int g = 0; g < goods; g++) MakeGood(volume, O.GoodKind);
-            Triggers.Add(volume);
         }
 
         Bos = new Node(w, "bos");
@@ -129,20 +133,17 @@ public sealed class ShopFixture
         for (int k = 0; k < Math.Max(O.Shelves, 1); k++)
         {
             var outChain = new Node("zincir" + k, Gidis);
-            Triggers.Add(Box("g0", outChain, new Vector3(-10, 0, 10), new Vector3(3, 3, 3)));
-            Triggers.Add(Box("g1", outChain, new Vector3(10 * k, 0, 20), new Vector3(3, 3, 3)));
+            Box("g0", outChain, new Vector3(-10, 0, 10), new Vector3(3, 3, 3));
+            Box("g1", outChain, new Vector3(10 * k, 0, 20), new Vector3(3, 3, 3));
             var backChain = new Node("zincir" + k, Donus);
-            Triggers.Add(Box("d0", backChain, new Vector3(10 * k + 6, 0, 16), new Vector3(3, 3, 3)));
-            Triggers.Add(Box("d1", backChain, new Vector3(10, 0, 8), new Vector3(3, 3, 3)));
+            Box("d0", backChain, new Vector3(10 * k + 6, 0, 16), new Vector3(3, 3, 3));
+            Box("d1", backChain, new Vector3(10, 0, 8), new Vector3(3, 3, 3));
         }
         Masa = Box("masa", new Node(w, "masaalanı"), O.DeskOnPath ? new Vector3(10, 0, 4) : new Vector3(-40, 0, -40), new Vector3(4, 3, 1));
         DeskEnd = Box("kasason", new Node(w, "kasa"), new Vector3(10, 0, 0), new Vector3(2, 3, 2));
         Exit = new Node(w, "cikis") { Position = new Vector3(40, 0, -20) };
         Door = Box("kapi", new Node(w, "kapilar"), new Vector3(-10, 0, 5), new Vector3(3, 3, 1));
         Door.AddComponent<Animator>();
-        Triggers.Add(Masa);
-        Triggers.Add(DeskEnd);
-        Triggers.Add(Door);
 
         Queue = new Node(w, "kuyruk");
         QueueB = Queue.AddComponent<koddd>();
@@ -270,17 +271,24 @@ public sealed class ShopFixture
 
     // ---- running -----------------------------------------------------------------------------
 
-    private readonly HashSet<(Node, Node)> _touching = new();
     public readonly List<Action> EveryStep = new();
 
     public int Frames;
+    public float Now => Frames / 60f;
+
+    /// <summary>After the first frame: the customer the stocked volume of shelf k created at its start.</summary>
+    public halkkod FirstCustomer(int shelf = 0)
+    {
+        if (Frames == 0) Step();
+        foreach (var h in Customers()) if (h.count == shelf) return h;
+        throw new InvalidOperationException("no customer for shelf " + shelf);
+    }
 
     /// <summary>One frame of 1/60 s (one physics step), then the fixture's contacts and helpers.</summary>
     public void Step()
     {
         World.Frame(1f / 60f, default);
         Frames++;
-        if (O.SimulateContacts) Contacts();
         foreach (var a in EveryStep) a();
     }
 
@@ -300,39 +308,6 @@ public sealed class ShopFixture
             Step();
         }
         return cond() ? n / 60f : -1f;
-    }
-
-    // Axis-aligned overlap of each customer's box with the fixture's trigger boxes; a contact begins
-    // once and ends when either side separates, is disabled or goes away.
-    private void Contacts()
-    {
-        var customers = Customers();
-        var live = new HashSet<(Node, Node)>();
-        foreach (var h in customers)
-        {
-            var cn = h.Node;
-            var cb = cn.GetComponent<BoxCollider>();
-            if (cb == null || !cb.Enabled || !cn.ActiveInHierarchy) continue;
-            foreach (var t in Triggers)
-            {
-                if (t.IsDestroyed || !t.ActiveInHierarchy) continue;
-                var tb = t.GetComponent<BoxCollider>();
-                if (!tb.Enabled || !Overlap(cn.Position, cb.Size, t.Position, tb.Size)) continue;
-                var key = (cn, t);
-                live.Add(key);
-                if (_touching.Add(key)) h.TouchBegan(t);
-                var m = t.GetComponent<masascript>();
-                if (m != null) m.BodyStays(cb);
-            }
-        }
-        _touching.RemoveWhere(k => !live.Contains(k));
-    }
-
-    private static bool Overlap(Vector3 a, Vector3 sa, Vector3 b, Vector3 sb)
-    {
-        var d = Vector3.Abs(a - b);
-        var h = (sa + sb) * 0.5f;
-        return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
     }
 
     // ---- an automated player at the desk ---------------------------------------------------
@@ -382,8 +357,9 @@ public sealed class ShopFixture
         var s = Slots.GetChild(slot);
         for (int i = 0; i < s.ChildCount; i++)
         {
-            if (s.GetChild(i).IsDestroyed) continue;
-            if (s.GetChild(i).GetComponent<xxxler>()?.yapaymıyız == 1) trail++; else real++;
+            var mark = s.GetChild(i).GetComponent<xxxler>();
+            if (s.GetChild(i).IsDestroyed || mark == null) continue;
+            if (mark.yapaymıyız == 1) trail++; else real++;
         }
         return (real, trail);
     }

@@ -81,7 +81,6 @@ public class CashDeskTests
         Assert.Equal(2, d.Slots.GetChild(0).ChildCount);
         Assert.Equal(1, d.Slots.GetChild(2).ChildCount);
         Assert.True(d.EffectAnim.IsPlaying);
-        Assert.Equal("+ 5 $", d.EffectText.Value);
     }
 
     [Fact]

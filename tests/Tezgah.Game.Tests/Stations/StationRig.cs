@@ -19,8 +19,8 @@ public sealed class TriggerPlayer : karakterkod
 }
 
 // A small shop built in code: the player with a kinematic body and its stack, and stations made of
-// trigger boxes, wired to the player's fields. The player behaviour is left disabled so that the
-// scene-start restore and the per-step layout stay out of the way: the tests call the handlers
+// trigger boxes, wired to the player's fields. The player behaviour is left disabled and unhooked
+// from the SDK's readiness so that the scene-start restore and the per-step layout stay out of the way: the tests call the handlers
 // themselves, one call per physics step, and run frames only to let waiting passes resume.
 public sealed class StationRig
 {
@@ -36,6 +36,8 @@ public sealed class StationRig
         for (int i = 0; i <= 2; i++) scenes.Add("shop" + i, w => Build(w, build, enablePlayer));
         World = new World(scenes, new MemorySettingsStore(), 7);
         World.LoadSceneNow(sceneIndex);
+        // The scene-start restore would reset the fields a test sets; these tests wire them by hand.
+        if (!enablePlayer) World.Sdk.RemoveReadyListener(Player.OnSdkReady);
     }
 
     private void Build(World w, Action<StationRig> build, bool enablePlayer)

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Hosting;
+using R = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tezgah.Desktop;
+
+/// <summary>The window: reads mouse and keys into the world's input, runs one world frame per drawn frame, draws it.</summary>
+public static class DesktopHost
+{
+    public const int DefaultFrameRate = 60;
+
+    public static int Run(LaunchOptions o, SceneCatalog scenes)
+    {
+        ISettingsStore store;
+        try { store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"warning: settings cannot be kept ({e.Message}); playing without saving");
+            store = new MemorySettingsStore();
+        }
+
+        SetTraceLogLevel(R.TraceLogLevel.Warning);
+        SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
+        InitWindow(1280, 720, "Tezgah");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
+            return 1;
+        }
+        SetExitKey(R.KeyboardKey.Null);   // Escape belongs to the game
+
+        var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
+        world.Log.Out = Console.Error;
+        world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer(renderer.Fonts);
+        var bot = o.AutoPlay ? Tezgah.Game.AutoPlayers.For(world) : null;
+        int fps = 0;
+        int frames = 0;
+        bool captured = false;
+        try
+        {
+            world.LoadSceneNow(o.Scene.BuildIndex);
+            while (!WindowShouldClose())
+            {
+                int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
+                if (want != fps) { SetTargetFPS(want); fps = want; }
+
+                world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+                var raw = bot != null ? bot.Next(world) : ReadInput();
+                float dt = frames == 0 ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+                world.Frame(dt, raw);
+                frames++;
+                bool last = world.HasQuit || (o.Frames > 0 && frames >= o.Frames);
+
+                BeginDrawing();
+                renderer.Draw(world);
+                ui.Draw(world);
+                if (last && o.ScreenshotPath != null) captured = Capture(o.ScreenshotPath);
+                EndDrawing();
+                if (last) break;
+            }
+            if (o.ScreenshotPath != null && !captured)
+            {
+                // Closed by the window: draw the final state once more to take the picture.
+                BeginDrawing();
+                renderer.Draw(world);
+                ui.Draw(world);
+                captured = Capture(o.ScreenshotPath);
+                EndDrawing();
+            }
+            world.Quit();
+        }
+        finally
+        {
+            renderer.Dispose();
+            CloseWindow();
+        }
+        return o.ScreenshotPath != null && !captured ? 1 : 0;
+    }
+
+    private static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            R.Rlgl.DrawRenderBatchActive();   // pending 2D batches must reach the picture
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            if (!ok) Console.Error.WriteLine($"error: the screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: screenshot: {e.Message}");
+            return false;
+        }
+    }
+
+    private static readonly (R.KeyboardKey from, Key to)[] KeyMap =
+    {
+        (R.KeyboardKey.Space, Key.Space), (R.KeyboardKey.W, Key.W), (R.KeyboardKey.A, Key.A), (R.KeyboardKey.S, Key.S),
+        (R.KeyboardKey.D, Key.D), (R.KeyboardKey.Up, Key.Up), (R.KeyboardKey.Down, Key.Down), (R.KeyboardKey.Left, Key.Left),
+        (R.KeyboardKey.Right, Key.Right), (R.KeyboardKey.Escape, Key.Escape), (R.KeyboardKey.Enter, Key.Enter),
+        (R.KeyboardKey.Tab, Key.Tab), (R.KeyboardKey.U, Key.U), (R.KeyboardKey.P, Key.P), (R.KeyboardKey.R, Key.R),
+        (R.KeyboardKey.F1, Key.F1), (R.KeyboardKey.F2, Key.F2), (R.KeyboardKey.F12, Key.F12),
+    };
+
+    private static RawInput ReadInput()
+    {
+        var m = GetMousePosition();
+        var raw = new RawInput
+        {
+            Pointer = new Vector2(m.X, GetScreenHeight() - m.Y),
+            LeftHeld = IsMouseButtonDown(R.MouseButton.Left),
+            RightHeld = IsMouseButtonDown(R.MouseButton.Right),
+        };
+        foreach (var (from, to) in KeyMap)
+            if (IsKeyDown(from)) raw.SetKey(to, true);
+        return raw;
+    }
+}

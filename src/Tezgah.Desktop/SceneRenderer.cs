@@ -1,0 +1,357 @@
+using System.Numerics;
+using Tezgah.Engine;
+using R = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tezgah.Desktop;
+
+/// <summary>
+/// Draws the active scene through the first enabled camera: lit meshes, sprites, lines, particles and
+/// 3D labels. The world is left-handed and raylib right-handed, so every position and matrix handed
+/// over has its z mirrored; nothing outside this class knows.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const string VertexShader = @"#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+out vec3 worldPos;
+out vec4 tint;
+void main() {
+    worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    tint = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    // Flat shading from screen-space derivatives: no normals to upload, any triangle winding lights right.
+    private const string FragmentShader = @"#version 330
+in vec3 worldPos;
+in vec4 tint;
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform vec3 viewPos;
+uniform vec3 emission;
+uniform float unlit;
+out vec4 finalColor;
+void main() {
+    vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+    if (dot(n, viewPos - worldPos) < 0.0) n = -n;
+    float diffuse = max(dot(n, lightDir), 0.0);
+    float ambient = mix(0.42, 0.55, n.y * 0.5 + 0.5);
+    vec3 base = colDiffuse.rgb * tint.rgb;
+    vec3 lit = base * (ambient + 0.55 * diffuse);
+    finalColor = vec4(mix(lit, base, unlit) + emission, colDiffuse.a * tint.a);
+}";
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+    // Toward the light, in the world's own axes: from above, a little right and behind.
+    private static readonly Vector3 LightToward = Vector3.Normalize(new Vector3(0.35f, 1f, -0.55f));
+
+    private sealed class GpuMesh { public R.Mesh Mesh; public int Version; public int LastUsed; public bool Empty; }
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly R.Shader _shader;
+    private R.Material _material;
+    private readonly int _locLight, _locView, _locEmission, _locUnlit;
+    private int _frame;
+
+    private readonly List<(MeshRenderer r, float dist)> _transparent = new();
+    private readonly List<MeshRenderer> _meshList = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<TextLabel> _labels = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly ParticleSample[] _samples = new ParticleSample[512];
+    private readonly ImageEffects _effects;
+
+    public Fonts Fonts { get; }
+
+    public SceneRenderer()
+    {
+        _shader = LoadShaderFromMemory(VertexShader, FragmentShader);
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locLight = GetShaderLocation(_shader, "lightDir");
+        _locView = GetShaderLocation(_shader, "viewPos");
+        _locEmission = GetShaderLocation(_shader, "emission");
+        _locUnlit = GetShaderLocation(_shader, "unlit");
+        Fonts = new Fonts();
+        _effects = new ImageEffects();
+    }
+
+    public static Vector3 ToRay(Vector3 p) => new(p.X, p.Y, -p.Z);
+    public static R.Color ToRay(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255), 0, 255));
+
+    /// <summary>A world matrix (row vectors, left-handed) as raylib takes it: mirrored, then in its column order.</summary>
+    public static Matrix4x4 ToRay(Matrix4x4 world) => Matrix4x4.Transpose(world * MirrorZ);
+
+    public static R.Camera3D ToRay(Camera cam)
+    {
+        var n = cam.Node;
+        return new R.Camera3D
+        {
+            Position = ToRay(n.Position),
+            Target = ToRay(n.Position + n.Forward),
+            Up = ToRay(n.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2 : cam.FieldOfView,
+            Projection = cam.Orthographic ? R.CameraProjection.Orthographic : R.CameraProjection.Perspective,
+        };
+    }
+
+    public void Draw(World world)
+    {
+        _frame++;
+        var cam = Camera.Main(world);
+        if (cam == null)
+        {
+            ClearBackground(new R.Color(30, 30, 40, 255));
+            return;
+        }
+        Collect(world);
+        var rc = ToRay(cam);
+        bool effects = cam.Effects.Count > 0;
+        if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight());
+        ClearBackground(ToRay(cam.Background));
+
+        R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
+        BeginMode3D(rc);
+        R.Rlgl.DisableBackfaceCulling();
+        var light = ToRay(LightToward);
+        SetShaderValue(_shader, _locLight, light, R.ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locView, rc.Position, R.ShaderUniformDataType.Vec3);
+
+        var camPos = cam.Node.Position;
+        _transparent.Clear();
+        foreach (var r in _meshList)
+        {
+            if (r.Material != null && r.Material.Color.A < 0.999f)
+                _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
+            else DrawRenderer(r);
+        }
+        // Far to near, so see-through things blend over what is behind them.
+        _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
+        foreach (var (r, _) in _transparent) DrawRenderer(r);
+
+        foreach (var s in _sprites) DrawSprite(s, cam);
+        foreach (var l in _lines) DrawLine(l, cam);
+        foreach (var p in _particles) DrawParticles(p);
+        R.Rlgl.EnableBackfaceCulling();
+        EndMode3D();
+
+        if (effects) _effects.EndScene(cam.Effects);
+        DrawLabels(cam);
+        Sweep();
+    }
+
+    // ---- gathering ------------------------------------------------------------------------
+
+    private void Collect(World world)
+    {
+        _meshList.Clear(); _sprites.Clear(); _lines.Clear(); _labels.Clear(); _particles.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+    }
+
+    private void Collect(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        var comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer m: _meshList.Add(m); break;
+                case SpriteRenderer s: _sprites.Add(s); break;
+                case LineRenderer l: _lines.Add(l); break;
+                case TextLabel t: _labels.Add(t); break;
+                case ParticleEffect p: if (p.IsPlaying) _particles.Add(p); break;
+            }
+        }
+        for (int i = 0; i < n.ChildCount; i++) Collect(n.GetChild(i));
+    }
+
+    // ---- meshes ---------------------------------------------------------------------------
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
+        var m = r.Material ?? DefaultMaterial;
+        DrawMesh(mesh, r.Node.WorldMatrix, m.Color, m.Emission, m.Shader == "unlit");
+    }
+
+    private static readonly Material DefaultMaterial = new(Color.FromRgb(255, 0, 255));
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color color, Color emission, bool unlit)
+    {
+        var gpu = Gpu(mesh);
+        if (gpu.Empty) return;
+        _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
+        SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(world));
+    }
+
+    private GpuMesh Gpu(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var g))
+        {
+            g.LastUsed = _frame;
+            if (g.Version == mesh.Version) return g;
+            if (!g.Empty) UnloadMesh(g.Mesh);
+            _meshes.Remove(mesh);
+        }
+        g = Upload(mesh);
+        g.LastUsed = _frame;
+        _meshes[mesh] = g;
+        return g;
+    }
+
+    // Triangles are unrolled (no index buffer): raylib's indices are 16-bit and flat shading wants no sharing.
+    private static GpuMesh Upload(Mesh src)
+    {
+        var g = new GpuMesh { Version = src.Version };
+        var v = src.Vertices;
+        var t = src.Triangles;
+        int tris = t.Length / 3;
+        if (tris == 0 || v.Length == 0) { g.Empty = true; return g; }
+        var m = new R.Mesh { VertexCount = tris * 3, TriangleCount = tris };
+        m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
+        bool colors = src.Colors != null && src.Colors.Length == v.Length;
+        if (colors) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
+        for (int i = 0; i < tris * 3; i++)
+        {
+            int k = t[i];
+            var p = (uint)k < (uint)v.Length ? v[k] : Vector3.Zero;
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            if (colors)
+            {
+                var c = ToRay(src.Colors[k]);
+                m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        UploadMesh(ref m, false);
+        g.Mesh = m;
+        return g;
+    }
+
+    // Meshes no longer drawn for a while give their GPU memory back.
+    private void Sweep()
+    {
+        if (_frame % 300 != 0) return;
+        List<Mesh> stale = null;
+        foreach (var kv in _meshes)
+            if (_frame - kv.Value.LastUsed > 300) (stale ??= new()).Add(kv.Key);
+        if (stale == null) return;
+        foreach (var m in stale)
+        {
+            if (!_meshes[m].Empty) UnloadMesh(_meshes[m].Mesh);
+            _meshes.Remove(m);
+        }
+    }
+
+    // ---- flat things ----------------------------------------------------------------------
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, R.Color col)
+    {
+        DrawTriangle3D(ToRay(a), ToRay(b), ToRay(c), col);
+        DrawTriangle3D(ToRay(a), ToRay(c), ToRay(d), col);
+    }
+
+    private static void DrawSprite(SpriteRenderer s, Camera cam)
+    {
+        var n = s.Node;
+        Vector3 a, b, c, d;
+        var h = s.Size * 0.5f;
+        if (s.FaceCamera)
+        {
+            var scale = n.LossyScale;
+            var right = cam.Node.Right * h.X * scale.X;
+            var up = cam.Node.Up * h.Y * scale.Y;
+            var o = n.Position;
+            a = o - right - up; b = o + right - up; c = o + right + up; d = o - right + up;
+        }
+        else
+        {
+            a = n.TransformPoint(new Vector3(-h.X, 0, -h.Y)); b = n.TransformPoint(new Vector3(h.X, 0, -h.Y));
+            c = n.TransformPoint(new Vector3(h.X, 0, h.Y)); d = n.TransformPoint(new Vector3(-h.X, 0, h.Y));
+        }
+        Quad(a, b, c, d, ToRay(s.Color));
+    }
+
+    private static void DrawLine(LineRenderer l, Camera cam)
+    {
+        var pts = l.Positions;
+        if (pts.Length < 2) return;
+        var col = ToRay(l.Color);
+        float hw = MathF.Max(l.Width, 0.005f) * 0.5f;
+        var eye = cam.Node.Position;
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            var p = l.UseWorldSpace ? pts[i] : l.Node.TransformPoint(pts[i]);
+            var q = l.UseWorldSpace ? pts[i + 1] : l.Node.TransformPoint(pts[i + 1]);
+            var along = q - p;
+            if (along.LengthSquared() < 1e-10f) continue;
+            // A ribbon turned toward the eye.
+            var side = Vector3.Cross(along, (p + q) * 0.5f - eye);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vector3.Normalize(side) * hw;
+            Quad(p - side, q - side, q + side, p + side, col);
+        }
+    }
+
+    private void DrawParticles(ParticleEffect fx)
+    {
+        int n = ParticleSampler.Sample(fx, _samples);
+        var cube = Primitives.Get(PrimitiveMesh.Cube);
+        for (int i = 0; i < n; i++)
+        {
+            ref var s = ref _samples[i];
+            var c = fx.Color;
+            c.A *= s.Alpha;
+            var m = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Position);
+            DrawMesh(cube, m, c, new Color(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f), false);
+        }
+    }
+
+    // ---- labels ---------------------------------------------------------------------------
+
+    private void DrawLabels(Camera cam)
+    {
+        int h = GetScreenHeight();
+        // Far labels first, so near ones are drawn over them.
+        _labels.Sort((a, b) => cam.WorldToCameraPoint(b.Node.Position).Z.CompareTo(cam.WorldToCameraPoint(a.Node.Position).Z));
+        foreach (var t in _labels)
+        {
+            if (string.IsNullOrEmpty(t.Text)) continue;
+            var sp = cam.WorldToScreenPoint(t.Node.Position);
+            if (sp.Z <= cam.Near) continue;
+            float px = t.Size * MathF.Abs(t.Node.LossyScale.Y) / cam.WorldUnitsPerPixel(sp.Z);
+            if (px < 5f) continue;
+            px = MathF.Min(px, 160f);
+            var lines = t.Text.Split('\n');
+            float lineH = px * 1.1f;
+            float top = h - sp.Y - lineH * lines.Length * 0.5f;
+            var col = ToRay(t.Color);
+            foreach (var line in lines)
+            {
+                var size = Fonts.Measure(line, px);
+                Fonts.Draw(line, new Vector2(sp.X - size.X * 0.5f, top), px, col, MathF.Max(1.5f, px / 14f));
+                top += lineH;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _meshes.Values) if (!g.Empty) UnloadMesh(g.Mesh);
+        _meshes.Clear();
+        _effects.Dispose();
+        UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,57 @@
+using Tezgah.Engine;
+
+namespace Tezgah.Game.Hosting;
+
+/// <summary>
+/// Runs the game without a window: frames of exactly 1/60 s, as fast as the machine goes, input from
+/// the bot or none. The run ends like an app quit (quit calls, the store made durable). Nothing here
+/// touches a graphics library, so tests and benchmarks run anywhere.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public World World { get; }
+    /// <summary>Where each frame's input comes from; none means no input at all.</summary>
+    public IAutoPlayer Player { get; set; }
+
+    public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer player = null, bool debugKeys = false)
+    {
+        World = new World(scenes, store, seed) { DebugKeys = debugKeys };
+        World.LoadSceneNow(scene.BuildIndex);
+        Player = player;
+    }
+
+    /// <summary>Runs frames until count is reached or the game asks to quit; returns the frames run.</summary>
+    public int Run(int count)
+    {
+        int run = 0;
+        while (run < count && !World.HasQuit)
+        {
+            var input = Player != null ? Player.Next(World) : default;
+            World.Frame(FrameSeconds, input);
+            run++;
+        }
+        return run;
+    }
+
+    /// <summary>Quits the app (a no-op when the game already did) and returns the summary.</summary>
+    public RunSummary Finish()
+    {
+        World.Quit();
+        return RunSummary.Of(World);
+    }
+
+    /// <summary>The whole headless command: runs, quits, prints the JSON line. Returns the exit status.</summary>
+    public static int Main(LaunchOptions o, SceneCatalog scenes, TextWriter stdout, TextWriter stderr)
+    {
+        ISettingsStore store = o.SettingsPath != null ? new FileSettingsStore(o.SettingsPath, stderr) : new MemorySettingsStore();
+        var host = new HeadlessHost(scenes, store, o.Seed, o.Scene, null, o.DebugKeys);
+        host.World.Log.Out = stderr;
+        if (o.AutoPlay) host.Player = AutoPlayers.For(host.World);
+        host.Run(o.HeadlessFrames);
+        var summary = host.Finish();
+        stdout.WriteLine(summary.ToJson());
+        return 0;
+    }
+}

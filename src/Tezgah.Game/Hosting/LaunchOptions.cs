@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+using Tezgah.Engine;
+
+namespace Tezgah.Game.Hosting;
+
+/// <summary>
+/// The command line of both hosts. Parse never exits the process: it returns the options, or an
+/// error text with the exit status the host should end with (2 for a bad command line).
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const int UsageExitCode = 2;
+    /// <summary>Frames a headless run makes when --frames is not given (ten seconds of play).</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public SceneEntry Scene;
+    public string SettingsPath;
+    public int Seed = 1;
+    public bool DebugKeys;
+    /// <summary>Quit after this many frames; 0 runs until the window closes (desktop) or the default (headless).</summary>
+    public int Frames;
+    public string ScreenshotPath;
+    public bool Headless;
+    public bool AutoPlay;
+    public bool ListScenes;
+    public bool Help;
+
+    /// <summary>Frames the headless host runs.</summary>
+    public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
+
+    public static string Usage(SceneCatalog scenes)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: Tezgah.Desktop [options]");
+        sb.AppendLine("  --scene NAME|INDEX   scene to open (default: " + GameScenes.DefaultScene + ")");
+        sb.AppendLine("  --settings PATH      settings file (default: " + SafeDefaultPath() + "; headless: in memory)");
+        sb.AppendLine("  --seed N             seed of the random numbers (default 1)");
+        sb.AppendLine("  --debug-keys         let the game's debug keys act");
+        sb.AppendLine("  --frames N           quit after N frames (headless default " + DefaultHeadlessFrames + ")");
+        sb.AppendLine("  --screenshot PATH    save the last frame as a PNG (window only)");
+        sb.AppendLine("  --headless           no window: frames of 1/60 s as fast as possible, a JSON summary at the end");
+        sb.AppendLine("  --autoplay           a bot plays through the input");
+        sb.AppendLine("  --list-scenes        print the scenes and exit");
+        sb.AppendLine("  --help               print this and exit");
+        sb.Append(SceneList(scenes));
+        return sb.ToString();
+    }
+
+    private static string SafeDefaultPath()
+    {
+        try { return FileSettingsStore.DefaultPath(); }
+        catch { return "the user's data folder"; }
+    }
+
+    public static string SceneList(SceneCatalog scenes)
+    {
+        var sb = new StringBuilder("scenes:\n");
+        foreach (var e in scenes.Entries) sb.Append("  ").Append(e.BuildIndex).Append(' ').Append(e.Name).Append('\n');
+        return sb.ToString();
+    }
+
+    public static LaunchResult Parse(IReadOnlyList<string> args, SceneCatalog scenes)
+    {
+        var o = new LaunchOptions();
+        string sceneArg = GameScenes.DefaultScene;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageError($"{a} needs a value");
+                return args[++i];
+            }
+            int Int(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new UsageError($"{a} takes an integer{(min > int.MinValue ? $" of at least {min}" : "")}, not '{v}'");
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--scene": sceneArg = Value(); break;
+                    case "--settings": o.SettingsPath = Value(); break;
+                    case "--seed": o.Seed = Int(int.MinValue); break;
+                    case "--debug-keys": o.DebugKeys = true; break;
+                    case "--frames": o.Frames = Int(1); break;
+                    case "--screenshot": o.ScreenshotPath = Value(); break;
+                    case "--headless": o.Headless = true; break;
+                    case "--autoplay": o.AutoPlay = true; break;
+                    case "--list-scenes": o.ListScenes = true; break;
+                    case "--help": case "-h": o.Help = true; break;
+                    default: throw new UsageError($"unknown option '{a}'");
+                }
+            }
+            catch (UsageError e)
+            {
+                return LaunchResult.Fail(e.Message + "\n" + Usage(scenes));
+            }
+        }
+        if (o.Help || o.ListScenes) { o.Scene = scenes.Find(sceneArg); return LaunchResult.Ok(o); }
+
+        o.Scene = scenes.Find(sceneArg);
+        if (o.Scene == null)
+            return LaunchResult.Fail($"no scene '{sceneArg}'\n" + SceneList(scenes));
+        if (o.Headless && o.ScreenshotPath != null)
+            return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));
+        return LaunchResult.Ok(o);
+    }
+
+    private sealed class UsageError : Exception { public UsageError(string m) : base(m) { } }
+}
+
+/// <summary>Parsed options, or the text to print and the status to exit with.</summary>
+public sealed class LaunchResult
+{
+    public LaunchOptions Options { get; private init; }
+    public string Error { get; private init; }
+    public int ExitCode { get; private init; }
+    public bool IsOk => Options != null;
+
+    public static LaunchResult Ok(LaunchOptions o) => new() { Options = o };
+    public static LaunchResult Fail(string message) => new() { Error = message, ExitCode = LaunchOptions.UsageExitCode };
+}

@@ -1,0 +1,24 @@
+using System.Runtime.CompilerServices;
+using Tezgah.Engine;
+
+namespace Tezgah.Game.Hosting;
+
+/// <summary>
+/// What happened during a run that the summary reports, kept per world (scene loads do not clear it).
+/// The game appends to it; hosts read it.
+/// </summary>
+public sealed class RunRecord
+{
+    private static readonly ConditionalWeakTable<World, RunRecord> Records = new();
+
+    private readonly List<int> _levelEnds = new();
+
+    /// <summary>Build indices of the shops whose level-end zone completed, in order.</summary>
+    public IReadOnlyList<int> LevelEnds => _levelEnds;
+
+    /// <summary>The record of a world (made on first use).</summary>
+    public static RunRecord Of(World world) => Records.GetValue(world ?? throw new ArgumentNullException(nameof(world)), static _ => new RunRecord());
+
+    /// <summary>A shop's level-end zone completed in the scene with this build index.</summary>
+    public void LevelEnded(int buildIndex) => _levelEnds.Add(buildIndex);
+}

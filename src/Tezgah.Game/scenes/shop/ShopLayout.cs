@@ -1,0 +1,622 @@
+using System.Numerics;
+using Tezgah.Engine;
+
+namespace Tezgah.Game.Scenes;
+
+/// <summary>
+/// Named builders for the node layouts that the shop behaviours address by child index. Each layout
+/// is made in exactly one place here, so it can be read against what the behaviours expect.
+/// Primitives are taken as unit-sized and centred (a cube of side 1, a sphere of diameter 1, a
+/// cylinder and a capsule one unit across and one unit tall, a cone with its tip on +y).
+/// </summary>
+public static class ShopLayout
+{
+    /// <summary>Uniform scale of the player: the stack spacing (0.4 up, 0.35 back per good) is in its local units.</summary>
+    public const float PlayerScale = 5f;
+    /// <summary>Height of the player's centre above the floor (capsule of local height 2).</summary>
+    public const float PlayerCentreY = PlayerScale;
+    /// <summary>Shelves are authored in shelf units four world units long, so the goods' local scales read as on a table.</summary>
+    public const float ShelfScale = 4f;
+    /// <summary>Slot markers on every shelf; enough for the largest capacity of any table.</summary>
+    public const int ShelfSlots = 9;
+    public const int CurvePoints = 15;
+
+    // ---- small building blocks ---------------------------------------------------------------
+
+    public static Node Root(World w, string name, Vector3 pos = default)
+    {
+        var n = new Node(w, name);
+        n.LocalPosition = pos;
+        return n;
+    }
+
+    public static Node Empty(Node parent, string name, Vector3 pos = default)
+    {
+        var n = new Node(name, parent);
+        n.LocalPosition = pos;
+        return n;
+    }
+
+    /// <summary>A visible primitive: its local scale is its size.</summary>
+    public static Node Part(Node parent, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+    {
+        var n = new Node(name, parent);
+        n.LocalPosition = pos;
+        n.LocalScale = size;
+        if (euler != default) n.LocalEulerAngles = euler;
+        var r = n.AddComponent<MeshRenderer>();
+        r.Primitive = mesh;
+        r.Material = new Material(color);
+        return n;
+    }
+
+    public static Node Part(World w, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+    {
+        var n = new Node(w, name);
+        n.LocalPosition = pos;
+        n.LocalScale = size;
+        if (euler != default) n.LocalEulerAngles = euler;
+        var r = n.AddComponent<MeshRenderer>();
+        r.Primitive = mesh;
+        r.Material = new Material(color);
+        return n;
+    }
+
+    public static BoxCollider Box(Node n, Vector3 size, Vector3 center = default, bool trigger = true)
+    {
+        var c = n.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.Center = center;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    public static TextLabel Label(Node n, string text, float size, Color color)
+    {
+        var l = n.AddComponent<TextLabel>();
+        l.Text = text;
+        l.Size = size;
+        l.Color = color;
+        return l;
+    }
+
+    public static Node Inactive(Node n) { n.SetActive(false); return n; }
+
+    /// <summary>A tutorial arrow: a cone pointing down over a short shaft, its tip at the node.</summary>
+    public static Node DownArrow(Node parent, string name, Vector3 tipPos, Color color, float size = 1f)
+    {
+        var n = Empty(parent, name, tipPos);
+        Part(n, "uc", PrimitiveMesh.Cone, color, new Vector3(0, 2.5f * size, 0), new Vector3(5, 5, 5) * size, new Vector3(180, 0, 0));
+        Part(n, "govde", PrimitiveMesh.Cylinder, color, new Vector3(0, 7f * size, 0), new Vector3(2.2f, 5, 2.2f) * size);
+        return n;
+    }
+
+    public static Node DownArrow(World w, string name, Vector3 tipPos, Color color, float size = 1f)
+    {
+        var n = Root(w, name, tipPos);
+        Part(n, "uc", PrimitiveMesh.Cone, color, new Vector3(0, 2.5f * size, 0), new Vector3(5, 5, 5) * size, new Vector3(180, 0, 0));
+        Part(n, "govde", PrimitiveMesh.Cylinder, color, new Vector3(0, 7f * size, 0), new Vector3(2.2f, 5, 2.2f) * size);
+        return n;
+    }
+
+    /// <summary>A standing figure of primitives, feet at the node, about nine units tall.</summary>
+    public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false)
+    {
+        var f = Empty(parent, name);
+        Part(f, "bacaklar", PrimitiveMesh.Cube, trousers, new Vector3(0, 1.8f, 0), new Vector3(2.4f, 3.6f, 1.4f));
+        Part(f, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 4.9f, 0), new Vector3(3.2f, 3.6f, 2.2f));
+        Part(f, "kolsol", PrimitiveMesh.Capsule, shirt, new Vector3(-1.9f, 4.6f, 0), new Vector3(0.9f, 2.8f, 0.9f));
+        Part(f, "kolsag", PrimitiveMesh.Capsule, shirt, new Vector3(1.9f, 4.6f, 0), new Vector3(0.9f, 2.8f, 0.9f));
+        Part(f, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 7.6f, 0), new Vector3(2.3f, 2.3f, 2.3f));
+        Part(f, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 7.5f, 1.1f), new Vector3(0.4f, 0.4f, 0.5f));
+        if (withHat)
+        {
+            Part(f, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 8.5f, 0), new Vector3(3.8f, 0.2f, 3.8f));
+            Part(f, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.0f, 0), new Vector3(2.2f, 1f, 2.2f));
+        }
+        return f;
+    }
+
+    // ---- goods -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// A goods node of the given kind: exactly <paramref name="parts"/>.Length children, which are its
+    /// visible parts (the kind is read from the child count). Only the field heads (wheat, egg) keep an
+    /// enabled trigger; the rest carry a disabled box so that code disabling it always finds one.
+    /// </summary>
+    public static Node Goods(Node parent, string name, Vector3 pos, bool pickable, params (PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size)[] parts)
+    {
+        var g = Empty(parent, name, pos);
+        for (int i = 0; i < parts.Length; i++)
+            Part(g, name + "_" + i, parts[i].mesh, parts[i].color, parts[i].pos, parts[i].size);
+        var box = Box(g, new Vector3(1.4f, 1.4f, 1.4f));
+        box.Enabled = pickable;
+        return g;
+    }
+
+    // ---- unit with a pay zone (shelves, city lots) -----------------------------------------------
+
+    public sealed class UnitParts
+    {
+        public Node Unit, Frame, PriceLabel, Shelf, Volume, FillLabel, EmptyMarker, Slots, PricePanel, Gauge;
+        public BoxCollider ZoneBox, VolumeBox;
+        public masascript Stock;
+    }
+
+    /// <summary>
+    /// A shelf unit (child k of <c>raflar</c>) in its for-sale state. Children: 0 the zone's floor
+    /// frame, 1 the price label, 2 the shelf, 3 the price panel (the last child; its child 1 is the
+    /// gauge). The shelf: 0 the stocking volume (trigger box + <c>masascript</c>, disabled), 1 the fill
+    /// label ("ac" + text), 2 the table, 3 the empty marker, 4 → 0 the slot markers. The unit node
+    /// carries the pay volume, an animator and the zone's floor sprite.
+    /// </summary>
+    public static UnitParts ShelfUnit(Node raflar, int index, Vector3 pos, Color table, Color zone, Action<Node> tableLook = null)
+    {
+        var u = new UnitParts();
+        u.Unit = Empty(raflar, "raf" + index, pos);
+        PayZoneDressing(u, zone, new Vector3(0, 0, 0), 14f);
+
+        u.Shelf = Inactive(Empty(u.Unit, "masa"));
+        u.Shelf.LocalScale = new Vector3(ShelfScale, ShelfScale, ShelfScale);
+        u.Shelf.AddComponent<Animator>();
+
+        u.Volume = Empty(u.Shelf, "stok");
+        u.VolumeBox = Box(u.Volume, new Vector3(5.2f, 3f, 4.6f), new Vector3(0, 1.5f, 0));
+        u.Stock = u.Volume.AddComponent<masascript>();
+        u.Stock.Enabled = false;
+
+        u.FillLabel = Empty(u.Shelf, "doluluk", new Vector3(0, 4.4f, 0));
+        Label(u.FillLabel, "", 1.3f, Color.White).Enabled = false;
+        var fill = u.FillLabel.AddComponent<Animator>();
+        fill.SetInteger("ac", 0);
+        SceneAnimations.FillLabel(fill);
+
+        var look = Empty(u.Shelf, "tezgah");
+        if (tableLook != null) tableLook(look); else Table(look, table);
+
+        u.EmptyMarker = Inactive(Empty(u.Shelf, "bos", new Vector3(0, 3.4f, 0)));
+        Part(u.EmptyMarker, "isaret", PrimitiveMesh.Sphere, new Color(0.95f, 0.3f, 0.25f), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+
+        var slotHolder = Empty(u.Shelf, "yerler");
+        u.Slots = Empty(slotHolder, "yerlerimiz");
+        for (int i = 0; i < ShelfSlots; i++)
+        {
+            int col = i % 3, row = i / 3;
+            Empty(u.Slots, "yer" + i, new Vector3(1.1f - 1.1f * col, 2.5f, -0.7f + 0.7f * row));
+        }
+
+        PricePanel(u, zone, new Vector3(0, 0.2f, -8.5f));
+        return u;
+    }
+
+    /// <summary>A plain shop table in shelf units: its top at y 2, 3.8 wide and 2.4 deep.</summary>
+    public static void Table(Node look, Color top)
+    {
+        var leg = new Color(0.35f, 0.25f, 0.18f);
+        Part(look, "ust", PrimitiveMesh.Cube, top, new Vector3(0, 1.9f, 0), new Vector3(3.9f, 0.2f, 2.5f));
+        Part(look, "govde", PrimitiveMesh.Cube, Color.Lerp(top, Color.Black, 0.25f), new Vector3(0, 0.95f, 0.1f), new Vector3(3.6f, 1.7f, 2.1f));
+        Part(look, "etek", PrimitiveMesh.Cube, leg, new Vector3(0, 0.1f, 0), new Vector3(3.9f, 0.2f, 2.5f));
+        Box(Empty(look, "katı"), new Vector3(3.9f, 2.4f, 2.5f), new Vector3(0, 1.2f, 0), trigger: false);
+    }
+
+    private static void PayZoneDressing(UnitParts u, Color zone, Vector3 centre, float size)
+    {
+        u.ZoneBox = Box(u.Unit, new Vector3(size, 10, size), centre + new Vector3(0, 5, 0));
+        u.Unit.AddComponent<Animator>();
+        var sprite = u.Unit.AddComponent<SpriteRenderer>();
+        sprite.Color = new Color(zone.R, zone.G, zone.B, 0.45f);
+        sprite.Size = new Vector2(size, size);
+
+        u.Frame = Empty(u.Unit, "cerceve", centre + new Vector3(0, 0.15f, 0));
+        float h = size / 2f;
+        Part(u.Frame, "k", PrimitiveMesh.Cube, Color.White, new Vector3(0, 0, h), new Vector3(size, 0.3f, 0.8f));
+        Part(u.Frame, "g", PrimitiveMesh.Cube, Color.White, new Vector3(0, 0, -h), new Vector3(size, 0.3f, 0.8f));
+        Part(u.Frame, "d", PrimitiveMesh.Cube, Color.White, new Vector3(h, 0, 0), new Vector3(0.8f, 0.3f, size));
+        Part(u.Frame, "b", PrimitiveMesh.Cube, Color.White, new Vector3(-h, 0, 0), new Vector3(0.8f, 0.3f, size));
+        Part(u.Frame, "para", PrimitiveMesh.Cube, new Color(0.3f, 0.75f, 0.35f), new Vector3(-2.2f, 0.2f, 0), new Vector3(3f, 0.3f, 1.8f));
+
+        u.PriceLabel = Empty(u.Unit, "fiyat", centre + new Vector3(1.6f, 1.2f, 0));
+        Label(u.PriceLabel, "", 5f, Color.White);
+    }
+
+    private static void PricePanel(UnitParts u, Color zone, Vector3 pos)
+    {
+        u.PricePanel = Empty(u.Unit, "fiyatpaneli", pos);
+        Part(u.PricePanel, "zemin", PrimitiveMesh.Cube, new Color(0.15f, 0.15f, 0.2f), Vector3.Zero, new Vector3(8f, 0.2f, 1.6f));
+        u.Gauge = Empty(u.PricePanel, "doluluk", new Vector3(0, 0.2f, 0));
+        var img = u.Gauge.AddComponent<Image>();
+        img.Filled = true;
+        img.FillMethod = FillMethod.Horizontal;
+        img.Color = zone;
+        img.FillAmount = 0f;
+    }
+
+    /// <summary>Turns a for-sale unit into the working shelf it is when the scene starts bought (the shop's unit 0).</summary>
+    public static void OpenAsAuthored(UnitParts u)
+    {
+        u.ZoneBox.Enabled = false;
+        u.Unit.GetComponent<Animator>().Enabled = false;
+        u.Unit.GetComponent<SpriteRenderer>().Enabled = false;
+        u.Frame.SetActive(false);
+        u.PriceLabel.SetActive(false);
+        u.PricePanel.SetActive(false);
+        u.Shelf.SetActive(true);
+        u.Stock.Enabled = true;
+    }
+
+    /// <summary>
+    /// A city lot (child q of <c>sehirkurmaparası</c>), its node at the pay zone in front of the lot:
+    /// 0 frame, 1 price label, 2 the building (behind the zone; its child 0 the working volume with
+    /// <c>masascript</c>, laid out like a shelf), 3 a name board, 4 spare, 5 the locked sign,
+    /// 6 the price panel (last).
+    /// </summary>
+    public static UnitParts CityLot(Node lots, int index, Vector3 zonePos, string title, string price, Color zone, Action<Node> building)
+    {
+        var u = new UnitParts();
+        u.Unit = Empty(lots, "arsa" + index, zonePos);
+        PayZoneDressing(u, zone, Vector3.Zero, 14f);
+        // Lot prices are the same at every level; the pay steps rewrite the label while money flows in.
+        u.PriceLabel.GetComponent<TextLabel>().Text = price;
+
+        u.Shelf = Inactive(Empty(u.Unit, "bina", new Vector3(0, 0, 22)));
+        u.Shelf.AddComponent<Animator>();
+        // The working volume sits on the roof, out of the walkers' reach: a lot never stocks goods.
+        u.Volume = Empty(u.Shelf, "calisma", new Vector3(0, 32, 0));
+        u.VolumeBox = Box(u.Volume, new Vector3(3, 3, 3));
+        u.VolumeBox.Enabled = false;
+        u.Stock = u.Volume.AddComponent<masascript>();
+        u.Stock.Enabled = false;
+        u.FillLabel = Empty(u.Shelf, "doluluk", new Vector3(0, 36, 0));
+        Label(u.FillLabel, "", 2f, Color.White).Enabled = false;
+        SceneAnimations.FillLabel(u.FillLabel.AddComponent<Animator>());
+        var look = Empty(u.Shelf, "gorunum");
+        building(look);
+        u.EmptyMarker = Inactive(Empty(u.Shelf, "bos", new Vector3(0, 34, 0)));
+        u.Slots = Empty(Empty(u.Shelf, "yerler"), "yerlerimiz");
+        for (int i = 0; i < 3; i++) Empty(u.Slots, "yer" + i, new Vector3(i * 2f, 33, 0));
+
+        var board = Empty(u.Unit, "tabela", new Vector3(0, 1.5f, -9f));
+        Label(board, title, 3.6f, new Color(1f, 0.95f, 0.6f));
+        Empty(u.Unit, "yedek");
+        var locked = Empty(u.Unit, "kilit");
+        Part(locked, "zemin", PrimitiveMesh.Cube, new Color(0.45f, 0.45f, 0.5f), new Vector3(0, 0.1f, 0), new Vector3(14, 0.2f, 14));
+        Part(locked, "govde", PrimitiveMesh.Cube, new Color(0.85f, 0.7f, 0.2f), new Vector3(0, 3f, 0), new Vector3(4, 3.4f, 1.4f));
+        Part(locked, "halka", PrimitiveMesh.Cylinder, new Color(0.7f, 0.7f, 0.75f), new Vector3(0, 5.4f, 0), new Vector3(2.6f, 2.2f, 0.6f), new Vector3(90, 0, 0));
+        PricePanel(u, zone, new Vector3(0, 0.2f, 8.5f));
+        return u;
+    }
+
+    // ---- pay zones of floor areas ------------------------------------------------------------
+
+    /// <summary>An area pay zone: a trigger volume, child 0 its floor marking, child 1 the price label.</summary>
+    public static Node AreaZone(Node parent, string name, Vector3 pos, Color color, string caption)
+    {
+        var z = Empty(parent, name, pos);
+        Box(z, new Vector3(14, 10, 14), new Vector3(0, 5, 0));
+        var mark = Empty(z, "isaret", new Vector3(0, 0.15f, 0));
+        Part(mark, "zemin", PrimitiveMesh.Cube, color, Vector3.Zero, new Vector3(14, 0.25f, 14));
+        Part(mark, "ic", PrimitiveMesh.Cube, Color.Lerp(color, Color.White, 0.35f), new Vector3(0, 0.05f, 0), new Vector3(11, 0.25f, 11));
+        Part(mark, "para", PrimitiveMesh.Cube, new Color(0.3f, 0.75f, 0.35f), new Vector3(-3f, 0.25f, 0), new Vector3(3f, 0.3f, 1.8f));
+        var price = Empty(z, "fiyat", new Vector3(1.5f, 1.2f, 0));
+        Label(price, "", 5f, Color.White);
+        if (!string.IsNullOrEmpty(caption))
+        {
+            var cap = Empty(z, "yazi", new Vector3(0, 1.2f, -9f));
+            Label(cap, caption, 3f, new Color(1f, 0.95f, 0.7f));
+        }
+        return z;
+    }
+
+    // ---- customers --------------------------------------------------------------------------------
+
+    public sealed class CustomerParts
+    {
+        public Node Customer, Figure, Vip, Curve, Start, Control, End, Wallet, Bill, Basket, VipBasket;
+        public halkkod Kod;
+    }
+
+    /// <summary>
+    /// The inactive customer template, child 0 of the group. Children: 0 figure (animator
+    /// "musterinapsın"), 1 shadow, 2 spare, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
+    /// curve's start, control and end, 8 the wallet with its inactive bill, 9 the basket, 10 the VIP basket.
+    /// </summary>
+    public static CustomerParts CustomerTemplate(Node group, Vector3 spawn, Node player)
+    {
+        var c = new CustomerParts();
+        c.Customer = Inactive(Empty(group, "musteri", spawn));
+        c.Customer.LocalEulerAngles = new Vector3(0, 180, 0);   // walks in from the north door
+        c.Kod = c.Customer.AddComponent<halkkod>();
+        Box(c.Customer, new Vector3(4, 9, 4), new Vector3(0, 4.5f, 0));
+        var body = c.Customer.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+
+        c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f));
+        c.Figure.AddComponent<Animator>().SetInteger("musterinapsın", 0);
+        Part(c.Customer, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.3f), new Vector3(0, 0.05f, 0), new Vector3(4.5f, 0.05f, 4.5f));
+        Empty(c.Customer, "yedek");
+        c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true));
+        c.Vip.AddComponent<Animator>().SetInteger("musterinapsın", 0);
+        c.Curve = Empty(c.Customer, "kuplinear");
+        for (int i = 0; i < CurvePoints; i++) Empty(c.Curve, "nokta" + i);
+        c.Start = Empty(c.Customer, "p0", new Vector3(0, 6, 0));
+        c.Control = Empty(c.Customer, "p1", new Vector3(0, 20, 0));
+        c.End = Empty(c.Customer, "p2", new Vector3(0, 5, 2));
+
+        c.Wallet = Empty(c.Customer, "cüzdan", new Vector3(0, 5, 1.5f));
+        c.Bill = Bill(c.Wallet, "para", Vector3.Zero, player);
+        c.Bill.AddComponent<xxxler>();
+        c.Bill.SetActive(false);
+
+        c.Basket = Empty(c.Customer, "sepetimiz", new Vector3(0, 4.2f, 2.2f));
+        Part(c.Basket, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
+        // Goods settle toward a tenth of their size here, so the VIP basket is scaled up to keep them readable.
+        c.VipBasket = Empty(c.Customer, "sepetimiz2", new Vector3(0, 4.2f, 2.2f));
+        c.VipBasket.LocalScale = new Vector3(12, 12, 12);
+        return c;
+    }
+
+    /// <summary>A green bill with a disabled money behaviour that flies it to the player once enabled.</summary>
+    public static Node Bill(Node parent, string name, Vector3 pos, Node player)
+    {
+        var b = Part(parent, name, PrimitiveMesh.Cube, new Color(0.3f, 0.78f, 0.35f), pos, new Vector3(2.4f, 0.7f, 1.3f));
+        var money = b.AddComponent<parakod>();
+        money.player = player;
+        money.Enabled = false;
+        return b;
+    }
+
+    /// <summary>A pile of bills the player collects on contact: trigger volume, bills as its children.</summary>
+    public static Node MoneyPile(Node parent, string name, Vector3 pos, int bills, Node player, string billName = "para")
+    {
+        var p = Empty(parent, name, pos);
+        Box(p, new Vector3(8, 10, 8), new Vector3(0, 5, 0));
+        for (int i = 0; i < bills; i++)
+            Bill(p, billName, new Vector3((i % 2) * 2.8f - 1.4f, 0.4f + 0.75f * (i / 2), 0), player);
+        return p;
+    }
+
+    // ---- way points ---------------------------------------------------------------------------------
+
+    /// <summary>A chain of trigger boxes; its children are the way points in walking order.</summary>
+    public static Node WayChain(Node parent, string name, IReadOnlyList<Vector3> points)
+    {
+        var chain = Empty(parent, name);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = Empty(chain, name + "_" + i, points[i]);
+            Box(p, new Vector3(7, 10, 7), new Vector3(0, 5, 0));
+        }
+        return chain;
+    }
+
+    // ---- trash bin ---------------------------------------------------------------------------------
+
+    public sealed class BinParts { public Node Detector, Contents, Sink; }
+
+    /// <summary>A bin: its trigger volume, the contents node with the disposal behaviour, and the point where goods vanish.</summary>
+    public static BinParts TrashBin(Node parent, string detectorName, string contentsName, Vector3 pos)
+    {
+        var b = new BinParts();
+        var bin = Empty(parent, "copkutusu" + detectorName.Substring("copdedektor".Length), pos);
+        Part(bin, "kova", PrimitiveMesh.Cylinder, new Color(0.3f, 0.5f, 0.35f), new Vector3(0, 3.2f, 0), new Vector3(6, 6.4f, 6));
+        Part(bin, "agiz", PrimitiveMesh.Cylinder, new Color(0.1f, 0.12f, 0.1f), new Vector3(0, 6.45f, 0), new Vector3(5, 0.2f, 5));
+        Part(bin, "isaret", PrimitiveMesh.Cube, Color.White, new Vector3(0, 3.6f, -3.05f), new Vector3(2.6f, 2.6f, 0.1f), new Vector3(0, 0, 45));
+        b.Detector = Empty(bin, detectorName, new Vector3(0, 0, -2));
+        Box(b.Detector, new Vector3(9, 10, 9), new Vector3(0, 5, 0));
+        b.Sink = Empty(bin, "konumcop", new Vector3(0, 2f, 0));
+        b.Contents = Empty(bin, contentsName, new Vector3(0, 7, 0));
+        b.Contents.AddComponent<scritdelete>().konumcop = b.Sink;
+        return b;
+    }
+
+    // ---- player, camera, HUD ----------------------------------------------------------------------
+
+    public sealed class PlayerParts
+    {
+        public Node Player, Model, Canta, Objepara, Parayerimiz, Guide;
+        public Rigidbody Body;
+        public karakterkod Kod;
+        public JoystickPlayerExample Walk;
+        public Animator ModelAnimator;
+    }
+
+    /// <summary>Walking speed in world units per second at full stick; about three body heights a second.</summary>
+    public const float WalkSpeed = 30f;
+
+    /// <summary>
+    /// The player: a free (not kinematic) body without gravity, y and rotation frozen, a solid capsule,
+    /// the player behaviour and the joystick walk. Children: the model <c>ciftci</c>, the stack <c>canta</c>,
+    /// the bill collector <c>objepara</c>, the paying bills <c>parayerimiz</c> and the guide arrow.
+    /// </summary>
+    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer)
+    {
+        var p = new PlayerParts();
+        p.Player = Root(w, "player", feet + new Vector3(0, PlayerCentreY, 0));
+        p.Player.Tag = "Player";
+        p.Player.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale);
+        p.Body = p.Player.AddComponent<Rigidbody>();
+        p.Body.IsKinematic = false;
+        p.Body.UseGravity = false;
+        p.Body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        var cap = p.Player.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.5f;
+        cap.Height = 2f;
+        cap.IsTrigger = false;
+
+        // The model is built in world-sized parts under a node that undoes the player's scale.
+        p.Model = Empty(p.Player, "ciftci", new Vector3(0, -1f, 0));
+        p.Model.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale) * 1.15f;
+        var fig = Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
+            farmer ? new Color(0.95f, 0.85f, 0.45f) : new Color(0.2f, 0.55f, 0.9f), withHat: true);
+        _ = fig;
+        p.ModelAnimator = p.Model.AddComponent<Animator>();
+        p.ModelAnimator.SetInteger("ciftcinapsın", 1);
+
+        p.Canta = Empty(p.Player, "canta", new Vector3(-0.28f, -0.7f, -0.05f));
+
+        p.Objepara = Empty(p.Player, "objepara");
+        p.Objepara.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale);
+
+        p.Parayerimiz = Empty(p.Player, "parayerimiz", new Vector3(0, 0.4f, 0));
+        p.Parayerimiz.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale);
+        var payBill = Part(p.Parayerimiz, "para", PrimitiveMesh.Cube, new Color(0.3f, 0.78f, 0.35f), Vector3.Zero, new Vector3(2.4f, 0.7f, 1.3f));
+        payBill.GetComponent<MeshRenderer>().Enabled = false;
+
+        // The guide arrow turns around the player's feet and points at the next goal.
+        p.Guide = Inactive(Empty(p.Player, "okkkkk", new Vector3(0, -0.95f, 0)));
+        p.Guide.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale);
+        var yellow = new Color(1f, 0.82f, 0.1f);
+        Part(p.Guide, "sap", PrimitiveMesh.Cube, yellow, new Vector3(0, 0.3f, 7.5f), new Vector3(1.6f, 0.4f, 4f));
+        Part(p.Guide, "uc", PrimitiveMesh.Cone, yellow, new Vector3(0, 0.3f, 11f), new Vector3(4f, 3.5f, 1f), new Vector3(90, 0, 0));
+
+        p.Kod = p.Player.AddComponent<karakterkod>();
+        p.Walk = p.Player.AddComponent<JoystickPlayerExample>();
+        p.Walk.speed = WalkSpeed;
+        p.Walk.rb = p.Body;
+        p.Walk.ciftci = p.Model;
+        p.Walk.adamımızınanimatorı = p.ModelAnimator;
+        p.Walk.player = p.Player;
+
+        var k = p.Kod;
+        k.canta = p.Canta;
+        k.objepara = p.Objepara;
+        k.parayerimiz = p.Parayerimiz;
+        k.okkkkk = p.Guide;
+        k.ciftci = p.Model;
+        return p;
+    }
+
+    /// <summary>The shop camera: it follows from the −z side at the rig's fixed height, pitched down about 46°.</summary>
+    public static Node CameraRig(World w, Node player)
+    {
+        var feet = player.Position;
+        var cam = Root(w, "kamera", new Vector3(feet.X - 1, 65.2f, feet.Z - 63));
+        cam.LocalEulerAngles = new Vector3(46, 0, 0);
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 60;
+        c.Far = 1500;
+        var rig = cam.AddComponent<kameratakip>();
+        rig.player = player;
+        rig.playerr = player;
+        rig.parmakkoduobjesi = player;
+        return cam;
+    }
+
+    public sealed class HudParts
+    {
+        public Node Canvas, MoneyPanel, Effect, Gauge, JoystickNode, Loading, Transition, LevelDone;
+        public Text Money, MoneyShadow, EffectText;
+        public Image GaugeImage;
+        public VirtualJoystick Joystick;
+    }
+
+    public static RectTransform Rect(Node n, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var r = n.AddComponent<RectTransform>();
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchor;
+        r.Pivot = pivot;
+        r.AnchoredPosition = pos;
+        r.SizeDelta = size;
+        return r;
+    }
+
+    public static RectTransform Stretch(Node n)
+    {
+        var r = n.AddComponent<RectTransform>();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.SizeDelta = Vector2.Zero;
+        return r;
+    }
+
+    public static Image UiImage(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Vector2? pivot = null)
+    {
+        var n = new Node(name, parent);
+        Rect(n, anchor, pivot ?? new Vector2(0.5f, 0.5f), pos, size);
+        var img = n.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Text UiText(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
+    {
+        var n = new Node(name, parent);
+        Rect(n, anchor, new Vector2(0.5f, 0.5f), pos, size);
+        var t = n.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Align = align;
+        return t;
+    }
+
+    static readonly Vector2 TopCentre = new(0.5f, 1f);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// The screen canvas: the money display at the top centre (a bill icon and the number, with a
+    /// shadow copy behind it), the "+ N $" effect under it, the producer gauge over the player (the
+    /// camera keeps the player at the centre of the screen), the joystick, and the hidden loading,
+    /// transition and level-done pictures.
+    /// </summary>
+    public static HudParts Hud(World w)
+    {
+        var h = new HudParts();
+        h.Canvas = Root(w, "kanvas");
+        h.Canvas.AddComponent<Canvas>();
+        Stretch(h.Canvas);
+
+        h.JoystickNode = new Node("joystick", h.Canvas);
+        Stretch(h.JoystickNode);
+        h.Joystick = h.JoystickNode.AddComponent<VirtualJoystick>();
+
+        var panel = UiImage(h.Canvas, "parapaneli", TopCentre, new Vector2(0, -18), new Vector2(330, 96), new Color(0.08f, 0.1f, 0.16f, 0.72f), new Vector2(0.5f, 1f));
+        h.MoneyPanel = panel.Node;
+        var icon = UiImage(h.MoneyPanel, "paraikon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(72, 46), new Color(0.3f, 0.8f, 0.35f));
+        UiImage(icon.Node, "ikonorta", Centre, Vector2.Zero, new Vector2(24, 24), new Color(0.2f, 0.55f, 0.25f));
+        h.MoneyShadow = UiText(h.MoneyPanel, "txttxtpara", new Vector2(0.5f, 0.5f), new Vector2(38, -3), new Vector2(220, 80), "0", 62, new Color(0, 0, 0, 0.6f));
+        h.Money = UiText(h.MoneyPanel, "txtpara", new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(220, 80), "0", 62, Color.White);
+
+        h.EffectText = UiText(h.Canvas, "objetxtparaefekt", TopCentre, new Vector2(0, -150), new Vector2(320, 60), "", 46, new Color(0.55f, 1f, 0.45f));
+        h.Effect = h.EffectText.Node;
+        var clip = h.Effect.AddComponent<AnimationPlayer>();
+        clip.Clip = "yuksel";
+        clip.Length = 1f;
+        h.EffectText.Enabled = false;
+        h.Effect.AddComponent<RiseWhilePlaying>();
+
+        h.GaugeImage = UiImage(h.Canvas, "imagedolma", Centre, new Vector2(0, 190), new Vector2(76, 76), new Color(0.35f, 0.9f, 0.4f, 0.85f));
+        h.GaugeImage.Filled = true;
+        h.GaugeImage.FillMethod = FillMethod.Radial360;
+        h.GaugeImage.FillAmount = 0f;
+        h.Gauge = h.GaugeImage.Node;
+        return h;
+    }
+
+    /// <summary>The pictures drawn over everything; called last so they stay on top.</summary>
+    public static void HudOverlays(HudParts h)
+    {
+        var done = new Node("objelevel2", h.Canvas);
+        Stretch(done);
+        UiText(done, "yazi", Centre, new Vector2(0, 80), new Vector2(800, 120), "LEVEL COMPLETE", 84, new Color(1f, 0.9f, 0.3f));
+        done.SetActive(false);
+        h.LevelDone = done;
+
+        var trans = new Node("animgecis", h.Canvas);
+        Stretch(trans);
+        trans.AddComponent<Image>().Color = new Color(1, 1, 1, 0.85f);
+        trans.AddComponent<Animator>().AddState("gecis");
+        trans.SetActive(false);
+        h.Transition = trans;
+
+        var load = new Node("imganim", h.Canvas);
+        Stretch(load);
+        load.AddComponent<Image>().Color = new Color(0.16f, 0.55f, 0.85f);
+        UiText(load, "yazi", Centre, Vector2.Zero, new Vector2(800, 140), "Loading...", 72, Color.White);
+        load.SetActive(false);
+        h.Loading = load;
+    }
+}

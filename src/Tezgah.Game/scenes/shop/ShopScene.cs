@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tezgah.Engine;
+using static Tezgah.Game.Scenes.ShopLayout;
+
+namespace Tezgah.Game.Scenes;
+
+/// <summary>What every scene of the shop game holds: the player, the camera rig, the canvas and the upgrade panel.</summary>
+public sealed class ShopCommon
+{
+    public PlayerParts Player;
+    public HudParts Hud;
+    public Node Camera;
+    public karakterkod Kod => Player.Kod;
+
+    public static ShopCommon Build(World w, Vector3 playerFeet, Color shirt, bool farmer)
+    {
+        var c = new ShopCommon();
+        c.Player = Player(w, playerFeet, shirt, farmer);
+        c.Camera = CameraRig(w, c.Player.Player);
+        c.Hud = Hud(w);
+        var k = c.Player.Kod;
+        k.kamera = c.Camera;
+        k.txtpara = c.Hud.Money;
+        k.txttxtpara = c.Hud.MoneyShadow;
+        k.objetxtparaefekt = c.Hud.Effect;
+        k.imagedolma = c.Hud.GaugeImage;
+        c.Player.Walk.variableJoystick = c.Hud.Joystick;
+        c.Player.Walk.kamera = c.Camera;
+        UpgradePanel.Build(c.Hud, k);
+        HudOverlays(c.Hud);
+        k.imganim = c.Hud.Loading;
+        k.animgecis = c.Hud.Transition;
+        k.objelevel2 = c.Hud.LevelDone;
+        return c;
+    }
+}
+
+/// <summary>Scene 1: the laundry. The washing machine is the producer; the goods are folded clothes.</summary>
+public static class LaundryScene
+{
+    public static void Build(World w) => ShopScene.Build(w, ShopTheme.Laundry);
+}
+
+/// <summary>Scene 2: the farm. The cow is the producer; the goods are milk, cheese, eggs, wheat and bread.</summary>
+public static class FarmScene
+{
+    public static void Build(World w) => ShopScene.Build(w, ShopTheme.FarmShop);
+}
+
+public static class ShopScene
+{
+    public static ShopInterior.Parts Build(World w, ShopTheme theme)
+    {
+        var common = ShopCommon.Build(w, ShopInterior.PlayerStart, theme.Shirt, theme.Farm);
+        return ShopInterior.Build(w, theme, common.Player, common.Hud, common.Camera);
+    }
+}

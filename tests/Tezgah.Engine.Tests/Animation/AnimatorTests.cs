@@ -1,0 +1,258 @@
+namespace Tezgah.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    /// <summary>Writes what it is told into a shared log; counts its own entries.</summary>
+    private sealed class Recorder : StateBehaviour
+    {
+        public List<string> Log;
+        public string Name;
+        public int Entered;
+        public override void OnStateEnter(Animator a) { Entered++; Log.Add("enter " + Name); }
+        public override void OnStateExit(Animator a) => Log.Add("exit " + Name);
+    }
+
+    /// <summary>Resets a parameter when its state is entered, as the game's reset behaviours do.</summary>
+    private sealed class ResetOnEnter : StateBehaviour
+    {
+        public override void OnStateEnter(Animator a) { if (a.GetInteger("napak") == 7) a.SetInteger("napak", 0); }
+    }
+
+    private static (World w, Animator anim, List<string> log) Panel(bool enabled = true)
+    {
+        var w = new World();
+        Animator anim = null;
+        var log = new List<string>();
+        w.BuildScene("t", world =>
+        {
+            anim = new Node(world, "panel").AddComponent<Animator>();
+            anim.AddState("Close").AddBehaviour(new Recorder { Log = log, Name = "Close" });
+            anim.AddState("Open").AddBehaviour(new Recorder { Log = log, Name = "Open" });
+            anim.Enabled = enabled;
+        });
+        return (w, anim, log);
+    }
+
+    private static void Frames(World w, int n, float dt = 1f / 60)
+    {
+        for (int i = 0; i < n; i++) w.Frame(dt, default);
+    }
+
+    [Fact]
+    public void Parameters_read_back_and_default_when_never_set()
+    {
+        var anim = new Animator();
+        Assert.Equal(0, anim.GetInteger("a"));
+        Assert.False(anim.GetBool("b"));
+        Assert.Equal(0f, anim.GetFloat("c"));
+        anim.SetInteger("a", 7);
+        anim.SetBool("b", true);
+        anim.SetFloat("c", 2.5f);
+        anim.SetInteger("a", -3);
+        Assert.Equal(-3, anim.GetInteger("a"));
+        Assert.True(anim.GetBool("b"));
+        Assert.Equal(2.5f, anim.GetFloat("c"));
+        Assert.Equal(0, anim.GetInteger("b"));   // kinds are separate
+    }
+
+    [Fact]
+    public void A_layer_starts_in_its_first_state_and_enters_it_on_the_first_frame()
+    {
+        var (w, anim, log) = Panel();
+        Assert.Equal("Close", anim.CurrentState(0));
+        Assert.Empty(log);
+        Frames(w, 1);
+        Assert.Equal(new[] { "enter Close" }, log);
+        Frames(w, 3);
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void Play_leaves_the_current_state_and_enters_the_new_one()
+    {
+        var (w, anim, log) = Panel();
+        Frames(w, 1);
+        anim.Play("Open");
+        anim.Play("Open");                 // already there: nothing happens
+        Assert.Equal("Open", anim.CurrentState(0));
+        anim.Replay("Open");               // explicit restart
+        anim.Play();                       // null: the first state
+        anim.Play(1);                      // by index
+        Assert.Equal(new[] { "enter Close", "exit Close", "enter Open", "exit Open", "enter Open", "exit Open", "enter Close", "exit Close", "enter Open" }, log);
+    }
+
+    [Fact]
+    public void Play_before_the_first_frame_does_not_leave_a_state_never_entered()
+    {
+        var (w, anim, log) = Panel(enabled: false);
+        // A panel whose animator was off in the scene: it still reads as closed.
+        Assert.Equal("Close", anim.CurrentState(0));
+        anim.Enabled = true;
+        anim.Play("Open");
+        Frames(w, 2);
+        Assert.Equal(new[] { "enter Open" }, log);
+    }
+
+    [Fact]
+    public void Unknown_state_or_layer_changes_nothing_and_logs_a_warning()
+    {
+        var (w, anim, log) = Panel();
+        Frames(w, 1);
+        anim.Play("Opne");
+        anim.Play(5);
+        anim.Play("Open", layer: 3);
+        Assert.Equal("Close", anim.CurrentState(0));
+        Assert.Null(anim.CurrentState(3));
+        Assert.Single(log);
+        Assert.Equal(3, w.Log.Lines.Count(l => l.StartsWith("warning:")));
+        Assert.Throws<InvalidOperationException>(() => anim.AddState("Open"));
+    }
+
+    [Fact]
+    public void Layers_are_independent()
+    {
+        var (w, anim, _) = Panel();
+        anim.AddState("Idle", layer: 2);
+        anim.AddState("Wave", layer: 2);
+        Frames(w, 1);
+        anim.Play("Wave", 2);
+        Assert.Equal("Close", anim.CurrentState(0));
+        Assert.Equal("Wave", anim.CurrentState(2));
+        Assert.Null(anim.CurrentState(1));
+        Assert.Equal(3, anim.LayerCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 60, 1f)]
+    [InlineData(0.5f, 60, 0.5f)]
+    [InlineData(0f, 60, 0f)]
+    public void State_time_runs_on_scaled_time_and_freezes_while_disabled(float scale, int frames, float expected)
+    {
+        var (w, anim, _) = Panel();
+        Frames(w, 1);                       // enters the first state at time 0
+        w.Time.TimeScale = scale;
+        Frames(w, frames);
+        Assert.Equal(expected, anim.StateTime(0), 3);
+        anim.Enabled = false;
+        Frames(w, 30);
+        Assert.Equal(expected, anim.StateTime(0), 3);
+        anim.Enabled = true;
+        anim.Play("Open");
+        Assert.Equal(0f, anim.StateTime(0));
+    }
+
+    [Fact]
+    public void Transitions_fire_on_their_condition_while_enabled()
+    {
+        var w = new World();
+        Animator anim = null;
+        var log = new List<string>();
+        w.BuildScene("t", world =>
+        {
+            anim = new Node(world, "farmer").AddComponent<Animator>();
+            anim.AddState("Idle").AddBehaviour(new Recorder { Log = log, Name = "Idle" });
+            anim.AddState("Run").AddBehaviour(new Recorder { Log = log, Name = "Run" });
+            anim.AddState("Fall").AddBehaviour(new Recorder { Log = log, Name = "Fall" });
+            anim.AddTransition("Idle", "Run", a => a.GetInteger("ciftcinapsın") == 0);
+            anim.AddTransition("Run", "Idle", a => a.GetInteger("ciftcinapsın") == 1);
+            anim.AddTransition(null, "Fall", a => a.GetBool("fell"));
+            anim.SetInteger("ciftcinapsın", 1);
+        });
+        Frames(w, 2);
+        Assert.Equal("Idle", anim.CurrentState());
+        anim.SetInteger("ciftcinapsın", 0);
+        Frames(w, 1);
+        Assert.Equal("Run", anim.CurrentState());
+        anim.Enabled = false;
+        anim.SetInteger("ciftcinapsın", 1);
+        Frames(w, 3);
+        Assert.Equal("Run", anim.CurrentState());   // a disabled animator evaluates nothing
+        anim.Enabled = true;
+        Frames(w, 1);
+        Assert.Equal("Idle", anim.CurrentState());
+        anim.SetBool("fell", true);
+        Frames(w, 3);                                 // from any state, but not again from itself
+        Assert.Equal(new[] { "enter Idle", "exit Idle", "enter Run", "exit Run", "enter Idle", "exit Idle", "enter Fall" }, log);
+    }
+
+    [Fact]
+    public void State_behaviour_can_reset_the_animators_parameters()
+    {
+        var (w, anim, _) = Panel();
+        anim.AddStateBehaviour("Open", new ResetOnEnter());
+        Frames(w, 1);
+        anim.SetInteger("napak", 7);
+        anim.Play("Open");
+        Assert.Equal(0, anim.GetInteger("napak"));
+        anim.SetInteger("napak", 5);
+        anim.Play("Close");
+        anim.Play("Open");
+        Assert.Equal(5, anim.GetInteger("napak"));
+    }
+
+    [Fact]
+    public void Copies_have_their_own_parameters_states_and_state_behaviours()
+    {
+        var w = new World();
+        Node template = null, holder = null;
+        var log = new List<string>();
+        w.BuildScene("t", world =>
+        {
+            holder = new Node(world, "holder");
+            template = new Node("customer", holder);
+            var a = template.AddComponent<Animator>();
+            a.AddState("Walk").AddBehaviour(new Recorder { Log = log, Name = "Walk" });
+            a.AddState("Pay").AddBehaviour(new Recorder { Log = log, Name = "Pay" });
+            a.SetInteger("musterinapsın", 0);
+        });
+        Frames(w, 1);
+        var original = template.GetComponent<Animator>();
+        original.Play("Pay");
+        var copy = Node.Instantiate(template, holder).GetComponent<Animator>();
+
+        Assert.Equal(0, copy.GetInteger("musterinapsın"));
+        copy.SetInteger("musterinapsın", 1);
+        Assert.Equal(0, original.GetInteger("musterinapsın"));
+        Assert.Equal("Walk", copy.CurrentState());          // a copy starts afresh
+        Assert.Equal("Pay", original.CurrentState());
+
+        Frames(w, 1);
+        copy.Play("Pay");
+        var mine = copy.GetState("Pay").GetBehaviour<Recorder>();
+        var theirs = original.GetState("Pay").GetBehaviour<Recorder>();
+        Assert.NotSame(theirs, mine);
+        Assert.Equal(1, mine.Entered);
+        Assert.Equal(1, theirs.Entered);
+        copy.AddState("Extra");
+        Assert.False(original.HasState("Extra"));
+    }
+
+    [Fact]
+    public void Steady_frames_of_many_animators_allocate_nothing()
+    {
+        var w = new World();
+        var anims = new List<Animator>();
+        w.BuildScene("t", world =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                var a = new Node(world, "n" + i).AddComponent<Animator>();
+                a.AddState("Idle");
+                a.AddState("Run");
+                a.AddTransition("Idle", "Run", x => x.GetInteger("speed") > 0);
+                a.AddTransition("Run", "Idle", x => x.GetInteger("speed") == 0);
+                a.SetInteger("speed", 0);
+                anims.Add(a);
+            }
+        });
+        Frames(w, 5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 100; f++)
+        {
+            for (int i = 0; i < anims.Count; i++) anims[i].SetInteger("speed", (f + i) % 3);
+            w.Frame(1f / 60, default);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Run", anims[1].CurrentState());
+    }
+}

@@ -1,0 +1,92 @@
+using Tezgah.Engine;
+using Tezgah.Game.Hosting;
+
+namespace Tezgah.Game.Tests.Hosting;
+
+public class LaunchOptionsTests
+{
+    private static readonly SceneCatalog Scenes = GameScenes.Create();
+
+    private static LaunchResult Parse(params string[] args) => LaunchOptions.Parse(args, Scenes);
+
+    [Fact]
+    public void NoArgumentsOpensTheDefaultSceneInAWindow()
+    {
+        var r = Parse();
+        Assert.True(r.IsOk, r.Error);
+        Assert.Equal(GameScenes.DefaultScene, r.Options.Scene.Name);
+        Assert.False(r.Options.Headless);
+        Assert.Equal(1, r.Options.Seed);
+        Assert.Equal(0, r.Options.Frames);
+        Assert.Equal(LaunchOptions.DefaultHeadlessFrames, r.Options.HeadlessFrames);
+    }
+
+    [Theory]
+    [InlineData("city", 0)]
+    [InlineData("0", 0)]
+    [InlineData("FARM", 2)]
+    [InlineData("2", 2)]
+    [InlineData("sandbox", GameScenes.Sandbox)]
+    public void SceneByNameOrIndex(string arg, int index)
+    {
+        var r = Parse("--scene", arg);
+        Assert.True(r.IsOk, r.Error);
+        Assert.Equal(index, r.Options.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void EveryFlagIsRead()
+    {
+        var r = Parse("--scene", "laundry", "--settings", "/tmp/x.json", "--seed", "-42", "--debug-keys",
+            "--frames", "120", "--headless", "--autoplay");
+        Assert.True(r.IsOk, r.Error);
+        var o = r.Options;
+        Assert.Equal("laundry", o.Scene.Name);
+        Assert.Equal("/tmp/x.json", o.SettingsPath);
+        Assert.Equal(-42, o.Seed);
+        Assert.True(o.DebugKeys);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(120, o.HeadlessFrames);
+        Assert.True(o.Headless);
+        Assert.True(o.AutoPlay);
+        Assert.Null(o.ScreenshotPath);
+
+        var w = Parse("--screenshot", "/tmp/a.png", "--frames", "5");
+        Assert.True(w.IsOk, w.Error);
+        Assert.Equal("/tmp/a.png", w.Options.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--list-scenes")]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void InfoFlagsParse(string flag)
+    {
+        var r = Parse(flag);
+        Assert.True(r.IsOk, r.Error);
+        Assert.True(r.Options.ListScenes || r.Options.Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--fly")]
+    [InlineData("needs a value", "--scene")]
+    [InlineData("needs a value", "--seed")]
+    [InlineData("needs a value", "--settings", "--headless")]
+    [InlineData("integer", "--seed", "abc")]
+    [InlineData("integer", "--frames", "0")]
+    [InlineData("integer", "--frames", "-3")]
+    [InlineData("integer", "--frames", "1.5")]
+    [InlineData("no scene 'mall'", "--scene", "mall")]
+    [InlineData("no scene '99'", "--scene", "99")]
+    [InlineData("no scene '-1'", "--scene", "-1")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
+    public void BadCommandLinesFailWithStatusTwoAndSayWhatIsValid(string expect, params string[] args)
+    {
+        var r = Parse(args);
+        Assert.False(r.IsOk);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(expect, r.Error);
+        // Whatever went wrong, the valid scenes are listed.
+        foreach (var e in Scenes.Entries) Assert.Contains($"{e.BuildIndex} {e.Name}", r.Error);
+    }
+}

@@ -1,0 +1,33 @@
+using Tezgah.Engine;
+
+namespace Tezgah.Game.Tests.Hosting;
+
+public class SceneCatalogTests
+{
+    [Fact]
+    public void ShopsHoldTheirBuildIndicesAndTheDefaultSceneExists()
+    {
+        var c = GameScenes.Create();
+        Assert.Equal("city", c.Get(GameScenes.City).Name);
+        Assert.Equal("laundry", c.Get(GameScenes.Laundry).Name);
+        Assert.Equal("farm", c.Get(GameScenes.Farm).Name);
+        Assert.Equal("runner", c.Get(GameScenes.Runner).Name);
+        Assert.Equal("sandbox", c.Get(GameScenes.Sandbox).Name);
+        Assert.Equal("menu", c.Get(GameScenes.Menu).Name);
+        Assert.NotNull(c.Find(GameScenes.DefaultScene));
+    }
+
+    public static IEnumerable<object[]> AllScenes() => GameScenes.Create().Entries.Select(e => new object[] { e.Name });
+
+    [Theory]
+    [MemberData(nameof(AllScenes))]
+    public void EverySceneBuildsRunsAndHasACamera(string name)
+    {
+        var c = GameScenes.Create();
+        var w = new World(c, new MemorySettingsStore(), 1);
+        w.LoadSceneNow(c.Find(name).BuildIndex);
+        for (int i = 0; i < 30; i++) w.Frame(1f / 60, default);
+        Assert.NotNull(Camera.Main(w));
+        Assert.DoesNotContain(w.Log.Lines, l => l.StartsWith("error"));
+    }
+}

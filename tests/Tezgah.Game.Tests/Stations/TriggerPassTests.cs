@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game;
+
+namespace Tezgah.Game.Tests.Stations;
+
+// The handlers as the engine drives them, and what a pass costs.
+public class TriggerPassTests
+{
+    [Fact]
+    public void Walking_through_stations_drives_the_handlers_through_contacts()
+    {
+        Collider bin = null, producer = null;
+        Node contents = null;
+        Image gauge = null;
+        var rig = new StationRig(build: r =>
+        {
+            bin = r.Volume("copdedektor2", position: new Vector3(30, 0, 0), size: 4);
+            contents = new Node(r.World, "cop2");
+            var drop = new Node(r.World, "konumcop");
+            drop.Position = new Vector3(30, -5, 0);
+            contents.AddComponent<scritdelete>().konumcop = drop;
+            producer = r.Volume("inekcıktı", position: new Vector3(-30, 0, 0), size: 4);
+            new Node("flight", producer.Node);
+            gauge = new Node(r.World, "gauge").AddComponent<Image>();
+            r.Player.bosobjeler = new Node(r.World, "bosobjeler");
+            r.Player.yapayobje = new Node("yapayobje", r.Player.bosobjeler);
+        }, enablePlayer: true);
+        rig.Frames(2);   // scene start and restore
+
+        var p = rig.Player;
+        (p.copdedektor2, p.cop2) = (bin.Node, contents);
+        (p.inekcıktı, p.inekcıktıı, p.imagedolma) = (producer.Node, producer.Node.GetChild(0), gauge);
+        p.stackhızınagoredeger = 50;
+        p.maxstacksayısı = 2;
+        var carried = rig.Carry(1, 3);
+
+        rig.PlayerNode.Position = bin.Node.Position;
+        rig.Frames(20);
+        Assert.Equal(0, rig.Canta.ChildCount);
+        Assert.Equal(2, rig.Pulses);
+        rig.Frames(10);
+        Assert.All(carried, g => Assert.True(g.IsDestroyed));
+
+        rig.PlayerNode.Position = producer.Node.Position;
+        rig.Frames(10);
+        Assert.InRange(gauge.FillAmount, 0.99f * 8 / 50f, 0.99f * 10 / 50f + 1e-4f);
+        Assert.Same(rig.Canta, p.yapayobje.Parent);
+
+        rig.PlayerNode.Position = Vector3.Zero;
+        rig.Frames(2);
+        Assert.Equal(0f, gauge.FillAmount);
+        Assert.Same(p.bosobjeler, p.yapayobje.Parent);
+        Assert.Equal(0, p.sutuvermesayısı);
+    }
+
+    [Fact]
+    public void Passes_that_do_not_wait_allocate_nothing()
+    {
+        Collider bin = null, shelfVolume = null, producer = null, desk = null;
+        var rig = new StationRig(build: r =>
+        {
+            bin = r.Volume("copdedektor");
+            r.Player.copdedektor = bin.Node;
+            r.Player.cop = new Node(r.World, "cop");
+
+            var raflar = new Node(r.World, "raflar");
+            var unit = new Node("unit", raflar);
+            new Node("a", unit); new Node("b", unit);
+            var shelf = new Node("shelf", unit);
+            shelfVolume = r.Volume("stock", shelf);
+            for (int i = 0; i < 3; i++) new Node("part", shelf);
+            new Node("markers", new Node("slots", shelf));
+            r.Player.raflar = raflar;
+            r.Player.masaamaxkapasite = new[] { 5 };
+
+            producer = r.Volume("inekcıktı");
+            new Node("flight", producer.Node);
+            r.Player.inekcıktı = producer.Node;
+            r.Player.imagedolma = new Node(r.World, "gauge").AddComponent<Image>();
+            r.Player.stackhızınagoredeger = 57;
+            r.Player.maxstacksayısı = 2;
+
+            desk = r.Volume("paratarget");
+            r.Player.paratarget = desk.Node;
+            r.Player.paratarget2 = new Node(r.World, "paratarget2");
+            new Node("slot", r.Player.paratarget2);
+        });
+        // The producer counts the stack on entry, so it stays full after the stack is emptied;
+        // the bin and the shelf then only count.
+        var carried = rig.Carry(2, 3);
+        rig.Player.Enter(producer);
+        foreach (var g in carried) g.SetParent(null);
+        var volumes = new[] { bin, shelfVolume, producer, desk };
+        foreach (var v in volumes) rig.Player.Stay(v, 3);   // warm up
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 1000; step++)
+            foreach (var v in volumes) rig.Player.Stay(v);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, rig.World.Routines.Count);
+        Assert.Equal(1f, rig.Player.imagedolma.FillAmount);
+    }
+
+    [Fact]
+    public void A_landing_product_does_not_hold_back_the_one_behind_it()
+    {
+        Node flight = null;
+        var rig = new StationRig(build: r =>
+        {
+            var station = r.Volume("inekcıktı");
+            flight = new Node("flight", station.Node);
+            var p = r.Player;
+            p.inekcıktı = station.Node;
+            p.imagedolma = new Node(r.World, "gauge").AddComponent<Image>();
+            p.stackhızınagoredeger = 57;
+            p.maxstacksayısı = 0;   // no new products
+            p.bosobjeler = new Node(r.World, "bosobjeler");
+            p.yapayobje = new Node("yapayobje", r.Canta);
+            p.kuplinear = new Node(r.World, "kuplinear");
+            for (int i = 0; i < 15; i++) new Node("marker" + i, p.kuplinear).Position = new Vector3(0, 0, i);
+        });
+        var landing = new Node("landing", flight);
+        landing.AddComponent<sutscript>().xx = 14;
+        landing.Position = new Vector3(0, 0, 14.5f);
+        var behind = new Node("behind", flight);
+        behind.AddComponent<sutscript>().xx = 3;
+        behind.Position = new Vector3(0, 10, 3);
+
+        rig.Player.Stay(rig.Player.inekcıktı.GetComponent<BoxCollider>());
+        Assert.Same(rig.Canta, landing.Parent);
+        Assert.Equal(7f, behind.Position.Y, 4);
+        Assert.Same(rig.Player.bosobjeler, rig.Player.yapayobje.Parent);
+    }
+}
