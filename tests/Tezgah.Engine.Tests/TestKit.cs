@@ -41,10 +41,8 @@ public static class TestKit
 
     public static Probe AddProbe(this Node node, CallLog log, string label)
     {
-        var p = node.AddComponent<Probe>();
-        p.Log = log;
-        p.Label = label;
-        return p;
+        // Labelled before it is attached: outside a builder, attaching calls Awake at once.
+        return node.AddComponent(new Probe { Log = log, Label = label });
     }
 
     public static void Frames(this World world, int count, float dt = Frame60)

@@ -8,7 +8,7 @@ namespace Tezgah.Game;
 /// producer → shelf unit 0 → cashier zone → desk money, again and again. It reads the scene to know
 /// where things are, but acts only by pointer input.
 /// </summary>
-public sealed class ShopBot
+public sealed class ShopBot : IAutoPlayer
 {
     public enum Phase { ToProducer, AtProducer, ToShelf, AtShelf, ToCashier, AtCashier, ToDesk, AtDesk }
 
@@ -42,17 +42,20 @@ public sealed class ShopBot
         Vector3? target = null;
         switch (State)
         {
-            case Phase.ToProducer: target = Pos(k.inekcıktı); if (Near(player, target)) Go(Phase.AtProducer); break;
+            case Phase.ToProducer: target = Pos(k.inekcıktı); if (Inside(player, k.inekcıktı)) Go(Phase.AtProducer); break;
             case Phase.AtProducer:
                 if (k.canta.ChildCount >= Math.Min(Math.Max(k.maxstacksayısı, 1), 3) && !HasFlying(k) || _phaseTime > 30f) Go(Phase.ToShelf);
                 break;
-            case Phase.ToShelf: target = Pos(StockingVolume(k)); if (Near(player, target)) Go(Phase.AtShelf); break;
+            case Phase.ToShelf: target = Pos(StockingVolume(k)); if (Inside(player, StockingVolume(k))) Go(Phase.AtShelf); break;
             case Phase.AtShelf:
                 if (CountKind(k.canta, 1) == 0 || ShelfFull(k) || _phaseTime > 6f) Go(Phase.ToCashier);
                 break;
-            case Phase.ToCashier: target = Pos(k.kasiyersekolanalan); if (Near(player, target)) Go(Phase.AtCashier); break;
-            case Phase.AtCashier: if (_phaseTime > 2.5f) Go(Phase.ToDesk); break;
-            case Phase.ToDesk: target = Pos(k.paratarget); if (Near(player, target)) Go(Phase.AtDesk); break;
+            case Phase.ToCashier: target = Pos(k.kasiyersekolanalan); if (Inside(player, k.kasiyersekolanalan)) Go(Phase.AtCashier); break;
+            case Phase.AtCashier:
+                // Stay while someone stands ready to pay; the payment itself takes about a second each.
+                if (_phaseTime > 2.5f && (!AnyoneReady(k) || _phaseTime > 12f)) Go(Phase.ToDesk);
+                break;
+            case Phase.ToDesk: target = Pos(k.paratarget); if (Inside(player, k.paratarget)) Go(Phase.AtDesk); break;
             case Phase.AtDesk:
                 if (_phaseTime > 1.5f && (SlotsEmpty(k) || _phaseTime > 5f)) { Loops++; Go(Phase.ToProducer); }
                 break;
@@ -79,6 +82,21 @@ public sealed class ShopBot
     private static bool Near(Vector3 p, Vector3? t) =>
         t != null && new Vector2(p.X - t.Value.X, p.Z - t.Value.Z).Length() < Arrive;
 
+    // A station's volume often sits inside its solid furniture, so "there" means inside the volume's box
+    // (seen from above), not at its centre.
+    private static bool Inside(Vector3 p, Node volume)
+    {
+        if (volume == null) return false;
+        var box = volume.GetComponent<BoxCollider>();
+        if (box == null || !box.Enabled) return Near(p, volume.Position);
+        var local = volume.InverseTransformPoint(p) - box.Center;
+        var scale = volume.LossyScale;
+        float mx = PlayerMargin / MathF.Max(MathF.Abs(scale.X), 1e-3f), mz = PlayerMargin / MathF.Max(MathF.Abs(scale.Z), 1e-3f);
+        return MathF.Abs(local.X) <= box.Size.X / 2 + mx && MathF.Abs(local.Z) <= box.Size.Z / 2 + mz;
+    }
+
+    private const float PlayerMargin = 0.5f;
+
     private Node StockingVolume(karakterkod k)
     {
         if (k.raflar == null || k.raflar.ChildCount <= _shelf) return null;
@@ -102,6 +120,18 @@ public sealed class ShopBot
         for (int i = 0; i < stack.ChildCount; i++)
             if (!stack.GetChild(i).IsDestroyed && stack.GetChild(i).ChildCount == kind) n++;
         return n;
+    }
+
+    private static bool AnyoneReady(karakterkod k)
+    {
+        var q = k.musteriparent22;
+        if (q == null) return false;
+        for (int i = 0; i < q.ChildCount; i++)
+        {
+            var h = q.GetChild(i).GetComponent<halkkod>();
+            if (h != null && h.okeymiyim == 1) return true;
+        }
+        return false;
     }
 
     private static bool SlotsEmpty(karakterkod k)

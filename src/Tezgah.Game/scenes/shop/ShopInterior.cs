@@ -207,8 +207,7 @@ public static class ShopInterior
 
     private static void Floors(World w, ShopTheme t, karakterkod k)
     {
-        var ground = Part(w, "zemin", PrimitiveMesh.Cube, t.Ground, new Vector3(0, -1.2f, -40), new Vector3(900, 1, 900));
-        _ = ground;
+        Part(w, "zemin", PrimitiveMesh.Cube, t.Ground, new Vector3(0, -1.2f, -40), new Vector3(900, 1, 900));
         // Area 0's floor: its box is the walkable floor; the zones stretch it along z as areas open.
         var a0 = Root(w, "alan0", new Vector3(0, 0, (NorthZ + WallZ) / 2));
         Box(a0, new Vector3(2 * HalfWidth, 1, 52), new Vector3(0, -0.6f, 0), trigger: false);
@@ -490,13 +489,8 @@ public static class ShopInterior
         k.suttenyumurtacraftalanı11 = a.GetChild(0); k.suttenyumurtacraftalanı22 = a.GetChild(1);
         k.suttenyumurtacraftalanı = b.GetChild(0); k.suttenyumurtacraftalanı2 = b.GetChild(1);
         k.suttenyumurtacraftalanı3 = c.GetChild(0); k.suttenyumurtacraftalanı33 = c.GetChild(1);
-        foreach (var st in new[] { a, b, c })
-        {
-            var cr = st.AddComponent<craft>();
-            _ = cr;
-            // wire: craft.makinee / tavukk / yeldegirmenii / player once the station behaviour has them
-        }
-        _ = player;
+        // wire: craft.makinee = a, tavukk = b, yeldegirmenii = c and craft.player = player once the station behaviour has them
+        foreach (var st in new[] { a, b, c }) st.AddComponent<craft>();
     }
 
     private static Node CraftStation(Node parent, string name, Vector3 pos, Color color, string input, string output)

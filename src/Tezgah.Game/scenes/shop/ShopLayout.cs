@@ -196,7 +196,6 @@ public static class ShopLayout
         Part(look, "ust", PrimitiveMesh.Cube, top, new Vector3(0, 1.9f, 0), new Vector3(3.9f, 0.2f, 2.5f));
         Part(look, "govde", PrimitiveMesh.Cube, Color.Lerp(top, Color.Black, 0.25f), new Vector3(0, 0.95f, 0.1f), new Vector3(3.6f, 1.7f, 2.1f));
         Part(look, "etek", PrimitiveMesh.Cube, leg, new Vector3(0, 0.1f, 0), new Vector3(3.9f, 0.2f, 2.5f));
-        Box(Empty(look, "katı"), new Vector3(3.9f, 2.4f, 2.5f), new Vector3(0, 1.2f, 0), trigger: false);
     }
 
     private static void PayZoneDressing(UnitParts u, Color zone, Vector3 centre, float size)
@@ -447,9 +446,8 @@ public static class ShopLayout
         // The model is built in world-sized parts under a node that undoes the player's scale.
         p.Model = Empty(p.Player, "ciftci", new Vector3(0, -1f, 0));
         p.Model.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale) * 1.15f;
-        var fig = Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
+        Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
             farmer ? new Color(0.95f, 0.85f, 0.45f) : new Color(0.2f, 0.55f, 0.9f), withHat: true);
-        _ = fig;
         p.ModelAnimator = p.Model.AddComponent<Animator>();
         p.ModelAnimator.SetInteger("ciftcinapsın", 1);
 

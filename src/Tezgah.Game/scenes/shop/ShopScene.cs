@@ -26,12 +26,24 @@ public sealed class ShopCommon
         k.imagedolma = c.Hud.GaugeImage;
         c.Player.Walk.variableJoystick = c.Hud.Joystick;
         c.Player.Walk.kamera = c.Camera;
+        c.Player.Walk.objeparmak = FingerHint(c.Hud.Canvas);
         UpgradePanel.Build(c.Hud, k);
         HudOverlays(c.Hud);
         k.imganim = c.Hud.Loading;
         k.animgecis = c.Hud.Transition;
         k.objelevel2 = c.Hud.LevelDone;
         return c;
+    }
+
+    /// <summary>The "hold and drag" hint at the bottom of the screen, hidden by the first walk.</summary>
+    private static Node FingerHint(Node canvas)
+    {
+        var hint = new Node("objeparmak", canvas);
+        Rect(hint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(420, 130));
+        UiImage(hint, "halka", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(64, 64), new Color(1, 1, 1, 0.35f));
+        UiImage(hint, "parmak", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(26, 26), new Color(1, 1, 1, 0.9f));
+        UiText(hint, "yazi", new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(420, 44), "HOLD AND DRAG TO MOVE", 30, Color.White);
+        return hint;
     }
 }
 

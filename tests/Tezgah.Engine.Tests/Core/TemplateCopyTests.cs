@@ -1,0 +1,211 @@
+using System.Numerics;
+using Tezgah.Engine;
+using static Tezgah.Engine.Tests.TestKit;
+
+namespace Tezgah.Engine.Tests.Core;
+
+public sealed class Holder : Probe
+{
+    public Node Own;
+    public Node Outside;
+    public Holder Peer;
+    public Probe OutsideProbe;
+    public Node[] Slots;
+    public Probe[] Probes;
+    public List<Node> Carried = new();
+    public int Count;
+    public string Word;
+    private Node _hidden;
+    public Node Hidden { get => _hidden; set => _hidden = value; }
+}
+
+public class TemplateCopyTests
+{
+    private sealed class Scene
+    {
+        public World W;
+        public CallLog Log = new();
+        public Node Outside, Template, Child, Grandchild, Parent;
+        public Holder Top, Low;
+        public Probe OutsideProbe;
+    }
+
+    private static Scene Make()
+    {
+        var s = new Scene { W = NewWorld() };
+        s.W.BuildScene("t", w =>
+        {
+            s.Outside = new Node(w, "outside");
+            s.OutsideProbe = s.Outside.AddProbe(s.Log, "out");
+            s.Parent = new Node(w, "copies") { LocalPosition = new Vector3(100, 0, 0) };
+            s.Template = new Node(w, "template") { Tag = "goods", Layer = 3, LocalPosition = new Vector3(1, 2, 3), LocalEulerAngles = new Vector3(0, 30, 0), LocalScale = new Vector3(2, 2, 2) };
+            s.Child = new Node("child", s.Template) { LocalPosition = new Vector3(0, 1, 0) };
+            s.Grandchild = new Node("grandchild", s.Child);
+            s.Top = s.Template.AddComponent<Holder>();
+            s.Top.Log = s.Log; s.Top.Label = "top";
+            s.Low = s.Grandchild.AddComponent<Holder>();
+            s.Low.Log = s.Log; s.Low.Label = "low";
+
+            s.Top.Own = s.Grandchild;
+            s.Top.Outside = s.Outside;
+            s.Top.Peer = s.Low;
+            s.Top.OutsideProbe = s.OutsideProbe;
+            s.Top.Slots = new[] { s.Child, s.Outside, null, s.Template };
+            s.Top.Probes = new Probe[] { s.Low, s.OutsideProbe };
+            s.Top.Carried.Add(s.Child);
+            s.Top.Carried.Add(s.Outside);
+            s.Top.Count = 7;
+            s.Top.Word = "raf";
+            s.Top.Hidden = s.Child;
+            s.Low.Peer = s.Top;
+            s.Low.Own = s.Template;
+        });
+        s.W.Frames(1);
+        s.Log.Clear();
+        return s;
+    }
+
+    [Fact]
+    public void A_copy_is_a_deep_clone_with_its_local_pose_name_tag_and_layer()
+    {
+        var s = Make();
+        var copy = Node.Instantiate(s.Template, s.Parent);
+        Assert.Same(s.Parent, copy.Parent);
+        Assert.Equal("template", copy.Name);
+        Assert.Equal("goods", copy.Tag);
+        Assert.Equal(3, copy.Layer);
+        Assert.Equal(s.Template.LocalPosition, copy.LocalPosition);
+        Assert.Equal(s.Template.LocalRotation, copy.LocalRotation);
+        Assert.Equal(s.Template.LocalScale, copy.LocalScale);
+        AssertNear(new Vector3(101, 2, 3), copy.Position);
+        Assert.Equal(1, copy.ChildCount);
+        var child = copy.GetChild(0);
+        Assert.NotSame(s.Child, child);
+        Assert.Equal("child", child.Name);
+        Assert.Equal("grandchild", child.GetChild(0).Name);
+        Assert.NotSame(s.Top, copy.GetComponent<Holder>());
+        Assert.NotNull(child.GetChild(0).GetComponent<Holder>());
+        // The template is untouched.
+        Assert.Single(s.Template.Children);
+        Assert.Same(s.Template, s.Top.Node);
+    }
+
+    [Fact]
+    public void References_inside_the_template_point_to_the_copy_and_outside_ones_stay()
+    {
+        var s = Make();
+        var copy = Node.Instantiate(s.Template, s.Parent);
+        var top = copy.GetComponent<Holder>();
+        var cChild = copy.GetChild(0);
+        var cGrand = cChild.GetChild(0);
+        var low = cGrand.GetComponent<Holder>();
+
+        Assert.Same(cGrand, top.Own);
+        Assert.Same(low, top.Peer);
+        Assert.Same(top, low.Peer);
+        Assert.Same(copy, low.Own);
+        Assert.Same(s.Outside, top.Outside);
+        Assert.Same(s.OutsideProbe, top.OutsideProbe);
+        Assert.Same(cChild, top.Hidden);            // private fields too
+        Assert.Equal(7, top.Count);
+        Assert.Equal("raf", top.Word);
+
+        Assert.NotSame(s.Top.Slots, top.Slots);
+        Assert.Equal(new[] { cChild, s.Outside, null, copy }, top.Slots);
+        Assert.Equal(new Probe[] { low, s.OutsideProbe }, top.Probes);
+        Assert.Equal(new[] { s.Child, s.Outside, null, s.Template }, s.Top.Slots);
+
+        Assert.NotSame(s.Top.Carried, top.Carried);
+        Assert.Equal(new[] { cChild, s.Outside }, top.Carried);
+        top.Carried.Add(copy);
+        Assert.Equal(2, s.Top.Carried.Count);
+
+        // Engine-owned fields are the copy's own.
+        Assert.Same(copy, top.Node);
+        Assert.Same(cGrand, low.Node);
+    }
+
+    [Fact]
+    public void Behaviours_of_a_copy_are_created_enabled_and_started()
+    {
+        var s = Make();
+        var copy = Node.Instantiate(s.Template, s.Parent);
+        // The labels were copied with the rest; the calls so far are the copy's.
+        Assert.Equal(new[] { "top.Awake", "top.OnEnable", "low.Awake", "low.OnEnable" }, s.Log.Lines);
+        copy.GetComponent<Holder>().Label = "copytop";
+        copy.GetChild(0).GetChild(0).GetComponent<Holder>().Label = "copylow";
+        s.Log.Clear();
+        s.W.Frames(1);
+        Assert.Equal(new[] { "Start", "FixedUpdate", "Update", "LateUpdate" }, s.Log.Of("copytop"));
+        Assert.Equal(new[] { "Start", "FixedUpdate", "Update", "LateUpdate" }, s.Log.Of("copylow"));
+        // The template's behaviours are not started again.
+        Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate" }, s.Log.Of("top"));
+        Assert.Equal(2, s.W.Behaviours.Count(b => b.Node.IsChildOf(copy)));
+    }
+
+    [Fact]
+    public void A_copy_of_an_inactive_template_stays_inactive_until_activated()
+    {
+        var s = Make();
+        s.Template.SetActive(false);
+        s.Child.SetActive(false);
+        s.Log.Clear();
+        var copy = Node.Instantiate(s.Template, s.Parent);
+        Assert.False(copy.ActiveSelf);
+        Assert.False(copy.GetChild(0).ActiveSelf);
+        s.W.Frames(2);
+        Assert.Empty(s.Log.Lines.Where(l => !l.StartsWith("out.")));
+
+        copy.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, s.Log.Of("top"));
+        Assert.Empty(s.Log.Of("low"));     // its own parent copy is still inactive
+        copy.GetChild(0).SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, s.Log.Of("low"));
+    }
+
+    [Fact]
+    public void A_destroyed_child_of_the_template_is_not_copied()
+    {
+        var s = Make();
+        var extra = new Node("extra", s.Template);
+        Node.Destroy(extra);
+        var copy = Node.Instantiate(s.Template, s.Parent);
+        Assert.Equal(2, s.Template.ChildCount);   // still there until the frame ends
+        Assert.Equal(1, copy.ChildCount);
+    }
+
+    [Fact]
+    public void Copies_made_by_a_scene_builder_wake_after_the_builder_is_done()
+    {
+        var w = NewWorld();
+        var log = new CallLog();
+        var wiredBeforeAwake = new List<bool>();
+        Node late = null;
+        w.BuildScene("t", _ =>
+        {
+            var template = new Node(w, "template");
+            var p = template.AddProbe(log, "template");
+            var holder = new Node(w, "holder");
+            var copy = Node.Instantiate(template, holder);
+            var cp = copy.GetComponent<Probe>();
+            cp.Label = "copy";
+            cp.OnAwake = _ => wiredBeforeAwake.Add(late != null);
+            Assert.Empty(log.Lines);
+            late = new Node(w, "wired later");   // a reference the builder sets after copying
+        });
+        Assert.Equal(new[] { "template.Awake", "template.OnEnable", "copy.Awake", "copy.OnEnable" }, log.Lines);
+        Assert.Equal(new[] { true }, wiredBeforeAwake);
+    }
+
+    [Fact]
+    public void A_copy_can_keep_the_templates_world_pose()
+    {
+        var s = Make();
+        var copy = Node.Instantiate(s.Template, s.Parent, keepWorldPose: true);
+        AssertNear(s.Template.Position, copy.Position);
+        AssertSameRotation(s.Template.Rotation, copy.Rotation);
+        var placed = Node.Instantiate(s.Template, s.Parent, new Vector3(0, 0, 9), Mathx.Euler(0, 90, 0));
+        AssertNear(new Vector3(0, 0, 9), placed.Position);
+        AssertSameRotation(Mathx.Euler(0, 90, 0), placed.Rotation);
+    }
+}
