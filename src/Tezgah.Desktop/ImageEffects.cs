@@ -46,10 +46,24 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         }
     }
 
+    // Temporaries are kept after release and handed out again: effects ask for the same sizes every frame.
+    private readonly List<R.RenderTexture2D> _free = new();
+
     public RenderTarget GetTemporary(int width, int height)
     {
         width = Math.Max(1, width); height = Math.Max(1, height);
-        var rt = LoadRenderTexture(width, height);
+        R.RenderTexture2D rt = default;
+        bool found = false;
+        for (int i = 0; i < _free.Count; i++)
+        {
+            if (_free[i].Texture.Width != width || _free[i].Texture.Height != height) continue;
+            rt = _free[i]; _free.RemoveAt(i); found = true; break;
+        }
+        if (!found)
+        {
+            rt = LoadRenderTexture(width, height);
+            SetTextureFilter(rt.Texture, R.TextureFilter.Bilinear);
+        }
         _pool.Add(rt);
         return new RenderTarget { Width = width, Height = height, HostHandle = rt };
     }
@@ -58,8 +72,20 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
     {
         if (target?.HostHandle is not R.RenderTexture2D rt) return;
         for (int i = 0; i < _pool.Count; i++)
-            if (_pool[i].Id == rt.Id) { UnloadRenderTexture(rt); _pool.RemoveAt(i); break; }
+        {
+            if (_pool[i].Id != rt.Id) continue;
+            _pool.RemoveAt(i);
+            _free.Add(rt);
+            break;
+        }
         target.HostHandle = null;
+        if (_free.Count > 32)
+        {
+            // Draws still batched may read the oldest picture: send them before it goes.
+            R.Rlgl.DrawRenderBatchActive();
+            UnloadRenderTexture(_free[0]);
+            _free.RemoveAt(0);
+        }
     }
 
     public void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0)
@@ -78,7 +104,9 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
     public void Dispose()
     {
         foreach (var rt in _pool) UnloadRenderTexture(rt);
+        foreach (var rt in _free) UnloadRenderTexture(rt);
         _pool.Clear();
+        _free.Clear();
         if (_hasScene) UnloadRenderTexture(_scene);
         _hasScene = false;
     }

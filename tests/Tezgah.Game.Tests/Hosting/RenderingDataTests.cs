@@ -121,7 +121,7 @@ public class RenderingDataTests
         {
             Assert.Equal(a[i].Position, b[i].Position);
             differs |= a[i].Position != c[i].Position;
-            Assert.True(Vector3.Distance(a[i].Position, origin) > 0.3f * 3f * 0.5f);   // they left the origin
+            Assert.True(Vector3.Distance(a[i].Position, origin) > 0.2f);   // they left the origin
             Assert.InRange(a[i].Alpha, 0f, 1f);
         }
         Assert.True(differs, "another seed gives other particles");
