@@ -33,5 +33,7 @@ public sealed class SquareWalker : IAutoPlayer
 /// <summary>Chooses the bot for a run.</summary>
 public static class AutoPlayers
 {
-    public static IAutoPlayer For(World world) => new SquareWalker();
+    /// <summary>The shop bot in the laundry and the farm; elsewhere a walk in a square.</summary>
+    public static IAutoPlayer For(World world) =>
+        world.ActiveScene.BuildIndex is 1 or 2 ? new ShopBot() : new SquareWalker();
 }
