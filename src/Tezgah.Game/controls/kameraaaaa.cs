@@ -1,60 +1,7 @@
-using System.Collections;
-using System.Numerics;
-using Tezgah.Engine;
-
 namespace Tezgah.Game;
 
-// High top-down shop camera: follows the player, or glides to another node for a few seconds
-// while the player's walking is locked.
-public class kameraaaaa : Behaviour
+/// <summary>The shop camera's twin, a little higher.</summary>
+public class kameraaaaa : ShopCameraRig
 {
-    public Node parmakkoduobjesi;
-    public int gecismi;
-    public Node playerr;
-    public int yukarıasagiizinvar;
-    public int sagsolizinvar;
-    public float deger;
-    public Node player;
-
-    private const float Height = 72f;
-    private static readonly WaitForSeconds waitLook = new(2f);
-    private static readonly WaitForSeconds waitBack = new(1.5f);
-
-    protected override void Start()
-    {
-        gecismi = 0;
-        yukarıasagiizinvar = 1;
-        sagsolizinvar = 1;
-    }
-
-    protected override void FixedUpdate()
-    {
-        float k = gecismi == 1 ? 0.05f : 0.3f;
-        float m = gecismi == 1 ? 0.05f : 1f;
-        Vector3 c = Node.Position, t = player.Position;
-        Node.Position = new Vector3(c.X + (t.X - 1 - c.X) * k, Height, c.Z + (t.Z - 63 - c.Z) * m);
-    }
-
-    /// <summary>Starts a look-at move toward the node set in player beforehand.</summary>
-    public void degistir()
-    {
-        Izin(0);
-        gecismi = 1;
-        StartRoutine(degistir2());
-    }
-
-    public IEnumerator degistir2()
-    {
-        yield return waitLook;
-        player = playerr;
-        yield return waitBack;
-        gecismi = 0;
-        Izin(1);
-    }
-
-    private void Izin(int value)
-    {
-        var walk = parmakkoduobjesi?.GetComponent<JoystickPlayerExample>();
-        if (walk != null) walk.izinvarmı = value;
-    }
+    protected override float Height => 72f;
 }
