@@ -36,13 +36,14 @@ public static class DesktopHost
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(renderer.Fonts);
-        var bot = o.AutoPlay ? Tezgah.Game.AutoPlayers.For(world) : null;
         int fps = 0;
         int frames = 0;
         bool captured = false;
         try
         {
             world.LoadSceneNow(o.Scene.BuildIndex);
+            // The bot is chosen for the scene, so only once it is loaded.
+            var bot = o.AutoPlay ? Tezgah.Game.AutoPlayers.For(world) : null;
             while (!WindowShouldClose())
             {
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
