@@ -39,20 +39,13 @@ public static class ShopLayout
 
     /// <summary>A visible primitive: its local scale is its size.</summary>
     public static Node Part(Node parent, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
-    {
-        var n = new Node(name, parent);
-        n.LocalPosition = pos;
-        n.LocalScale = size;
-        if (euler != default) n.LocalEulerAngles = euler;
-        var r = n.AddComponent<MeshRenderer>();
-        r.Primitive = mesh;
-        r.Material = new Material(color);
-        return n;
-    }
+        => Dress(new Node(name, parent), mesh, color, pos, size, euler);
 
     public static Node Part(World w, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+        => Dress(new Node(w, name), mesh, color, pos, size, euler);
+
+    private static Node Dress(Node n, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler)
     {
-        var n = new Node(w, name);
         n.LocalPosition = pos;
         n.LocalScale = size;
         if (euler != default) n.LocalEulerAngles = euler;
