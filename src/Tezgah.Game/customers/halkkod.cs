@@ -282,11 +282,18 @@ public partial class halkkod : Behaviour
 
     protected override void OnTriggerEnter(Collider other) => TouchBegan(other.Node);
 
-    /// <summary>A trigger contact with n began: a new instance of the contact routine runs.</summary>
-    public void TouchBegan(Node n) => StartRoutine(temas(n));
+    /// <summary>
+    /// A trigger contact with n began. The checks run at once; only a touch of the own shelf, which
+    /// waits, continues in a routine, so walking past way-points and doors allocates nothing.
+    /// </summary>
+    public void TouchBegan(Node n)
+    {
+        ContactChecks(n);
+        if (n == Volume(count)) StartRoutine(temas(n));
+        else ReturnStep(n);
+    }
 
-    /// <summary>The contact routine; several instances may wait at once and share the fields.</summary>
-    public IEnumerator temas(Node n)
+    private void ContactChecks(Node n)
     {
         if (n == kapı || n == kapı2)
             n.GetComponent<Animator>()?.Play(0);
@@ -308,7 +315,11 @@ public partial class halkkod : Behaviour
             }
             else hedef = raflar.GetChild(count);
         }
+    }
 
+    /// <summary>The shelf visit of a contact; several instances may wait at once and share the fields.</summary>
+    public IEnumerator temas(Node n)
+    {
         var volume = Volume(count);
         if (n == volume)
         {
@@ -370,7 +381,11 @@ public partial class halkkod : Behaviour
             hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
             geldikmi = 2;
         }
+        ReturnStep(n);
+    }
 
+    private void ReturnStep(Node n)
+    {
         if (n == hedef2)
         {
             var back = yollardonerkentakipedilen.GetChild(count);
