@@ -431,23 +431,14 @@ public partial class halkkod : Behaviour
 
     // ---- curve -------------------------------------------------------------------------------
 
-    public Vector3 CalculateQuadraticBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
-    {
-        float u = 1f - t;
-        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
-    }
+    public Vector3 CalculateQuadraticBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2) => FlightCurve.Point(t, p0, p1, p2);
 
     public void drawQuadraticLinearCurve()
     {
         var p0 = Node.GetChild(5).Position;
         var p1 = Node.GetChild(6).Position;
         var p2 = Node.GetChild(7).Position;
-        for (int i = 1; i <= numPoints; i++)
-        {
-            float t = i / (float)numPoints;
-            positions[i - 1] = CalculateQuadraticBezierPoint(t, p0, p1, p2);
-            kuplinear.GetChild(i - 1).Position = positions[i - 1];
-        }
+        FlightCurve.Lay(p0, p1, p2, numPoints, positions, kuplinear);
     }
 
     // ---- helpers -----------------------------------------------------------------------------

@@ -131,21 +131,12 @@ public partial class karakterkod
     }
 
     /// <summary>(1 − t)² p0 + 2 (1 − t) t p1 + t² p2.</summary>
-    public Vector3 CalculateQuadraticBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
-    {
-        float u = 1 - t;
-        return u * u * p0 + 2 * u * t * p1 + t * t * p2;
-    }
+    public Vector3 CalculateQuadraticBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2) => FlightCurve.Point(t, p0, p1, p2);
 
     /// <summary>Places the curve markers (children of kuplinear) at t = i / numPoints, i = 1 … numPoints.</summary>
     public void drawQuadraticLinearCurve()
     {
         Vector3 p0 = point0.Position, p1 = point1.Position, p2 = point2.Position;
-        for (int i = 1; i <= numPoints; i++)
-        {
-            float t = i / (float)numPoints;
-            positions[i - 1] = CalculateQuadraticBezierPoint(t, p0, p1, p2);
-            kuplinear.GetChild(i - 1).Position = positions[i - 1];
-        }
+        FlightCurve.Lay(p0, p1, p2, numPoints, positions, kuplinear);
     }
 }
