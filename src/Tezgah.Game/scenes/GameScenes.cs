@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Prototypes;
 
 namespace Tezgah.Game;
 
@@ -11,13 +12,33 @@ public static class GameScenes
 
     public const int City = 0, Laundry = 1, Farm = 2, Runner = 3, Sandbox = 4, Menu = 5;
 
+    // Course prototypes, then the puzzles and the effects showcase: fixed numbers so that saved
+    // links and tests keep pointing at the same scene as more are added at the end.
+    public const int Race = 6, Fans = 7, Walker = 8, Skater = 9, Obstacles = 10, Street = 11;
+    public const int WaterSort = 12, Untangle = 13, Pairs = 14, Safe = 15, ColorThrow = 16, Fling = 17,
+        BentString = 18, Effects = 19;
+
     public static SceneCatalog Create() => new SceneCatalog()
         .Add("city", Scenes.CityScene.Build)
         .Add("laundry", Scenes.LaundryScene.Build)
         .Add("farm", Scenes.FarmScene.Build)
         .Add("runner", w => Placeholder(w, "runner"))
         .Add("sandbox", SandboxScene.Build)
-        .Add("menu", w => Placeholder(w, "menu"));
+        .Add("menu", w => Placeholder(w, "menu"))
+        .Add("race", w => PrototypeScene.Placeholder(w, "race"))
+        .Add("fans", w => PrototypeScene.Placeholder(w, "fans"))
+        .Add("walker", w => PrototypeScene.Placeholder(w, "walker"))
+        .Add("skater", w => PrototypeScene.Placeholder(w, "skater"))
+        .Add("obstacles", w => PrototypeScene.Placeholder(w, "obstacles"))
+        .Add("street", w => PrototypeScene.Placeholder(w, "street"))
+        .Add("watersort", w => PrototypeScene.Placeholder(w, "watersort"))
+        .Add("untangle", w => PrototypeScene.Placeholder(w, "untangle"))
+        .Add("pairs", w => PrototypeScene.Placeholder(w, "pairs"))
+        .Add("safe", w => PrototypeScene.Placeholder(w, "safe"))
+        .Add("colorthrow", w => PrototypeScene.Placeholder(w, "colorthrow"))
+        .Add("fling", w => PrototypeScene.Placeholder(w, "fling"))
+        .Add("bentstring", w => PrototypeScene.Placeholder(w, "bentstring"))
+        .Add("effects", w => PrototypeScene.Placeholder(w, "effects"));
 
     /// <summary>An empty stand-in for a scene not built yet: a camera, a ground and a sign.</summary>
     public static void Placeholder(World w, string name)

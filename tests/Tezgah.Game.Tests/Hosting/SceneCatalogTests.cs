@@ -14,6 +14,10 @@ public class SceneCatalogTests
         Assert.Equal("runner", c.Get(GameScenes.Runner).Name);
         Assert.Equal("sandbox", c.Get(GameScenes.Sandbox).Name);
         Assert.Equal("menu", c.Get(GameScenes.Menu).Name);
+        Assert.Equal("race", c.Get(GameScenes.Race).Name);
+        Assert.Equal("street", c.Get(GameScenes.Street).Name);
+        Assert.Equal("watersort", c.Get(GameScenes.WaterSort).Name);
+        Assert.Equal("effects", c.Get(GameScenes.Effects).Name);
         Assert.NotNull(c.Find(GameScenes.DefaultScene));
     }
 
