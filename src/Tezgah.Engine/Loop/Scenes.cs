@@ -3,7 +3,8 @@ namespace Tezgah.Engine;
 /// <summary>Handle of the loaded scene.</summary>
 public readonly record struct Scene(int BuildIndex, string Name);
 
-public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build);
+/// <summary>A scene: its builder and, where the scene has one, the bot that plays it (for --autoplay).</summary>
+public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build, Func<World, IAutoPlayer> Bot = null);
 
 /// <summary>Scenes by build index; each is a builder that makes the tree in code.</summary>
 public sealed class SceneCatalog
@@ -11,9 +12,9 @@ public sealed class SceneCatalog
     private readonly List<SceneEntry> _entries = new();
     public IReadOnlyList<SceneEntry> Entries => _entries;
 
-    public SceneCatalog Add(string name, Action<World> build)
+    public SceneCatalog Add(string name, Action<World> build, Func<World, IAutoPlayer> bot = null)
     {
-        _entries.Add(new SceneEntry(_entries.Count, name, build));
+        _entries.Add(new SceneEntry(_entries.Count, name, build, bot));
         return this;
     }
 

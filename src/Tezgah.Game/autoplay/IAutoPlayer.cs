@@ -3,12 +3,6 @@ using Tezgah.Engine;
 
 namespace Tezgah.Game;
 
-/// <summary>A player that is not a person: each frame it looks at the world and says what the input is.</summary>
-public interface IAutoPlayer
-{
-    RawInput Next(World world);
-}
-
 /// <summary>
 /// Walks in a square by holding one movement key after another, a fixed number of frames each, so
 /// it needs nothing from the scene and repeats exactly.
@@ -33,7 +27,11 @@ public sealed class SquareWalker : IAutoPlayer
 /// <summary>Chooses the bot for a run.</summary>
 public static class AutoPlayers
 {
-    /// <summary>The shop bot in the laundry and the farm; elsewhere a walk in a square.</summary>
-    public static IAutoPlayer For(World world) =>
-        world.ActiveScene.BuildIndex is 1 or 2 ? new ShopBot() : new SquareWalker();
+    /// <summary>The scene's own bot when its catalogue entry names one; the shop bot in the laundry and the farm; elsewhere a walk in a square.</summary>
+    public static IAutoPlayer For(World world)
+    {
+        var own = world.Scenes.Get(world.ActiveScene.BuildIndex)?.Bot;
+        if (own != null) return own(world);
+        return world.ActiveScene.BuildIndex is 1 or 2 ? new ShopBot() : new SquareWalker();
+    }
 }

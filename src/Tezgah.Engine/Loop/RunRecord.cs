@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Tezgah.Engine;
 
-namespace Tezgah.Game.Hosting;
+namespace Tezgah.Engine;
 
 /// <summary>
 /// What happened during a run that the summary reports, kept per world (scene loads do not clear it).
@@ -13,12 +12,12 @@ public sealed class RunRecord
 
     private readonly List<int> _levelEnds = new();
 
-    /// <summary>Build indices of the shops whose level-end zone completed, in order.</summary>
+    /// <summary>Build indices of the scenes whose level ended (a shop's level-end zone, a won runner level, a solved puzzle), in order.</summary>
     public IReadOnlyList<int> LevelEnds => _levelEnds;
 
     /// <summary>The record of a world (made on first use).</summary>
     public static RunRecord Of(World world) => Records.GetValue(world ?? throw new ArgumentNullException(nameof(world)), static _ => new RunRecord());
 
-    /// <summary>A shop's level-end zone completed in the scene with this build index.</summary>
+    /// <summary>The level of the scene with this build index ended (won or completed).</summary>
     public void LevelEnded(int buildIndex) => _levelEnds.Add(buildIndex);
 }
