@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Tezgah.Engine;
 
 namespace Tezgah.Engine.Tests.Platform;
