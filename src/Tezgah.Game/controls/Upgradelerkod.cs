@@ -1,6 +1,6 @@
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 /// <summary>
 /// The upgrade panel: slides in and out through its animator's "Open" and "Close" states, and

@@ -1,6 +1,7 @@
 using Tezgah.Engine;
+using Tezgah.Game.Customers;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // Upgrades and hires bought from the upgrade panel: the buttons' state check, every paid handler and
 // its free twin. The levels' effects are read by the behaviours that use them (pickup rule,

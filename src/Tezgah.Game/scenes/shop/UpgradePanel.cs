@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
 using Tezgah.Game.Shop;
 using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
