@@ -108,7 +108,7 @@ public partial class halkkod : Behaviour
         kuplinear = Node.GetChild(4);
         gidelimmi = 0;
         // The delay routine decides on the saved level at once, so the level is read before it starts.
-        levelimiz = Settings.GetInt(levelimizz, 1);
+        levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
         StartRoutine(ıneumstart());
         okeymiyim = 0;
