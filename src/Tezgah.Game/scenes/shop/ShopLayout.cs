@@ -24,6 +24,12 @@ public static class ShopLayout
     public const int ShelfSlots = 9;
     public const int CurvePoints = 15;
 
+    /// <summary>
+    /// Physics layer of the customers. Customers never read a contact with one another, and in a busy
+    /// shop those pairs would be most of all contacts, so the layer does not meet itself.
+    /// </summary>
+    public const int CustomerLayer = 8;
+
     // ---- small building blocks ---------------------------------------------------------------
 
     public static Node Root(World w, string name, Vector3 pos = default)
@@ -319,6 +325,8 @@ public static class ShopLayout
     {
         var c = new CustomerParts();
         c.Customer = Inactive(Empty(group, "musteri", spawn));
+        c.Customer.Layer = CustomerLayer;
+        group.World.Physics.IgnoreLayerCollision(CustomerLayer, CustomerLayer);
         c.Customer.LocalEulerAngles = new Vector3(0, 180, 0);   // walks in from the north door
         c.Kod = c.Customer.AddComponent<halkkod>();
         Box(c.Customer, new Vector3(4, 9, 4), new Vector3(0, 4.5f, 0));
