@@ -27,7 +27,7 @@ public class AllocationTests
     [Fact]
     public void Steps_allocate_nothing_once_warm()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         var circlers = new List<Circler>();
         Node walker = null;
         Circler holder = null;

@@ -5,7 +5,7 @@ namespace Tezgah.Engine.Tests.Physics;
 
 public class QueryTests
 {
-    private readonly World _w = Kit.NewWorld();
+    private readonly World _w = TestKit.NewWorld();
     private Node _box, _sphere, _capsule, _trigger, _far;
 
     public QueryTests()
@@ -47,9 +47,9 @@ public class QueryTests
         Assert.Equal(expected != null, hit);
         if (!hit) return;
         Assert.Equal(expected, h.Collider.Node.Name);
-        Kit.AssertNear(distance, h.Distance, 1e-4f);
-        Kit.AssertNear(new Vector3(distance, 0, 0), h.Point, 1e-4f);
-        Kit.AssertNear(-Vector3.UnitX, h.Normal, 1e-4f);
+        TestKit.AssertNear(distance, h.Distance, 1e-4f);
+        TestKit.AssertNear(new Vector3(distance, 0, 0), h.Point, 1e-4f);
+        TestKit.AssertNear(-Vector3.UnitX, h.Normal, 1e-4f);
     }
 
     [Fact]
@@ -57,18 +57,18 @@ public class QueryTests
     {
         _box.LocalEulerAngles = new Vector3(0, 45, 0);      // corner toward the ray at 4 − 0.707
         Assert.True(_w.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitX, 100, out var h));
-        Kit.AssertNear(4f - MathF.Sqrt(0.5f), h.Distance, 1e-4f);
+        TestKit.AssertNear(4f - MathF.Sqrt(0.5f), h.Distance, 1e-4f);
 
         // From above onto the capsule's top cap (reaches y = 1).
         Assert.True(_w.Physics.Raycast(new Vector3(8, 10, 0), -Vector3.UnitY, 100, out h));
         Assert.Equal("capsule", h.Collider.Node.Name);
-        Kit.AssertNear(9f, h.Distance, 1e-4f);
-        Kit.AssertNear(Vector3.UnitY, h.Normal, 1e-4f);
+        TestKit.AssertNear(9f, h.Distance, 1e-4f);
+        TestKit.AssertNear(Vector3.UnitY, h.Normal, 1e-4f);
 
         // Grazing the side of the capsule's cylinder at z = 0.4.
         Assert.True(_w.Physics.Raycast(new Vector3(0, 0.2f, 0.4f), Vector3.UnitX, 100, out h, layerMask: 1 << 0));
         Assert.Equal("capsule", h.Collider.Node.Name);
-        Kit.AssertNear(8f - 0.3f, h.Distance, 1e-3f);
+        TestKit.AssertNear(8f - 0.3f, h.Distance, 1e-3f);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class RigidbodyTests
 
     private static (World w, Rigidbody rb) Body(Action<Rigidbody> setup = null, Action<World> scene = null)
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Rigidbody rb = null;
         w.BuildScene("t", world =>
         {
@@ -34,7 +34,7 @@ public class RigidbodyTests
     [InlineData(300f)]   // 5 units per step against a wall 0.2 thick
     public void A_capsule_walked_into_a_wall_stops_at_it(float speed)
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node player = null;
         w.BuildScene("t", world =>
         {
@@ -52,14 +52,14 @@ public class RigidbodyTests
         var p = player.Position;
         // Capsule radius 0.5 rests against the wall face at x = 9.9.
         Assert.InRange(p.X, 9.4f - 0.01f, 9.4f + 0.001f);
-        Kit.AssertNear(1f, p.Y, 1e-3f);
+        TestKit.AssertNear(1f, p.Y, 1e-3f);
         Assert.True(player.GetComponent<Rigidbody>().Velocity.X <= 1e-3f, "velocity into the wall is removed");
     }
 
     [Fact]
     public void A_capsule_sunk_into_the_floor_is_lifted_out_the_shortest_way()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node log = null;
         w.BuildScene("t", world =>
         {
@@ -73,13 +73,13 @@ public class RigidbodyTests
             new Node(world, "floor").At(8, -1, 0).AddComponent<BoxCollider>().Size = new Vector3(20, 2, 20);
         });
         w.Step();
-        Kit.AssertNear(new Vector3(0, 0.5f, 0), log.Position, 1e-3f);
+        TestKit.AssertNear(new Vector3(0, 0.5f, 0), log.Position, 1e-3f);
     }
 
     [Fact]
     public void A_body_walked_along_a_wall_slides_and_keeps_its_sideways_speed()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node player = null;
         w.BuildScene("t", world =>
         {
@@ -92,7 +92,7 @@ public class RigidbodyTests
         });
         w.Step(30);
         Assert.InRange(player.Position.X, 9.39f, 9.401f);
-        Kit.AssertNear(6f * 30 * Dt, player.Position.Z, 0.02f);
+        TestKit.AssertNear(6f * 30 * Dt, player.Position.Z, 0.02f);
     }
 
     [Fact]
@@ -111,12 +111,12 @@ public class RigidbodyTests
             floor.Probe(log, "floor");
         });
         w.Step(180);
-        Kit.AssertNear(0.5f, ball.Position.Y, 0.01f);
+        TestKit.AssertNear(0.5f, ball.Position.Y, 0.01f);
         Assert.Equal(1, log.Count("ball hit floor"));
         Assert.Equal(1, log.Count("floor hit body"));
         Assert.Equal(0, log.Count("ball part"));
         Assert.True(log.Count("ball touch floor") > 100, "resting keeps the contact");
-        Kit.AssertNear(Vector3.UnitY, ball.GetComponent<ContactProbe>().LastNormal, 1e-3f);
+        TestKit.AssertNear(Vector3.UnitY, ball.GetComponent<ContactProbe>().LastNormal, 1e-3f);
         Assert.True(MathF.Abs(ball.GetComponent<Rigidbody>().Velocity.Y) < 0.5f);
 
         // Lift it off: the contact parts once.
@@ -135,9 +135,9 @@ public class RigidbodyTests
         noGrav = new Node(w, "g").AddComponent<Rigidbody>();
         noGrav.UseGravity = false;
         w.Step(60);
-        Kit.AssertNear(-9.81f, free.Velocity.Y, 1e-3f);
+        TestKit.AssertNear(-9.81f, free.Velocity.Y, 1e-3f);
         // Explicit Euler: sum of k·g·dt² for k = 1..60.
-        Kit.AssertNear(-9.81f * Dt * Dt * (60 * 61 / 2f), free.Node.Position.Y, 1e-3f);
+        TestKit.AssertNear(-9.81f * Dt * Dt * (60 * 61 / 2f), free.Node.Position.Y, 1e-3f);
         Assert.Equal(Vector3.Zero, kin.Node.Position);
         Assert.Equal(Vector3.Zero, noGrav.Node.Position);
     }
@@ -152,7 +152,7 @@ public class RigidbodyTests
         var (w, rb) = Body(r => { r.Constraints = k; r.UseGravity = false; r.Velocity = new Vector3(6, 6, 6); });
         w.Step(10);
         var p = rb.Node.Position;
-        Kit.AssertNear(new Vector3(mx, my, mz), p, 1e-3f);
+        TestKit.AssertNear(new Vector3(mx, my, mz), p, 1e-3f);
         if (mx == 0) Assert.Equal(0f, rb.Velocity.X);
     }
 
@@ -165,8 +165,8 @@ public class RigidbodyTests
         frozen.AngularVelocity = new Vector3(0, MathF.PI, 0);
         frozen.Constraints = RigidbodyConstraints.FreezeRotationY;
         w.Step(30); // half a second at π rad/s: a quarter turn
-        Kit.AssertSameRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), spinning.Node.Rotation, 0.5f);
-        Kit.AssertSameRotation(Quaternion.Identity, frozen.Node.Rotation);
+        TestKit.AssertSameRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), spinning.Node.Rotation, 0.5f);
+        TestKit.AssertSameRotation(Quaternion.Identity, frozen.Node.Rotation);
     }
 
     [Theory]
@@ -179,9 +179,9 @@ public class RigidbodyTests
         var (w, rb) = Body(r => { r.Mass = 2f; r.UseGravity = false; });
         rb.AddForce(new Vector3(10, 0, 0), mode);
         w.Step();
-        Kit.AssertNear(expectedDv, rb.Velocity.X, 1e-5f);
+        TestKit.AssertNear(expectedDv, rb.Velocity.X, 1e-5f);
         w.Step(); // the push is used up by the step it was applied to
-        Kit.AssertNear(expectedDv, rb.Velocity.X, 1e-5f);
+        TestKit.AssertNear(expectedDv, rb.Velocity.X, 1e-5f);
     }
 
     [Fact]
@@ -210,11 +210,11 @@ public class RigidbodyTests
         var (w, rb) = Body(r => { r.UseGravity = false; r.Node.Position = new Vector3(distance, 0, 0); });
         rb.AddExplosionForce(10f, Vector3.Zero, 4f, upwards, ForceMode.VelocityChange);
         w.Step();
-        Kit.AssertNear(expectedSpeed, rb.Velocity.Length(), 1e-4f);
+        TestKit.AssertNear(expectedSpeed, rb.Velocity.Length(), 1e-4f);
         if (expectedSpeed > 0)
         {
             Assert.True(rb.Velocity.X > 0);
-            if (upwards > 0) Kit.AssertNear(Vector3.Normalize(new Vector3(distance, upwards, 0)) * expectedSpeed, rb.Velocity, 1e-4f);
+            if (upwards > 0) TestKit.AssertNear(Vector3.Normalize(new Vector3(distance, upwards, 0)) * expectedSpeed, rb.Velocity, 1e-4f);
             else Assert.Equal(0f, rb.Velocity.Y, 5);
         }
     }
@@ -227,13 +227,13 @@ public class RigidbodyTests
         w.Step();
         rb.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.VelocityChange);
         w.Step();
-        Kit.AssertNear(10f * (1 - 3f / 4f), rb.Velocity.X, 1e-3f);
+        TestKit.AssertNear(10f * (1 - 3f / 4f), rb.Velocity.X, 1e-3f);
     }
 
     [Fact]
     public void Two_dynamic_bodies_are_pushed_apart()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node a = null, b = null;
         w.BuildScene("t", world =>
         {
@@ -246,13 +246,13 @@ public class RigidbodyTests
         });
         w.Step(3);
         Assert.True(b.Position.X - a.Position.X >= 1f - 1e-3f, $"{a.Position} {b.Position}");
-        Kit.AssertNear(0.3f, (a.Position.X + b.Position.X) / 2, 1e-3f); // equal masses share the push
+        TestKit.AssertNear(0.3f, (a.Position.X + b.Position.X) / 2, 1e-3f); // equal masses share the push
     }
 
     [Fact]
     public void A_kinematic_body_pushes_a_dynamic_one_but_is_not_pushed()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node pusher = null, ball = null;
         w.BuildScene("t", world =>
         {
@@ -268,7 +268,7 @@ public class RigidbodyTests
             pusher.Position = new Vector3(0.1f * i, 0, 0);
             w.Step();
         }
-        Kit.AssertNear(1f, pusher.Position.X, 1e-5f);
+        TestKit.AssertNear(1f, pusher.Position.X, 1e-5f);
         Assert.True(ball.Position.X >= 2f - 1e-3f, $"ball at {ball.Position}");
     }
 }

@@ -69,7 +69,7 @@ public class ShapeOverlapTests
     public void Pair_overlaps_exactly_when_the_shapes_meet(string a, Vector3 aEuler, string b, Vector3 bPos, Vector3 bEuler, bool overlap)
     {
         var log = new CallLog();
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         w.BuildScene("t", world =>
         {
             var na = new Node(world, "A") { LocalEulerAngles = aEuler };
@@ -91,7 +91,7 @@ public class ShapeOverlapTests
         // The edge-edge rows above, turned 30° about z: the separating axis is no world axis, so bounds cannot decide.
         var turn = Mathx.Euler(0, 0, 30);
         var log = new CallLog();
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         w.BuildScene("t", world =>
         {
             var na = new Node(world, "A") { Rotation = Mathx.Mul(turn, Mathx.Euler(0, 0, 45)) };
@@ -112,7 +112,7 @@ public class ShapeOverlapTests
     public void Sizes_scale_with_the_world_scale(float boxParentScale, float sphereScale, float sphereX, bool overlap)
     {
         var log = new CallLog();
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         w.BuildScene("t", world =>
         {
             var parent = new Node(world, "P") { LocalScale = new Vector3(boxParentScale) };
@@ -130,7 +130,7 @@ public class ShapeOverlapTests
     public void Box_centre_offset_is_turned_with_the_node()
     {
         var log = new CallLog();
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         w.BuildScene("t", world =>
         {
             var na = new Node(world, "A") { LocalEulerAngles = new Vector3(0, 90, 0) };

@@ -9,7 +9,7 @@ public class TriggerContactTests
 
     private (World w, Node mover, Node volume) MoverAndVolume(float moverX = 0f)
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node mover = null, volume = null;
         w.BuildScene("t", world =>
         {
@@ -173,7 +173,7 @@ public class TriggerContactTests
     [Fact]
     public void A_compound_reports_to_the_part_and_to_the_body_node()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node body = null, part = null;
         w.BuildScene("t", world =>
         {
@@ -202,7 +202,7 @@ public class TriggerContactTests
     [Fact]
     public void Parts_of_one_body_never_touch_each_other()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         w.BuildScene("t", world =>
         {
             var body = new Node(world, "body");
@@ -220,7 +220,7 @@ public class TriggerContactTests
     [Fact]
     public void Static_volumes_are_never_tested_against_each_other()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         w.BuildScene("t", world =>
         {
             for (int i = 0; i < 20; i++)
@@ -262,7 +262,7 @@ public class TriggerContactTests
     [Fact]
     public void Callbacks_may_destroy_disable_and_add_colliders_without_breaking_the_pairing()
     {
-        var w = Kit.NewWorld();
+        var w = TestKit.NewWorld();
         Node mover = null;
         var volumes = new List<Node>();
         w.BuildScene("t", world =>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Xunit;
 
-namespace Tezgah.TestKit;
+namespace Tezgah.Testing;
 
 /// <summary>Shared log of engine calls, written by <see cref="Probe"/> behaviours.</summary>
 public sealed class CallLog
@@ -46,7 +46,7 @@ public sealed class CountingStore : ISettingsStore
     public void Save() => Saves++;
 }
 
-public static class Kit
+public static class TestKit
 {
     public const float Frame60 = 1f / 60f;
 
