@@ -2,6 +2,8 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes;
+using Tezgah.Prototypes.Puzzles.Untangle;
+using Tezgah.Prototypes.Puzzles.WaterSort;
 
 namespace Tezgah.Game.Scenes;
 
@@ -32,8 +34,8 @@ public static class GameScenes
         .Add("skater", w => PrototypeScene.Placeholder(w, "skater"))
         .Add("obstacles", w => PrototypeScene.Placeholder(w, "obstacles"))
         .Add("street", w => PrototypeScene.Placeholder(w, "street"))
-        .Add("watersort", w => PrototypeScene.Placeholder(w, "watersort"))
-        .Add("untangle", w => PrototypeScene.Placeholder(w, "untangle"))
+        .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
+        .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
         .Add("pairs", w => PrototypeScene.Placeholder(w, "pairs"))
         .Add("safe", w => PrototypeScene.Placeholder(w, "safe"))
         .Add("colorthrow", w => PrototypeScene.Placeholder(w, "colorthrow"))
