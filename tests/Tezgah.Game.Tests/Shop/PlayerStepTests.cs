@@ -12,7 +12,7 @@ public class PlayerStepTests
     // A laundry past its tutorial, started: one frame runs the restore and one physics step.
     private static ShopFixture Started(int level = 1, int shop = 2)
     {
-        var f = new ShopFixture(shop == 2 ? 1 : 2, ShopFixture.Played(shop, level), withShelfBehaviours: false);
+        var f = new ShopFixture(shop == 2 ? 1 : 2, ShopFixture.Played(shop, level), idleCustomers: true);
         f.Frames(1);
         return f;
     }

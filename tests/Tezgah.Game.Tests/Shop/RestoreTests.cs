@@ -12,7 +12,7 @@ public class RestoreTests
     [Fact]
     public void FreshInstallInTheCityStartsWithTenAndPointsAtTheLaundryLot()
     {
-        var f = new ShopFixture(0, withShelfBehaviours: false);
+        var f = new ShopFixture(0, idleCustomers: true);
         f.Frames(2);
 
         Assert.Equal(10f, f.P.parasayısı);
@@ -118,7 +118,7 @@ public class RestoreTests
     public void CityAtLevelTwoGoesOnToTheLaundry()
     {
         var store = new Dictionary<string, int> { ["firstdownlaoddd"] = 0, ["levelimizz"] = 2, ["laundryactıkmıı"] = 1 };
-        var f = new ShopFixture(0, store, withShelfBehaviours: false);
+        var f = new ShopFixture(0, store, idleCustomers: true);
         f.Frames(2);
         Assert.Equal(1, f.World.ActiveScene.BuildIndex);
     }
@@ -190,7 +190,7 @@ public class RestoreTests
     [Fact]
     public void TheRestoreRunsOnceWhenBothTheSceneStartAndTheSdkReportFire()
     {
-        var f = new ShopFixture(1, TwoAreasFourShelves(), withShelfBehaviours: false);
+        var f = new ShopFixture(1, TwoAreasFourShelves(), idleCustomers: true);
         bool sdkReported = false;
         f.World.Sdk.AddReadyListener(() => sdkReported = true);
         f.Frames(3);
@@ -245,7 +245,7 @@ public class RestoreTests
     public void StoredValuesOutsideTheTablesStartTheSceneWithoutCrashing(string name, Dictionary<string, int> store)
     {
         // Frames run the scene start and the physics step; the shelf behaviours stay out of it.
-        var f = new ShopFixture(1, store, units: 19, withShelfBehaviours: false);
+        var f = new ShopFixture(1, store, units: 19, idleCustomers: true);
         f.Frames(3);
         f.World.Quit();
 

@@ -18,20 +18,6 @@ public static class Kit
         return cam;
     }
 
-    public static Node Part(Node parent, string name, PrimitiveMesh mesh, Vector3 localPos, Vector3 scale, Color color)
-    {
-        var n = new Node(name, parent) { LocalPosition = localPos, LocalScale = scale };
-        n.AddComponent(new MeshRenderer { Primitive = mesh, Material = new Material(color) });
-        return n;
-    }
-
-    public static Node Part(World w, string name, PrimitiveMesh mesh, Vector3 pos, Vector3 scale, Color color)
-    {
-        var n = new Node(w, name) { Position = pos, LocalScale = scale };
-        n.AddComponent(new MeshRenderer { Primitive = mesh, Material = new Material(color) });
-        return n;
-    }
-
     public static TextLabel Label(World w, string name, Vector3 pos, string text, float size, Color? color = null)
     {
         var n = new Node(w, name) { Position = pos };

@@ -42,7 +42,7 @@ public static class UntangleScene
         var dots = new Node("dots", puzzle);
         for (int i = 0; i < DotStart.Length; i++)
         {
-            var dot = Kit.Part(dots, "dot " + i, PrimitiveMesh.Sphere, DotStart[i], new Vector3(1.1f), DotColors[i]);
+            var dot = SceneKit.Part(dots, "dot " + i, PrimitiveMesh.Sphere, DotColors[i], DotStart[i], new Vector3(1.1f));
             dot.AddComponent<SphereCollider>();
             var burst = new Node("burst", dot);
             Kit.Burst(burst, DotColors[i], count: 36, speed: 5f, duration: 1f, seed: 3 + i);

@@ -19,7 +19,7 @@ public static class WaterSortScene
     public static void Build(World w)
     {
         Kit.MainCamera(w, new Vector3(0, 4, -20), new Vector3(0, 3.5f, 0), 50f, Color.FromRgb(44, 36, 70));
-        Kit.Part(w, "shelf", PrimitiveMesh.Cube, new Vector3(0, -1.75f, 0), new Vector3(17, 0.5f, 2.5f), Color.FromRgb(150, 105, 70));
+        SceneKit.Part(w, "shelf", PrimitiveMesh.Cube, Color.FromRgb(150, 105, 70), new Vector3(0, -1.75f, 0), new Vector3(17, 0.5f, 2.5f));
 
         var koniler = new Node(w, "koniler");
         var code = koniler.AddComponent<watersortcode>();
@@ -41,8 +41,8 @@ public static class WaterSortScene
         fx.Loop = true;
         fx.Size = 0.18f;
         // The glass is drawn after the liquid: see-through things blend over what is inside.
-        Kit.Part(tube, "glass", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1.05f, 1.5f, 1.05f), new Color(0.85f, 0.92f, 1f, 0.28f));
-        Kit.Part(tube, "rim", PrimitiveMesh.Cylinder, new Vector3(0, 1.5f, 0), new Vector3(1.2f, 0.05f, 1.2f), new Color(0.9f, 0.95f, 1f, 0.6f));
+        SceneKit.Part(tube, "glass", PrimitiveMesh.Cylinder, new Color(0.85f, 0.92f, 1f, 0.28f), Vector3.Zero, new Vector3(1.05f, 1.5f, 1.05f));
+        SceneKit.Part(tube, "rim", PrimitiveMesh.Cylinder, new Color(0.9f, 0.95f, 1f, 0.6f), new Vector3(0, 1.5f, 0), new Vector3(1.2f, 0.05f, 1.2f));
         return tube;
     }
 }
