@@ -20,12 +20,7 @@ public static class Kit
 
     public static TextLabel Label(World w, string name, Vector3 pos, string text, float size, Color? color = null)
     {
-        var n = new Node(w, name) { Position = pos };
-        var l = n.AddComponent<TextLabel>();
-        l.Text = text;
-        l.Size = size;
-        l.Color = color ?? Color.White;
-        return l;
+        return SceneKit.Label(SceneKit.Root(w, name, pos), text, size, color ?? Color.White);
     }
 
     public static ParticleEffect Burst(Node node, Color color, int count = 30, float speed = 4f, float duration = 0.9f, int seed = 1)
