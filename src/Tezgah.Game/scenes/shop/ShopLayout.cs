@@ -246,7 +246,7 @@ public static class ShopLayout
 
     /// <summary>
     /// The inactive customer template, child 0 of the group. Children: 0 figure (animator
-    /// "musterinapsın"), 1 shadow, 2 spare, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
+    /// "musterinapsın"), 1 shadow, 2 the basket's look, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
     /// curve's start, control and end, 8 the wallet with its inactive bill, 9 the basket, 10 the VIP basket.
     /// </summary>
     public static CustomerParts CustomerTemplate(Node group, Vector3 spawn, Node player)
@@ -265,7 +265,8 @@ public static class ShopLayout
         c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f));
         c.Figure.AddComponent<Animator>().SetInteger("musterinapsın", 0);
         Part(c.Customer, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.3f), new Vector3(0, 0.05f, 0), new Vector3(4.5f, 0.05f, 4.5f));
-        Empty(c.Customer, "yedek");
+        // The basket's look lives on the spare child: the basket itself must hold goods only, since its children are counted.
+        var basketLook = Empty(c.Customer, "sepetgorunum", new Vector3(0, 4.2f, 2.2f));
         c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true));
         c.Vip.AddComponent<Animator>().SetInteger("musterinapsın", 0);
         c.Curve = Empty(c.Customer, "kuplinear");
@@ -280,7 +281,7 @@ public static class ShopLayout
         c.Bill.SetActive(false);
 
         c.Basket = Empty(c.Customer, "sepetimiz", new Vector3(0, 4.2f, 2.2f));
-        Part(c.Basket, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
+        Part(basketLook, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
         // Goods settle toward a tenth of their size here, so the VIP basket is scaled up to keep them readable.
         c.VipBasket = Empty(c.Customer, "sepetimiz2", new Vector3(0, 4.2f, 2.2f));
         c.VipBasket.LocalScale = new Vector3(12, 12, 12);
