@@ -1,5 +1,5 @@
 using Tezgah.Engine;
-using static Tezgah.Engine.Tests.TestKit;
+
 
 namespace Tezgah.Engine.Tests.Loop;
 
