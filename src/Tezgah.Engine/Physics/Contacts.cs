@@ -58,8 +58,9 @@ public sealed partial class PhysicsWorld
             var c = _movers[i];
             _candidates.Clear();
             int stamp = NextStamp();
-            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
-            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
+            uint meets = _layerMeets[c._layer];
+            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];

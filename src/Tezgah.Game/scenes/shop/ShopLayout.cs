@@ -8,9 +8,9 @@ namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// Named builders for the node layouts that the shop behaviours address by child index. Each layout
-/// is made in exactly one place here, so it can be read against what the behaviours expect.
-/// Primitives are taken as unit-sized and centred (a cube of side 1, a sphere of diameter 1, a
-/// cylinder and a capsule one unit across and one unit tall, a cone with its tip on +y).
+/// is made in exactly one place here, so it can be read against what the behaviours expect; the
+/// scenes and the tests build their worlds with them. The blocks they are made of are the engine's
+/// <see cref="SceneKit"/>.
 /// </summary>
 public static class ShopLayout
 {
@@ -24,59 +24,11 @@ public static class ShopLayout
     public const int ShelfSlots = 9;
     public const int CurvePoints = 15;
 
-    // ---- small building blocks ---------------------------------------------------------------
-
-    public static Node Root(World w, string name, Vector3 pos = default)
-    {
-        var n = new Node(w, name);
-        n.LocalPosition = pos;
-        return n;
-    }
-
-    public static Node Empty(Node parent, string name, Vector3 pos = default)
-    {
-        var n = new Node(name, parent);
-        n.LocalPosition = pos;
-        return n;
-    }
-
-    /// <summary>A visible primitive: its local scale is its size.</summary>
-    public static Node Part(Node parent, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
-        => Dress(new Node(name, parent), mesh, color, pos, size, euler);
-
-    public static Node Part(World w, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
-        => Dress(new Node(w, name), mesh, color, pos, size, euler);
-
-    private static Node Dress(Node n, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler)
-    {
-        n.LocalPosition = pos;
-        n.LocalScale = size;
-        if (euler != default) n.LocalEulerAngles = euler;
-        var r = n.AddComponent<MeshRenderer>();
-        r.Primitive = mesh;
-        r.Material = new Material(color);
-        return n;
-    }
-
-    public static BoxCollider Box(Node n, Vector3 size, Vector3 center = default, bool trigger = true)
-    {
-        var c = n.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.Center = center;
-        c.IsTrigger = trigger;
-        return c;
-    }
-
-    public static TextLabel Label(Node n, string text, float size, Color color)
-    {
-        var l = n.AddComponent<TextLabel>();
-        l.Text = text;
-        l.Size = size;
-        l.Color = color;
-        return l;
-    }
-
-    public static Node Inactive(Node n) { n.SetActive(false); return n; }
+    /// <summary>
+    /// Physics layer of the customers. Customers never read a contact with one another, and in a busy
+    /// shop those pairs would be most of all contacts, so the layer does not meet itself.
+    /// </summary>
+    public const int CustomerLayer = 8;
 
     /// <summary>A tutorial arrow: a cone pointing down over a short shaft, its tip at the node.</summary>
     public static Node DownArrow(Node parent, string name, Vector3 tipPos, Color color, float size = 1f)
@@ -93,53 +45,6 @@ public static class ShopLayout
         Part(n, "uc", PrimitiveMesh.Cone, color, new Vector3(0, 2.5f * size, 0), new Vector3(5, 5, 5) * size, new Vector3(180, 0, 0));
         Part(n, "govde", PrimitiveMesh.Cylinder, color, new Vector3(0, 7f * size, 0), new Vector3(2.2f, 5, 2.2f) * size);
         return n;
-    }
-
-    /// <summary>
-    /// A standing figure of primitives, feet at the node, about ten units tall, facing +z. Children:
-    /// 0 and 1 the hips (each holding its leg), 2 the upper body (torso, shoulders with the arms, head,
-    /// hat), then the shadow unless <paramref name="shadow"/> is false. A <see cref="FigurePose"/> on
-    /// the node swings the limbs from the animator's <paramref name="walkParameter"/>.
-    /// </summary>
-    public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false,
-        string walkParameter = "musterinapsın", int walkValue = 0, bool shadow = true)
-    {
-        var f = Empty(parent, name);
-        var pose = f.AddComponent<FigurePose>();
-        pose.Parameter = walkParameter;
-        pose.WalkValue = walkValue;
-        pose.LegLeft = Limb(f, "bacaksol", new Vector3(-0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
-        pose.LegRight = Limb(f, "bacaksag", new Vector3(0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
-        var upper = Empty(f, "ust");
-        pose.Body = upper;
-        Part(upper, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 5.2f, 0), new Vector3(3.1f, 2f, 2.1f));
-        // Arms hang from the shoulders; the sleeve ends in a skin-coloured hand.
-        pose.ArmLeft = Limb(upper, "kolsol", new Vector3(-1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
-        pose.ArmRight = Limb(upper, "kolsag", new Vector3(1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
-        Part(pose.ArmLeft, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
-        Part(pose.ArmRight, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
-        Part(upper, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 8.3f, 0), new Vector3(2.3f, 2.3f, 2.3f));
-        Part(upper, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 8.2f, 1.15f), new Vector3(0.4f, 0.4f, 0.5f));
-        if (withHat)
-        {
-            Part(upper, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.25f, 0), new Vector3(3.6f, 0.1f, 3.6f));
-            Part(upper, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.7f, 0), new Vector3(2.2f, 0.5f, 2.2f));
-        }
-        if (shadow) Shadow(f, 4.2f);
-        return f;
-    }
-
-    /// <summary>A soft dark disc on the floor under a figure.</summary>
-    public static Node Shadow(Node parent, float size)
-        => Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 0.02f, size));
-
-    // A limb: a pivot node at the joint with the limb's part hanging below it.
-    private static Node Limb(Node parent, string name, Vector3 joint, PrimitiveMesh mesh, Color color, Vector3 size)
-    {
-        var pivot = Empty(parent, name, joint);
-        float length = mesh == PrimitiveMesh.Cube ? size.Y : size.Y * 2f;
-        Part(pivot, name + "_parca", mesh, color, new Vector3(0, -length / 2f, 0), size);
-        return pivot;
     }
 
     // ---- goods -----------------------------------------------------------------------------
@@ -341,13 +246,15 @@ public static class ShopLayout
 
     /// <summary>
     /// The inactive customer template, child 0 of the group. Children: 0 figure (animator
-    /// "musterinapsın"), 1 shadow, 2 spare, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
+    /// "musterinapsın"), 1 shadow, 2 the basket's look, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
     /// curve's start, control and end, 8 the wallet with its inactive bill, 9 the basket, 10 the VIP basket.
     /// </summary>
     public static CustomerParts CustomerTemplate(Node group, Vector3 spawn, Node player)
     {
         var c = new CustomerParts();
         c.Customer = Inactive(Empty(group, "musteri", spawn));
+        c.Customer.Layer = CustomerLayer;
+        group.World.Physics.IgnoreLayerCollision(CustomerLayer, CustomerLayer);
         c.Customer.LocalEulerAngles = new Vector3(0, 180, 0);   // walks in from the north door
         c.Kod = c.Customer.AddComponent<halkkod>();
         Box(c.Customer, new Vector3(4, 9, 4), new Vector3(0, 4.5f, 0));
@@ -358,7 +265,8 @@ public static class ShopLayout
         c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f), shadow: false);
         c.Figure.AddComponent<Animator>().SetInteger("musterinapsın", 0);
         Shadow(c.Customer, 4.5f);
-        Empty(c.Customer, "yedek");
+        // The basket's look lives on the spare child: the basket itself must hold goods only, since its children are counted.
+        var basketLook = Empty(c.Customer, "sepetgorunum", new Vector3(0, 4.2f, 2.2f));
         c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true, shadow: false));
         c.Vip.AddComponent<Animator>().SetInteger("musterinapsın", 0);
         c.Curve = Empty(c.Customer, "kuplinear");
@@ -373,7 +281,7 @@ public static class ShopLayout
         c.Bill.SetActive(false);
 
         c.Basket = Empty(c.Customer, "sepetimiz", new Vector3(0, 4.2f, 2.2f));
-        Part(c.Basket, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
+        Part(basketLook, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
         // Goods settle toward a tenth of their size here, so the VIP basket is scaled up to keep them readable.
         c.VipBasket = Empty(c.Customer, "sepetimiz2", new Vector3(0, 4.2f, 2.2f));
         c.VipBasket.LocalScale = new Vector3(12, 12, 12);
@@ -381,7 +289,6 @@ public static class ShopLayout
         {
             var pose = fig.GetComponent<FigurePose>();
             pose.Carry = c.Basket;
-            pose.CarryBase = 1;   // the basket itself
             pose.CarryAlso = c.VipBasket;
         }
         return c;
@@ -569,48 +476,6 @@ public static class ShopLayout
         public Text Money, MoneyShadow, EffectText;
         public Image GaugeImage;
         public VirtualJoystick Joystick;
-    }
-
-    public static RectTransform Rect(Node n, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var r = n.AddComponent<RectTransform>();
-        r.AnchorMin = anchor;
-        r.AnchorMax = anchor;
-        r.Pivot = pivot;
-        r.AnchoredPosition = pos;
-        r.SizeDelta = size;
-        return r;
-    }
-
-    public static RectTransform Stretch(Node n)
-    {
-        var r = n.AddComponent<RectTransform>();
-        r.AnchorMin = Vector2.Zero;
-        r.AnchorMax = Vector2.One;
-        r.SizeDelta = Vector2.Zero;
-        return r;
-    }
-
-    public static Image UiImage(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Vector2? pivot = null)
-    {
-        var n = new Node(name, parent);
-        Rect(n, anchor, pivot ?? new Vector2(0.5f, 0.5f), pos, size);
-        var img = n.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    public static Text UiText(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
-    {
-        var n = new Node(name, parent);
-        Rect(n, anchor, new Vector2(0.5f, 0.5f), pos, size);
-        var t = n.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Align = align;
-        return t;
     }
 
     static readonly Vector2 TopCentre = new(0.5f, 1f);

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tezgah.Engine;
 
-namespace Tezgah.Game.Scenes.Shop;
+namespace Tezgah.Engine;
 
 /// <summary>
 /// Poses a primitive figure from its animator parameter: a swing of legs and arms while it walks, a
@@ -28,7 +27,6 @@ public sealed class FigurePose : Behaviour
     [NoClone] private float _phase;
     [NoClone] private float _walk;     // 0 standing … 1 walking, eased so a stop does not snap
     [NoClone] private float _bodyY;
-    [NoClone] private bool _started;
 
     public bool Walking => _animator != null && _animator.GetInteger(Parameter) == WalkValue;
     public bool Carrying => (Carry != null && Carry.ChildCount > CarryBase) || (CarryAlso != null && CarryAlso.ChildCount > 0);
@@ -39,12 +37,10 @@ public sealed class FigurePose : Behaviour
     {
         _animator = Node.GetComponent<Animator>() ?? Node.Parent?.GetComponent<Animator>();
         if (Body != null) _bodyY = Body.LocalPosition.Y;
-        _started = true;
     }
 
     protected override void LateUpdate()
     {
-        if (!_started) return;
         float dt = World.Time.DeltaTime;
         float target = Walking ? 1f : 0f;
         _walk += (target - _walk) * MathF.Min(1f, dt * 10f);
