@@ -33,12 +33,54 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private int _stepNo;
 
+    // Bit b of entry a: layers a and b meet. The matrix is symmetric and belongs to the world, not a scene.
+    private readonly uint[] _layerMeets = NewLayerMatrix();
+
+    private static uint[] NewLayerMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>
+    /// Makes colliders on layers a and b never pair (ignore = true) or pair again. Pairs already in
+    /// contact end at the next step with their exit.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
+        if (ignore)
+        {
+            _layerMeets[a] &= ~(1u << b);
+            _layerMeets[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerMeets[a] |= 1u << b;
+            _layerMeets[b] |= 1u << a;
+        }
+    }
+
+    /// <summary>True when colliders on layers a and b never pair.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
+        return (_layerMeets[a] & (1u << b)) == 0;
+    }
+
+    private bool LayersMeet(Collider a, Collider b) => (_layerMeets[a._layer] & (1u << b._layer)) != 0;
+
     /// <summary>Registered colliders (enabled or not).</summary>
     public int ColliderCount => _colliders.Count;
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _live.Count;
     /// <summary>Narrow-phase pair tests in the last step (for tests and benchmarks).</summary>
     public int PairTestsLastStep { get; private set; }
+    /// <summary>Broadphase candidates in the last step, before the bounds test (for benchmarks).</summary>
+    internal int CandidatesLastStep { get; private set; }
+    internal int MoverCount => _movers.Count;
+    internal int StaticCount => _statics.Count;
 
     // ---- registration -----------------------------------------------------------------------
 
@@ -56,6 +98,7 @@ public sealed partial class PhysicsWorld
         c._poseVersion = int.MinValue;
         c._mark = 0;
         c._active = false;
+        c._layer = c.Node.Layer & 31;
         UpdateActive(c);
         if (_world.Building) _fullRefresh = true;
     }
@@ -163,6 +206,12 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if (!c._active) continue;
             var node = c.Node;
+            int layer = node.Layer & 31;
+            if (layer != c._layer)
+            {
+                c._layer = layer;
+                if (c._body == null) _staticDirty = true; // the static grid keeps layers in its entries
+            }
             _ = node.WorldMatrix; // brings PoseVersion up to date
             bool poseChanged = node.PoseVersion != c._poseVersion || c.ParamsChanged();
             if (poseChanged || bodiesChanged)
@@ -285,6 +334,13 @@ public sealed partial class PhysicsWorld
         return moved;
     }
 
+    private bool LayersMeetAny(List<Collider> solids, Collider o)
+    {
+        for (int i = 0; i < solids.Count; i++)
+            if (LayersMeet(solids[i], o)) return true;
+        return false;
+    }
+
     private static Vector3 FreezePosition(Vector3 v, RigidbodyConstraints k)
     {
         if ((k & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
@@ -322,6 +378,7 @@ public sealed partial class PhysicsWorld
         {
             var o = _candidates[i];
             if (o.IsTrigger || !o._active || o._body == rb) continue;
+            if (!LayersMeetAny(solids, o)) continue;
             _candidates[n++] = o;
         }
         _candidates.RemoveRange(n, _candidates.Count - n);
@@ -349,7 +406,7 @@ public sealed partial class PhysicsWorld
                     for (int j = 0; j < n; j++)
                     {
                         var o = _candidates[j];
-                        if (!Geometry.AabbOverlap(bc._shape, o._shape)) continue;
+                        if (!Geometry.AabbOverlap(bc._shape, o._shape) || !LayersMeet(bc, o)) continue;
                         if (!Geometry.Overlap(bc._shape, o._shape, out var normal, out float depth) || depth <= 0) continue;
                         float share = 1f;
                         var other = o._body;

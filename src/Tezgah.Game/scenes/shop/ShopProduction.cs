@@ -30,10 +30,14 @@ public static class ShopProduction
         var worker = Inactive(Empty(parent, name, feet + new Vector3(0, PlayerCentreY, 0)));
         worker.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale);
         var model = Empty(worker, "model", new Vector3(0, -1f, 0));
-        model.LocalScale = Vector3.One / PlayerScale * 1.1f;
-        Figure(model, "beden", new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.72f, 0.55f), new Color(0.95f, 0.6f, 0.1f), withHat: true);
+        model.LocalScale = Vector3.One / PlayerScale * ModelScale;
+        var figure = Figure(model, "beden", new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.72f, 0.55f), new Color(0.95f, 0.6f, 0.1f), withHat: true,
+            walkParameter: "ciftcinapsın", walkValue: 0);
         model.AddComponent<Animator>().SetInteger("ciftcinapsın", 0);
-        Empty(worker, "canta", new Vector3(-0.28f, -0.7f, -0.05f));
+        // Held in front at hand height like the player's stack: the stack grows toward its −z, so it faces back.
+        var canta = Empty(worker, "canta", new Vector3(0, -1f, 0) + StackOrigin / PlayerScale);
+        canta.LocalEulerAngles = new Vector3(0, 180, 0);
+        figure.GetComponent<FigurePose>()!.Carry = canta;
         var body = worker.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
