@@ -4,15 +4,8 @@ namespace Tezgah.Game.Shop;
 // Steps: 11 go to the producer, 1 take the goods to the machine, 2 pick up the product, 3 shelve it.
 public partial class karakterkod
 {
-    private void PointGuideAt(Engine.Node? target)
-    {
-        if (target == null) return;
-        hedef = target;
-        Goster(okkkkk, true);
-    }
-
-    /// <summary>Area zone 2 has opened: send the player on to the machine, or first to the producer.</summary>
-    public void TutorialAreaTwoOpened()
+    // Area zone 2 has opened: send the player on to the machine, or first to the producer.
+    partial void TutorialAreaTwoOpened()
     {
         if (levelimiz != 1) return;
         if (canta != null && canta.ChildCount > 0)
