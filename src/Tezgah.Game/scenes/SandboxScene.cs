@@ -41,6 +41,7 @@ public static class SandboxScene
         player.AddComponent<CapsuleCollider>();
         var body = player.AddComponent<Rigidbody>();
         body.UseGravity = false;   // the yard is flat; the walker holds the height
+        body.MoveAndSlide = true;
         body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var nose = new Node("nose", player) { LocalPosition = new Vector3(0, 0.5f, 0.45f), LocalScale = new Vector3(0.3f, 0.2f, 0.3f) };
         nose.AddComponent<MeshRenderer>().Material.Color = Color.FromRgb(60, 50, 50);
