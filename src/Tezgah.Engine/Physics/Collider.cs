@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal int _poseVersion;
     internal int _mark;            // query stamp, dedupes candidates
     internal int _moverIndex;
+    internal int _layer;           // the node's layer as of the last refresh
     internal Shape _shape;
     private Vector3 _savedCenter, _savedA;
     private float _savedB, _savedC;

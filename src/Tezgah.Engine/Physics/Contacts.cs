@@ -54,14 +54,16 @@ public sealed partial class PhysicsWorld
 
     private void Detect()
     {
-        int tests = 0;
+        int tests = 0, candidates = 0;
         for (int i = 0; i < _movers.Count; i++)
         {
             var c = _movers[i];
             _candidates.Clear();
             int stamp = NextStamp();
-            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
-            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
+            uint meets = _layerMeets[c._layer];
+            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            candidates += _candidates.Count;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
@@ -70,11 +72,18 @@ public sealed partial class PhysicsWorld
                 if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
                 if (SolverOwns(c, o)) continue;
                 tests++;
+                if (c.IsTrigger || o.IsTrigger)
+                {
+                    // Trigger messages carry no normal or depth.
+                    if (Geometry.Intersects(c._shape, o._shape)) Seen(c, o, true, default, 0f);
+                    continue;
+                }
                 if (!Geometry.Overlap(c._shape, o._shape, out var normal, out float depth)) continue;
-                Seen(c, o, c.IsTrigger || o.IsTrigger, normal, depth);
+                Seen(c, o, false, normal, depth);
             }
         }
         PairTestsLastStep = tests;
+        CandidatesLastStep = candidates;
         ReportSolverContacts();
 
         for (int i = _live.Count - 1; i >= 0; i--)

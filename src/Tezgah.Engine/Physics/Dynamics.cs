@@ -29,7 +29,7 @@ internal sealed class BodyProxy
 /// step, and dynamic poses and velocities are written back after it. Solid contacts of dynamic
 /// bodies come from the solver's contact list and feed the same paired callbacks as the triggers.
 /// </summary>
-internal sealed class Dynamics
+internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
 {
     private readonly PhysicsWorld _physics;
     private readonly JWorld _jw = new();
@@ -46,7 +46,12 @@ internal sealed class Dynamics
         _physics = physics;
         _jw.SubstepCount = 2;       // ragdolls and stacks hold together better with two substeps at 60 Hz
         _jw.AllowDeactivation = true;
+        _jw.NarrowPhaseFilter = this;
     }
+
+    // The layer matrix holds for the solver's contacts as for the engine's own.
+    bool Jitter2.Collision.INarrowPhaseFilter.Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+        !_byShape.TryGetValue(a.ShapeId, out var ca) || !_byShape.TryGetValue(b.ShapeId, out var cb) || _physics.LayersMeet(ca, cb);
 
     public int DynamicCount => _dynamic.Count;
     public IReadOnlyList<BodyProxy> DynamicBodies => _dynamic;

@@ -8,8 +8,8 @@ namespace Tezgah.Engine;
 
 /// <summary>
 /// Rigid bodies, colliders, contacts and queries of one world. Each step: read every collider's pose
-/// from its node, let the solver move the dynamic bodies (if there are any), find overlapping pairs
-/// (only pairs with a body on at least one side), then send enter / stay / exit. Static colliders live in a grid
+/// from its node, move walkers and let the solver move dynamic bodies, find overlapping pairs (only pairs
+/// with a body on at least one side), then send enter / stay / exit. Static colliders live in a grid
 /// that is rebuilt only when one of them changes; colliders on bodies are re-gridded every step.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -33,12 +33,54 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private int _stepNo;
 
+    // Bit b of entry a: layers a and b meet. The matrix is symmetric and belongs to the world, not a scene.
+    private readonly uint[] _layerMeets = NewLayerMatrix();
+
+    private static uint[] NewLayerMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>
+    /// Makes colliders on layers a and b never pair (ignore = true) or pair again. Pairs already in
+    /// contact end at the next step with their exit.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
+        if (ignore)
+        {
+            _layerMeets[a] &= ~(1u << b);
+            _layerMeets[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerMeets[a] |= 1u << b;
+            _layerMeets[b] |= 1u << a;
+        }
+    }
+
+    /// <summary>True when colliders on layers a and b never pair.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
+        return (_layerMeets[a] & (1u << b)) == 0;
+    }
+
+    internal bool LayersMeet(Collider a, Collider b) => (_layerMeets[a._layer] & (1u << b._layer)) != 0;
+
     /// <summary>Registered colliders (enabled or not).</summary>
     public int ColliderCount => _colliders.Count;
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _live.Count;
     /// <summary>Narrow-phase pair tests in the last step (for tests and benchmarks).</summary>
     public int PairTestsLastStep { get; private set; }
+    /// <summary>Broadphase candidates in the last step, before the bounds test (for benchmarks).</summary>
+    internal int CandidatesLastStep { get; private set; }
+    internal int MoverCount => _movers.Count;
+    internal int StaticCount => _statics.Count;
 
     // ---- registration -----------------------------------------------------------------------
 
@@ -56,6 +98,7 @@ public sealed partial class PhysicsWorld
         c._poseVersion = int.MinValue;
         c._mark = 0;
         c._active = false;
+        c._layer = c.Node.Layer & 31;
         UpdateActive(c);
         if (_world.Building) _fullRefresh = true;
     }
@@ -166,6 +209,12 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if (!c._active) continue;
             var node = c.Node;
+            int layer = node.Layer & 31;
+            if (layer != c._layer)
+            {
+                c._layer = layer;
+                if (c._body == null) _staticDirty = true; // the static grid keeps layers in its entries
+            }
             _ = node.WorldMatrix; // brings PoseVersion up to date
             bool poseChanged = node.PoseVersion != c._poseVersion || c.ParamsChanged();
             if (poseChanged || bodiesChanged)

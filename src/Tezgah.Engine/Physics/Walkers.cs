@@ -58,6 +58,13 @@ public sealed partial class PhysicsWorld
         return moved;
     }
 
+    private bool LayersMeetAny(List<Collider> solids, Collider o)
+    {
+        for (int i = 0; i < solids.Count; i++)
+            if (LayersMeet(solids[i], o)) return true;
+        return false;
+    }
+
     private static Vector3 FreezePosition(Vector3 v, RigidbodyConstraints k)
     {
         if ((k & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
@@ -96,6 +103,7 @@ public sealed partial class PhysicsWorld
             var o = _candidates[i];
             // The solver's bodies are pushed by the solver, where the walker counts as a kinematic pusher.
             if (o.IsTrigger || !o._active || o._body == rb || (o._body != null && o._body._simulated)) continue;
+            if (!LayersMeetAny(solids, o)) continue;
             _candidates[n++] = o;
         }
         _candidates.RemoveRange(n, _candidates.Count - n);
@@ -123,7 +131,7 @@ public sealed partial class PhysicsWorld
                     for (int j = 0; j < n; j++)
                     {
                         var o = _candidates[j];
-                        if (!Geometry.AabbOverlap(bc._shape, o._shape)) continue;
+                        if (!Geometry.AabbOverlap(bc._shape, o._shape) || !LayersMeet(bc, o)) continue;
                         if (!Geometry.Overlap(bc._shape, o._shape, out var normal, out float depth) || depth <= 0) continue;
                         float share = 1f;
                         var other = o._body;

@@ -108,7 +108,7 @@ public partial class halkkod : Behaviour
         kuplinear = Node.GetChild(4);
         gidelimmi = 0;
         // The delay routine decides on the saved level at once, so the level is read before it starts.
-        levelimiz = Settings.GetInt(levelimizz, 1);
+        levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
         StartRoutine(ıneumstart());
         okeymiyim = 0;
@@ -300,7 +300,9 @@ public partial class halkkod : Behaviour
         if (n == kapı || n == kapı2)
             n.GetComponent<Animator>()?.Play(0);
 
-        if (kasiyeriactıkmı != 1 && n == masa && GoodsCarried() >= 1)
+        // Only a customer walking back with goods queues: a later contact (goods riding in the
+        // basket, or the desk touched again while queued) must not fill the wallet twice.
+        if (kasiyeriactıkmı != 1 && n == masa && geldikmi == 2 && GoodsCarried() >= 1)
         {
             TutorialHint();
             JoinQueue();
@@ -337,7 +339,12 @@ public partial class halkkod : Behaviour
                     instantieteolantipsler = Node.Instantiate(objeviptips, objebos, Node.Position, Quaternion.Identity);
                     if (instantieteolantipsler.GetComponent<TipsPile>() == null) instantieteolantipsler.AddComponent<TipsPile>();
                     instantiateedilmelimi = 1;
-                    for (int i = volume.ChildCount - 1; i >= 0; i--) volume.GetChild(i).SetParent(sepetimiz2);
+                    for (int i = volume.ChildCount - 1; i >= 0; i--)
+                    {
+                        var good = volume.GetChild(i);
+                        Untouchable(good);
+                        good.SetParent(sepetimiz2);
+                    }
                 }
                 else
                 {
@@ -397,7 +404,7 @@ public partial class halkkod : Behaviour
                 hedef2 = back.GetChild(yollarcount2);
             }
             else hedef2 = hedef22;
-            if (hedef2 == hedef22 && n == hedef2) StartRoutine(kasiyerodeme());
+            if (hedef2 == hedef22 && n == hedef2 && geldikmi == 2) StartRoutine(kasiyerodeme());
         }
     }
 
@@ -455,8 +462,21 @@ public partial class halkkod : Behaviour
     {
         if (volume.ChildCount == 0) return null;
         var good = volume.GetChild(volume.ChildCount - 1);
+        Untouchable(good);
         good.SetParent(bos);
         return good;
+    }
+
+    // A taken good rides with the customer's body: its own boxes would raise contacts as the customer's.
+    private static void Untouchable(Node good)
+    {
+        var box = good.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        for (int i = 0; i < good.ChildCount; i++)
+        {
+            var b = good.GetChild(i).GetComponent<BoxCollider>();
+            if (b != null) b.Enabled = false;
+        }
     }
 
     private Vector3 Midpoint(int a, int b) => (Node.GetChild(a).Position + Node.GetChild(b).Position) * 0.5f;

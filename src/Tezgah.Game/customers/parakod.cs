@@ -54,7 +54,7 @@ public class parakod : Behaviour
         }
 
         if (Vector3.Distance(Node.Position, target) >= 2f) return;
-        levelimiz = Settings.GetInt(levelimizz, 1);
+        levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         viptips = Settings.GetInt(viptipss, 0);
         musteriparaupgrade = Settings.GetInt(musteriparaupgradee, 0);
         katmasayısı = Worth(Node.Name, scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);

@@ -72,6 +72,7 @@ public partial class karakterkod
         s.DeleteKey(acilanalansayısıı);
         s.DeleteKey(acilanrafsayısıı);
         for (int i = 0; i < 19; i++) s.DeleteKey(RafSayıAnahtarı(i));
+        for (int i = 0; i < 19; i++) s.DeleteKey(RafAcıkAnahtarı(i));
         s.DeleteKey(maxstacksayısıı);
         s.DeleteKey(stackhızıı);
         s.DeleteKey(musterikacıncıupgradekapasitee);
@@ -110,15 +111,16 @@ public partial class karakterkod
     protected override void OnApplicationQuit()
     {
         if (!restoreDone) return;
+        if (levelEndCarried) return;
         RafSayılarınıKaydet();
         ParayıKaydet();
     }
 
-    /// <summary>Saves the balance before another scene is loaded. Call it before any write of a
-    /// carried-over balance of your own: it overwrites "parasayısıı".</summary>
+    /// <summary>Saves the balance before another scene is loaded. After a level end it does nothing:
+    /// the store then holds the carried balance, which the live one must not replace.</summary>
     public void SaveBeforeSceneChange()
     {
-        if (restoreDone) ParayıKaydet();
+        if (restoreDone && !levelEndCarried) ParayıKaydet();
     }
 
     private void RafSayılarınıKaydet()

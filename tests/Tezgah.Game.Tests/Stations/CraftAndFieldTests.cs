@@ -48,7 +48,7 @@ public class CraftAndFieldTests
 
     private static Node Product(Node holder, int ready)
     {
-        var g = StationRig.Goods(holder, 3, "product");
+        var g = GoodsKit.Goods(holder, 3, "product");
         g.AddComponent<okeymi>().okeymiyiz = ready;
         return g;
     }
@@ -173,7 +173,7 @@ public class CraftAndFieldTests
         var rig = new StationRig(build: r =>
         {
             field = new Node(r.World, "field");
-            template = StationRig.Goods(r.Templates, 2, "template");
+            template = GoodsKit.Goods(r.Templates, 2, "template");
             template.AddComponent<BoxCollider>().IsTrigger = true;
             for (int j = 0; j < slots; j++)
             {
@@ -181,7 +181,7 @@ public class CraftAndFieldTests
                 slot.Position = new Vector3(4 * j, 0, -20);
                 new Node("ground", slot);
                 heads[j] = r.Volume(headName, slot);
-                StationRig.Goods(heads[j].Node, 2);
+                GoodsKit.Goods(heads[j].Node, 2);
             }
             if (headName == "bugdaybasi") { r.Player.tarla = field; r.Player.bugday = template; }
             else { r.Player.tarla2 = field; r.Player.yumurta = template; }
