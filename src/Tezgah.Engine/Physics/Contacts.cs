@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
 
     private void Detect()
     {
-        int tests = 0;
+        int tests = 0, candidates = 0;
         for (int i = 0; i < _movers.Count; i++)
         {
             var c = _movers[i];
@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
             uint meets = _layerMeets[c._layer];
             _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
             _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            candidates += _candidates.Count;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
@@ -68,11 +69,18 @@ public sealed partial class PhysicsWorld
                 if (o._body != null && o._moverIndex < i) continue;     // that pair was tested from o's side
                 if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
                 tests++;
+                if (c.IsTrigger || o.IsTrigger)
+                {
+                    // Trigger messages carry no normal or depth.
+                    if (Geometry.Intersects(c._shape, o._shape)) Seen(c, o, true, default, 0f);
+                    continue;
+                }
                 if (!Geometry.Overlap(c._shape, o._shape, out var normal, out float depth)) continue;
-                Seen(c, o, c.IsTrigger || o.IsTrigger, normal, depth);
+                Seen(c, o, false, normal, depth);
             }
         }
         PairTestsLastStep = tests;
+        CandidatesLastStep = candidates;
 
         for (int i = _live.Count - 1; i >= 0; i--)
         {

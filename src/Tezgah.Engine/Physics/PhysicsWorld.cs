@@ -77,6 +77,10 @@ public sealed partial class PhysicsWorld
     public int ContactCount => _live.Count;
     /// <summary>Narrow-phase pair tests in the last step (for tests and benchmarks).</summary>
     public int PairTestsLastStep { get; private set; }
+    /// <summary>Broadphase candidates in the last step, before the bounds test (for benchmarks).</summary>
+    internal int CandidatesLastStep { get; private set; }
+    internal int MoverCount => _movers.Count;
+    internal int StaticCount => _statics.Count;
 
     // ---- registration -----------------------------------------------------------------------
 

@@ -173,9 +173,11 @@ public static class ShopInterior
 
     private static Node Worker(Node parent, string name, Vector3 pos)
     {
-        var f = Inactive(Figure(parent, name, new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.72f, 0.55f), new Color(0.95f, 0.6f, 0.1f), withHat: true));
+        var f = Inactive(Figure(parent, name, new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.72f, 0.55f), new Color(0.95f, 0.6f, 0.1f), withHat: true,
+            walkParameter: "ciftcinapsın", walkValue: 0));
         f.LocalPosition = pos;
-        Empty(f, "canta", new Vector3(0, 5, -2.5f));
+        // Carried in front at hand height, like the player's stack.
+        f.GetComponent<FigurePose>().Carry = Empty(f, "canta", new Vector3(0, 4.2f, 2.5f));
         return f;
     }
 
