@@ -2,6 +2,8 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Puzzles.Untangle;
+using Tezgah.Prototypes.Puzzles.WaterSort;
 
 namespace Tezgah.Game.Scenes;
 
@@ -35,8 +37,8 @@ public static class GameScenes
         .Add("skater", w => Placeholder(w, "skater"))
         .Add("obstacles", w => Placeholder(w, "obstacles"))
         .Add("street", w => Placeholder(w, "street"))
-        .Add("watersort", w => Placeholder(w, "watersort"))
-        .Add("untangle", w => Placeholder(w, "untangle"))
+        .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
+        .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
         .Add("pairs", w => Placeholder(w, "pairs"))
         .Add("safe", w => Placeholder(w, "safe"))
         .Add("colorthrow", w => Placeholder(w, "colorthrow"))
