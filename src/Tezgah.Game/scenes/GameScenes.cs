@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
 using Tezgah.Prototypes.Puzzles.WaterSort;
@@ -36,7 +37,7 @@ public static class GameScenes
         .Add("street", w => Placeholder(w, "street"))
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
-        .Add("pairs", w => Placeholder(w, "pairs"))
+        .Add("pairs", PairsScene.Build, _ => new PairsBot())
         .Add("safe", SafeScene.Build, _ => new SafeBot())
         .Add("colorthrow", w => Placeholder(w, "colorthrow"))
         .Add("fling", w => Placeholder(w, "fling"))

@@ -5,7 +5,8 @@ namespace Tezgah.Prototypes.Puzzles;
 
 /// <summary>
 /// Scene look of an animator that the puzzles switch on: while the animator on this node is enabled
-/// its clip clock runs and Pose shows the clip at that time (a door swinging, a wheel turning).
+/// its clip clock runs and Pose shows the clip at that time (a door swinging, a wheel turning). With
+/// states on the animator the clock is its state time, so playing the state again replays the clip.
 /// </summary>
 public sealed class WhileAnimating : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class WhileAnimating : Behaviour
     {
         _anim ??= Node.GetComponent<Animator>();
         if (_anim == null || !_anim.Enabled) return;
-        Clock += Time.DeltaTime;
+        Clock = _anim.LayerCount > 0 ? _anim.StateTime() : Clock + Time.DeltaTime;
         Pose?.Invoke(Node, Clock);
     }
 }
