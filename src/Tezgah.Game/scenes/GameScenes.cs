@@ -26,7 +26,7 @@ public static class GameScenes
         .Add("farm", FarmScene.Build)
         .Add("runner", w => Placeholder(w, "runner"))
         .Add("sandbox", SandboxScene.Build)
-        .Add("menu", w => Placeholder(w, "menu"))
+        .Add("menu", MenuScene.Build)
         .Add("race", w => Placeholder(w, "race"))
         .Add("fans", w => Placeholder(w, "fans"))
         .Add("walker", w => Placeholder(w, "walker"))
