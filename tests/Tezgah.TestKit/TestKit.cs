@@ -17,9 +17,9 @@ public sealed class CallLog
 /// <summary>A behaviour that records every engine call under its label, with optional hooks.</summary>
 public class Probe : Behaviour
 {
-    public CallLog Log;
+    public CallLog? Log;
     public string Label = "p";
-    public Action<Probe> OnAwake, OnStart, OnFixed, OnUpdate, OnLate;
+    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate;
 
     private void Note(string what) => Log?.Add(Label + "." + what);
 
@@ -50,7 +50,7 @@ public static class TestKit
 {
     public const float Frame60 = 1f / 60f;
 
-    public static World NewWorld(ISettingsStore store = null, int seed = 1) => new(new SceneCatalog(), store ?? new MemorySettingsStore(), seed);
+    public static World NewWorld(ISettingsStore? store = null, int seed = 1) => new(new SceneCatalog(), store ?? new MemorySettingsStore(), seed);
 
     public static Probe AddProbe(this Node node, CallLog log, string label)
     {

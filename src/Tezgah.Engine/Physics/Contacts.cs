@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
         public int LiveIndex;
         public Vector3 Normal; // pushes A out of B
         public float Depth;
+        public Vector3 Point;
+        public bool HasPoint;
         public readonly Collision ForA = new(), ForB = new();
 
         public bool Valid => Alive && A._epoch == EpochA && B._epoch == EpochB;
@@ -68,6 +70,7 @@ public sealed partial class PhysicsWorld
                 if (o._body == c._body) continue;                       // itself, or a part of the same body
                 if (o._body != null && o._moverIndex < i) continue;     // that pair was tested from o's side
                 if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
+                if (SolverOwns(c, o)) continue;
                 tests++;
                 if (c.IsTrigger || o.IsTrigger)
                 {
@@ -81,6 +84,7 @@ public sealed partial class PhysicsWorld
         }
         PairTestsLastStep = tests;
         CandidatesLastStep = candidates;
+        ReportSolverContacts();
 
         for (int i = _live.Count - 1; i >= 0; i--)
         {
@@ -89,7 +93,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)
+    private PairRecord Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)
     {
         long key = PairKey(a, b);
         if (_pairs.TryGetValue(key, out var r))
@@ -99,8 +103,9 @@ public sealed partial class PhysicsWorld
                 r.LastSeen = _stepNo;
                 if (r.A == a) { r.Normal = normal; } else { r.Normal = -normal; }
                 r.Depth = depth;
+                r.HasPoint = false;
                 _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
-                return;
+                return r;
             }
             End(r);
         }
@@ -116,11 +121,13 @@ public sealed partial class PhysicsWorld
         r.LastSeen = _stepNo;
         r.Normal = normal;
         r.Depth = depth;
+        r.HasPoint = false;
         r.LiveIndex = _live.Count;
         _live.Add(r);
         _pairs.Add(key, r);
         _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Enter });
         _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
+        return r;
     }
 
     private int _recordsMade;
@@ -205,6 +212,7 @@ public sealed partial class PhysicsWorld
             col.ThisCollider = self;
             col.Normal = forA ? r.Normal : -r.Normal;
             col.Depth = r.Depth;
+            col.Point = r.HasPoint ? r.Point : Geometry.ClosestPoint(other._shape, self._shape.C);
         }
         // The list is a snapshot: behaviours added by a callback wait for the next step.
         for (int i = 0; i < _recipients.Count; i++)

@@ -384,6 +384,7 @@ public static class ShopLayout
         p.Player.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale);
         p.Body = p.Player.AddComponent<Rigidbody>();
         p.Body.IsKinematic = false;
+        p.Body.MoveAndSlide = true;
         p.Body.UseGravity = false;
         p.Body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var cap = p.Player.AddComponent<CapsuleCollider>();
