@@ -28,7 +28,7 @@ public static class ShopBench
         for (int f = 0; f < 1200; f++) warm.Frame();
 
         Console.WriteLine($"shop step: loaded farm (19 shelves kept stocked, cashier), {frames} measured frames after 300 settling ones{(customerPairs ? ", customers pairing with customers" : "")}");
-        Console.WriteLine($"{"customers",9} {"steps/s",9} {"µs/step",9} {"µs/cust",8} {"bytes/step",11} {"gen0",5} {"gen1",5} {"gen2",5} {"contacts",9} {"nodes",7}");
+        Console.WriteLine($"{"customers",9} {"steps/s",9} {"µs/step",9} {"µs/cust",8} {"bytes/step",11} {"gen0",5} {"gen1",5} {"gen2",5} {"contacts",9} {"nodes",7} {"movers",7} {"statics",7} {"cands",6} {"tests",6}");
         foreach (int load in loads)
         {
             var farm = new LoadedFarm(load);
@@ -53,7 +53,7 @@ public static class ShopBench
             double us = sw.Elapsed.TotalMilliseconds * 1000 / steps;
             double meanCustomers = (double)customers / ((frames + 59) / 60);
             Console.WriteLine($"{meanCustomers,9:F0} {steps / sw.Elapsed.TotalSeconds,9:F0} {us,9:F1} {us / meanCustomers,8:F2} {(double)bytes / steps,11:F1} " +
-                $"{GC.CollectionCount(0) - g0,5} {GC.CollectionCount(1) - g1,5} {GC.CollectionCount(2) - g2,5} {contacts / steps,9} {world.CountNodes(),7}");
+                $"{GC.CollectionCount(0) - g0,5} {GC.CollectionCount(1) - g1,5} {GC.CollectionCount(2) - g2,5} {contacts / steps,9} {world.CountNodes(),7} {world.Physics.MoverCount,7} {world.Physics.StaticCount,7} {world.Physics.CandidatesLastStep,6} {world.Physics.PairTestsLastStep,6}");
         }
         return 0;
     }

@@ -27,7 +27,7 @@ public sealed class LoadedFarm
 
     private sealed class Shelf
     {
-        public Node Volume;
+        public required Node Volume;
         public readonly List<Node> Goods = new(); // inactive copies of the start goods, in their start poses
     }
 

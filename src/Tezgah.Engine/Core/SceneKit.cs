@@ -67,22 +67,52 @@ public static class SceneKit
 
     public static Node Inactive(Node n) { n.SetActive(false); return n; }
 
-    /// <summary>A standing figure of primitives, feet at the node, about nine units tall.</summary>
-    public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false)
+    /// <summary>
+    /// A standing figure of primitives, feet at the node, about ten units tall, facing +z. Children:
+    /// 0 and 1 the hips (each holding its leg), 2 the upper body (torso, shoulders with the arms, head,
+    /// hat), then the shadow unless <paramref name="shadow"/> is false. A <see cref="FigurePose"/> on
+    /// the node swings the limbs from the animator's <paramref name="walkParameter"/> (the animator on
+    /// the figure or on its parent).
+    /// </summary>
+    public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false,
+        string walkParameter = "musterinapsın", int walkValue = 0, bool shadow = true)
     {
         var f = Empty(parent, name);
-        Part(f, "bacaklar", PrimitiveMesh.Cube, trousers, new Vector3(0, 1.8f, 0), new Vector3(2.4f, 3.6f, 1.4f));
-        Part(f, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 4.9f, 0), new Vector3(3.2f, 3.6f, 2.2f));
-        Part(f, "kolsol", PrimitiveMesh.Capsule, shirt, new Vector3(-1.9f, 4.6f, 0), new Vector3(0.9f, 2.8f, 0.9f));
-        Part(f, "kolsag", PrimitiveMesh.Capsule, shirt, new Vector3(1.9f, 4.6f, 0), new Vector3(0.9f, 2.8f, 0.9f));
-        Part(f, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 7.6f, 0), new Vector3(2.3f, 2.3f, 2.3f));
-        Part(f, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 7.5f, 1.1f), new Vector3(0.4f, 0.4f, 0.5f));
+        var pose = f.AddComponent<FigurePose>();
+        pose.Parameter = walkParameter;
+        pose.WalkValue = walkValue;
+        pose.LegLeft = Limb(f, "bacaksol", new Vector3(-0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
+        pose.LegRight = Limb(f, "bacaksag", new Vector3(0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
+        var upper = Empty(f, "ust");
+        pose.Body = upper;
+        Part(upper, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 5.2f, 0), new Vector3(3.1f, 2f, 2.1f));
+        // Arms hang from the shoulders; the sleeve ends in a skin-coloured hand.
+        pose.ArmLeft = Limb(upper, "kolsol", new Vector3(-1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
+        pose.ArmRight = Limb(upper, "kolsag", new Vector3(1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
+        Part(pose.ArmLeft, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+        Part(pose.ArmRight, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+        Part(upper, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 8.3f, 0), new Vector3(2.3f, 2.3f, 2.3f));
+        Part(upper, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 8.2f, 1.15f), new Vector3(0.4f, 0.4f, 0.5f));
         if (withHat)
         {
-            Part(f, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 8.5f, 0), new Vector3(3.8f, 0.2f, 3.8f));
-            Part(f, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.0f, 0), new Vector3(2.2f, 1f, 2.2f));
+            Part(upper, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.25f, 0), new Vector3(3.6f, 0.1f, 3.6f));
+            Part(upper, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.7f, 0), new Vector3(2.2f, 0.5f, 2.2f));
         }
+        if (shadow) Shadow(f, 4.2f);
         return f;
+    }
+
+    /// <summary>A soft dark disc on the floor under a figure.</summary>
+    public static Node Shadow(Node parent, float size)
+        => Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 0.02f, size));
+
+    // A limb: a pivot node at the joint with the limb's part hanging below it.
+    private static Node Limb(Node parent, string name, Vector3 joint, PrimitiveMesh mesh, Color color, Vector3 size)
+    {
+        var pivot = Empty(parent, name, joint);
+        float length = mesh == PrimitiveMesh.Cube ? size.Y : size.Y * 2f;
+        Part(pivot, name + "_parca", mesh, color, new Vector3(0, -length / 2f, 0), size);
+        return pivot;
     }
 
     // ---- screen UI ----------------------------------------------------------------------------

@@ -76,6 +76,77 @@ internal static class Geometry
         return hit;
     }
 
+    /// <summary>
+    /// The yes/no form of <see cref="Overlap"/> for pairs that need no normal or depth (triggers):
+    /// the same answer, with the separating-axis test stopping at the first gap and no axis normalised.
+    /// </summary>
+    public static bool Intersects(in Shape a, in Shape b)
+    {
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBoxIntersects(a, b);
+        if (a.Kind == ShapeKind.Round && b.Kind == ShapeKind.Round)
+        {
+            ClosestSegmentSegment(a.P0, a.P1, b.P0, b.P1, out var ca, out var cb);
+            float rsum = a.R + b.R + Touch;
+            return Vector3.DistanceSquared(ca, cb) <= rsum * rsum;
+        }
+        return a.Kind == ShapeKind.Round ? RoundBoxIntersects(a, b) : RoundBoxIntersects(b, a);
+    }
+
+    // Separating axes in a's frame: b's axes as the rows of r = a·bᵀ, so every one of the 15 tests is a
+    // few products of numbers already at hand. An edge-edge axis keeps the length of its cross
+    // product, which scales both sides of a test alike; only the touch margin needs that length.
+    private static bool BoxBoxIntersects(in Shape a, in Shape b)
+    {
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
+        Span<float> e = stackalloc float[3];
+        Span<float> f = stackalloc float[3];
+        e[0] = a.H.X; e[1] = a.H.Y; e[2] = a.H.Z;
+        f[0] = b.H.X; f[1] = b.H.Y; f[2] = b.H.Z;
+        var d = b.C - a.C;
+        for (int i = 0; i < 3; i++)
+        {
+            var ai = Axis(a, i);
+            t[i] = Vector3.Dot(d, ai);
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(ai, Axis(b, j));
+                ar[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
+            }
+        }
+        for (int i = 0; i < 3; i++)
+            if (MathF.Abs(t[i]) - e[i] - (f[0] * ar[i * 3] + f[1] * ar[i * 3 + 1] + f[2] * ar[i * 3 + 2]) > Touch) return false;
+        for (int j = 0; j < 3; j++)
+        {
+            float s = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            if (MathF.Abs(s) - (e[0] * ar[j] + e[1] * ar[3 + j] + e[2] * ar[6 + j]) - f[j] > Touch) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                float l2 = 1f - r[i * 3 + j] * r[i * 3 + j];
+                if (l2 < 1e-10f) continue; // parallel edges: the face axes decide
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = e[i1] * ar[i2 * 3 + j] + e[i2] * ar[i1 * 3 + j];
+                float rb = f[j1] * ar[i * 3 + j2] + f[j2] * ar[i * 3 + j1];
+                float s = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
+                if (MathF.Abs(s) - ra - rb > Touch * MathF.Sqrt(l2)) return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool RoundBoxIntersects(in Shape a, in Shape b)
+    {
+        if (SegmentHitsBox(b, a.P0, a.P1)) return true;
+        var pt = ClosestOnSegmentToBox(a, b);
+        float r = a.R + Touch;
+        return DistanceToBox2(b, pt) <= r * r;
+    }
+
     // ---- round vs round ---------------------------------------------------------------------
 
     private static bool RoundRound(in Shape a, in Shape b, out Vector3 normal, out float depth)
@@ -209,7 +280,20 @@ internal static class Geometry
             return true;
         }
 
-        // Closest point of the segment to the box: distance to a convex set is convex along a line.
+        var pt = ClosestOnSegmentToBox(a, b);
+        var q = ClosestOnBox(b, pt);
+        var diff = pt - q;
+        float dist2 = diff.LengthSquared();
+        if (dist2 > (a.R + Touch) * (a.R + Touch)) { normal = default; depth = 0; return false; }
+        float dist = MathF.Sqrt(dist2);
+        normal = dist > 1e-7f ? diff / dist : FallbackNormal(pt - b.C);
+        depth = a.R - dist;
+        return true;
+    }
+
+    // Closest point of a's core segment to box b: distance to a convex set is convex along a line.
+    private static Vector3 ClosestOnSegmentToBox(in Shape a, in Shape b)
+    {
         Vector3 pt;
         if (Vector3.DistanceSquared(a.P0, a.P1) < 1e-12f) pt = a.P0;
         else
@@ -229,14 +313,7 @@ internal static class Geometry
             if (f0 < fm) { pt = a.P0; fm = f0; }
             if (f1 < fm) pt = a.P1;
         }
-        var q = ClosestOnBox(b, pt);
-        var diff = pt - q;
-        float dist2 = diff.LengthSquared();
-        if (dist2 > (a.R + Touch) * (a.R + Touch)) { normal = default; depth = 0; return false; }
-        float dist = MathF.Sqrt(dist2);
-        normal = dist > 1e-7f ? diff / dist : FallbackNormal(pt - b.C);
-        depth = a.R - dist;
-        return true;
+        return pt;
     }
 
     // ---- box vs box -------------------------------------------------------------------------

@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
             var c = _queryScratch[i];
             if (!c._active || (!hitTriggers && c.IsTrigger) || !InMask(c, layerMask)) continue;
             if (!Geometry.AabbOverlap(probe, c._shape)) continue;
-            if (!Geometry.Overlap(probe, c._shape, out _, out _)) continue;
+            if (!Geometry.Intersects(probe, c._shape)) continue;
             results.Add(c);
         }
         _queryScratch.Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Autoplay;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
@@ -22,13 +23,16 @@ public static class GameScenes
     public const int WaterSort = 12, Untangle = 13, Pairs = 14, Safe = 15, ColorThrow = 16, Fling = 17,
         BentString = 18, Effects = 19;
 
+    // The shops' bot plays the campaign on from whichever of its scenes it starts in.
+    private static IAutoPlayer CampaignBot(World w) => new CampaignBot();
+
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add("city", CityScene.Build)
-        .Add("laundry", LaundryScene.Build)
-        .Add("farm", FarmScene.Build)
+        .Add("city", CityScene.Build, CampaignBot)
+        .Add("laundry", LaundryScene.Build, CampaignBot)
+        .Add("farm", FarmScene.Build, CampaignBot)
         .Add("runner", w => Placeholder(w, "runner"))
         .Add("sandbox", SandboxScene.Build)
-        .Add("menu", w => Placeholder(w, "menu"))
+        .Add("menu", MenuScene.Build)
         .Add("race", w => Placeholder(w, "race"))
         .Add("fans", w => Placeholder(w, "fans"))
         .Add("walker", w => Placeholder(w, "walker"))

@@ -39,6 +39,7 @@ public static class SandboxScene
         player.AddComponent<CapsuleCollider>();
         var body = player.AddComponent<Rigidbody>();
         body.UseGravity = false;   // the yard is flat; the walker holds the height
+        body.MoveAndSlide = true;
         body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         Part(player, "nose", PrimitiveMesh.Cube, Color.FromRgb(60, 50, 50), new Vector3(0, 0.5f, 0.45f), new Vector3(0.3f, 0.2f, 0.3f));
         var walker = player.AddComponent<SandboxWalker>();

@@ -245,7 +245,12 @@ public partial class karakterkod
 
     private Node AreaZoneAt(int i) => i switch
     {
-        0 => acılcakalan1, 1 => acılcakalan2, 2 => acılcakalan3, 3 => acılcakalan4, 4 => acılcakalan7, _ => acılcakalan5,
+        0 => acılcakalan1,
+        1 => acılcakalan2,
+        2 => acılcakalan3,
+        3 => acılcakalan4,
+        4 => acılcakalan7,
+        _ => acılcakalan5,
     };
 
     private ref float AreaRemaining(int i)
@@ -263,8 +268,12 @@ public partial class karakterkod
 
     private float AreaDrain(int i) => i switch
     {
-        0 => azalmadegerialanacarken1, 1 => azalmadegerialanacarken2, 2 => azalmadegerialanacarken3,
-        3 => azalmadegerialanacarken4, 4 => azalmadegerialanacarken7, _ => azalmadegerialanacarken5,
+        0 => azalmadegerialanacarken1,
+        1 => azalmadegerialanacarken2,
+        2 => azalmadegerialanacarken3,
+        3 => azalmadegerialanacarken4,
+        4 => azalmadegerialanacarken7,
+        _ => azalmadegerialanacarken5,
     };
 
     // Area number (1 … 5) of table position i; 0 for the level end.

@@ -118,7 +118,11 @@ public partial class karakterkod
 
     private string PileKey(int k) => k switch
     {
-        1 => ekgeliraldıkmı11, 2 => ekgeliraldıkmı22, 3 => ekgeliraldıkmı33, 4 => ekgeliraldıkmı44, _ => ekgeliraldıkmı55,
+        1 => ekgeliraldıkmı11,
+        2 => ekgeliraldıkmı22,
+        3 => ekgeliraldıkmı33,
+        4 => ekgeliraldıkmı44,
+        _ => ekgeliraldıkmı55,
     };
 
     private void SetPileFlag(int k)

@@ -6,8 +6,6 @@ namespace Tezgah.Game.Tests.Shop;
 
 public class RestoreTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
     public void FreshInstallInTheCityStartsWithTenAndPointsAtTheLaundryLot()
@@ -138,7 +136,7 @@ public class RestoreTests
     public void OpenedAreasAndBoughtShelvesComeBackWithTheirGoods()
     {
         var f = new ShopFixture(1, TwoAreasFourShelves());
-        var unit0Good = ShopFixture.Goods(f.Volume(0), 1, "authored");
+        var unit0Good = GoodsKit.Goods(f.Volume(0), 1, "authored");
         f.P.OnSdkReady();
 
         Assert.Equal(111.4f, f.Alan0.GetComponent<BoxCollider>().Size.Z, 3);
@@ -173,8 +171,8 @@ public class RestoreTests
         for (int k = 0; k < 3; k++)
         {
             var g = f.Volume(2).GetChild(k);
-            Near(new Vector3(xs[k], 2.24f, 0.36f), g.LocalPosition);
-            Near(new Vector3(0.3f, 0.22f, 0.3f), g.LocalScale);
+            AssertNear(new Vector3(xs[k], 2.24f, 0.36f), g.LocalPosition);
+            AssertNear(new Vector3(0.3f, 0.22f, 0.3f), g.LocalScale);
         }
         Assert.Same(unit0Good, f.Volume(0).GetChild(0));
         Assert.Equal(1, f.Volume(0).ChildCount);
@@ -307,9 +305,9 @@ public class RestoreTests
         Assert.Equal(2, v.ChildCount);
         var g = v.GetChild(1);
         Assert.Equal(template, g.Name);
-        Near(new Vector3(sx, sy, sz), g.LocalScale);
+        AssertNear(new Vector3(sx, sy, sz), g.LocalScale);
         // Big shelves place their goods on the slot markers.
-        Near(f.Slots(unit).GetChild(1).Position, g.Position);
+        AssertNear(f.Slots(unit).GetChild(1).Position, g.Position);
         var box = g.GetComponent<BoxCollider>();
         if (box != null && template == "bugday") Assert.False(box.Enabled);
     }

@@ -154,21 +154,11 @@ public sealed class ShopFixture
         return n;
     }
 
-    public static Node Goods(Node parent, int kind, string name = "goods")
-    {
-        var g = new Node(name, parent);
-        for (int i = 0; i < kind; i++) new Node("part" + i, g);
-        return g;
-    }
-
     public Node Unit(int i) => Raflar.GetChild(i);
     public Node Volume(int i) => Unit(i).GetChild(2).GetChild(0);
     public Node Slots(int i) => Unit(i).GetChild(2).GetChild(4).GetChild(0);
 
-    public void Frames(int n, RawInput input = default)
-    {
-        for (int i = 0; i < n; i++) World.Frame(1f / 60f, input);
-    }
+    public void Frames(int n, RawInput input = default) => World.Frames(n, input);
 
     // Store contents of a shop already past its tutorial, so that the first-entry reset does not run.
     public static Dictionary<string, int> Played(int shop = 2, int level = 1) => new()

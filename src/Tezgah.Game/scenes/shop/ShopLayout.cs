@@ -262,12 +262,12 @@ public static class ShopLayout
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f));
+        c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f), shadow: false);
         c.Figure.AddComponent<Animator>().SetInteger("musterinapsın", 0);
-        Part(c.Customer, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.3f), new Vector3(0, 0.05f, 0), new Vector3(4.5f, 0.05f, 4.5f));
+        Shadow(c.Customer, 4.5f);
         // The basket's look lives on the spare child: the basket itself must hold goods only, since its children are counted.
         var basketLook = Empty(c.Customer, "sepetgorunum", new Vector3(0, 4.2f, 2.2f));
-        c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true));
+        c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true, shadow: false));
         c.Vip.AddComponent<Animator>().SetInteger("musterinapsın", 0);
         c.Curve = Empty(c.Customer, "kuplinear");
         for (int i = 0; i < CurvePoints; i++) Empty(c.Curve, "nokta" + i);
@@ -285,6 +285,12 @@ public static class ShopLayout
         // Goods settle toward a tenth of their size here, so the VIP basket is scaled up to keep them readable.
         c.VipBasket = Empty(c.Customer, "sepetimiz2", new Vector3(0, 4.2f, 2.2f));
         c.VipBasket.LocalScale = new Vector3(12, 12, 12);
+        foreach (var fig in new[] { c.Figure, c.Vip })
+        {
+            var pose = fig.GetComponent<FigurePose>();
+            pose.Carry = c.Basket;
+            pose.CarryAlso = c.VipBasket;
+        }
         return c;
     }
 
@@ -353,6 +359,15 @@ public static class ShopLayout
         public Animator ModelAnimator;
     }
 
+    /// <summary>Size of the player's model against the other figures.</summary>
+    public const float ModelScale = 1.15f;
+
+    /// <summary>
+    /// Where the stack's node sits in the model's frame (world units from the feet, model facing +z): the
+    /// first row's goods then stand 2.3 units in front of the body with their base at hand height.
+    /// </summary>
+    public static readonly Vector3 StackOrigin = new(0.28f * PlayerScale, 4.2f, 2.3f - 0.75f * PlayerScale);
+
     /// <summary>Walking speed in world units per second at full stick; about three body heights a second.</summary>
     public const float WalkSpeed = 30f;
 
@@ -369,6 +384,7 @@ public static class ShopLayout
         p.Player.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale);
         p.Body = p.Player.AddComponent<Rigidbody>();
         p.Body.IsKinematic = false;
+        p.Body.MoveAndSlide = true;
         p.Body.UseGravity = false;
         p.Body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var cap = p.Player.AddComponent<CapsuleCollider>();
@@ -378,13 +394,18 @@ public static class ShopLayout
 
         // The model is built in world-sized parts under a node that undoes the player's scale.
         p.Model = Empty(p.Player, "ciftci", new Vector3(0, -1f, 0));
-        p.Model.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale) * 1.15f;
-        Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
-            farmer ? new Color(0.95f, 0.85f, 0.45f) : new Color(0.2f, 0.55f, 0.9f), withHat: true);
+        p.Model.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale) * ModelScale;
+        var figure = Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
+            farmer ? new Color(0.95f, 0.85f, 0.45f) : new Color(0.2f, 0.55f, 0.9f), withHat: true, walkParameter: "ciftcinapsın", walkValue: 0);
         p.ModelAnimator = p.Model.AddComponent<Animator>();
         p.ModelAnimator.SetInteger("ciftcinapsın", 1);
 
-        p.Canta = Empty(p.Player, "canta", new Vector3(-0.28f, -0.7f, -0.05f));
+        // The stack is held in front of the body at hand height and turns with the model. It keeps the
+        // player's scale, and it faces backwards so that its rows (laid out toward its −z) grow forward.
+        p.Canta = Empty(p.Model, "canta", StackOrigin / ModelScale);
+        p.Canta.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale) / ModelScale;
+        p.Canta.LocalEulerAngles = new Vector3(0, 180, 0);
+        figure.GetComponent<FigurePose>().Carry = p.Canta;
 
         p.Objepara = Empty(p.Player, "objepara");
         p.Objepara.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale);
@@ -418,21 +439,40 @@ public static class ShopLayout
         return p;
     }
 
-    /// <summary>The shop camera: it follows from the −z side at the rig's fixed height, pitched down about 46°.</summary>
+    /// <summary>
+    /// Field of view of the shop camera, degrees: a long lens, so that from the steep angle upright
+    /// things at the screen's corners lean a little (about 12°) rather than fall over.
+    /// </summary>
+    public const float CameraFieldOfView = 12f;
+    /// <summary>
+    /// How far the lens sits behind the rig along its view: the rig's point is 90.7 units from the
+    /// player, and from 438 units the long lens frames about 92 units of height around the player.
+    /// </summary>
+    public const float LensBack = 347f;
+
+    /// <summary>
+    /// The shop camera: the rig follows from the −z side at its fixed height, pitched down about 46°; the
+    /// lens is its child, further back along the same line of sight.
+    /// </summary>
     public static Node CameraRig(World w, Node player)
     {
         var feet = player.Position;
         var cam = Root(w, "kamera", new Vector3(feet.X - 1, 65.2f, feet.Z - 63));
         cam.LocalEulerAngles = new Vector3(46, 0, 0);
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 60;
-        c.Far = 1500;
+        var lens = Empty(cam, "mercek", new Vector3(0, 0, -LensBack));
+        var c = lens.AddComponent<Camera>();
+        c.FieldOfView = CameraFieldOfView;
+        c.Near = 5f;
+        c.Far = 2000;
         var rig = cam.AddComponent<kameratakip>();
         rig.player = player;
         rig.playerr = player;
         rig.parmakkoduobjesi = player;
         return cam;
     }
+
+    /// <summary>The window size the shop's screen canvas is designed for.</summary>
+    public static readonly Vector2 HudReference = new(1280, 720);
 
     public sealed class HudParts
     {
@@ -455,7 +495,8 @@ public static class ShopLayout
     {
         var h = new HudParts();
         h.Canvas = Root(w, "kanvas");
-        h.Canvas.AddComponent<Canvas>();
+        // Laid out for 1280 × 720 and scaled to the window, so the HUD keeps its share of any size.
+        h.Canvas.AddComponent<Canvas>().ReferenceResolution = HudReference;
         Stretch(h.Canvas);
 
         h.JoystickNode = new Node("joystick", h.Canvas);

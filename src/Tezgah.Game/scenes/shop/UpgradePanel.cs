@@ -154,8 +154,8 @@ public sealed class ButtonLook : Behaviour
 {
     public Color Normal = Color.White;
     public Color Disabled = new(0.32f, 0.33f, 0.38f);
-    private Button? _button;
-    private Image? _image;
+    private Button _button;
+    private Image _image;
 
     protected override void Awake()
     {
