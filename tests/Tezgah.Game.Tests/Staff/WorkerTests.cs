@@ -94,4 +94,112 @@ public class WorkerTests
 
     private static bool HoldsShelf(calisanscrpit c) =>
         c.naptık == 0 && c.Hedef != null && c.Hedef != c.craftalanı && c.Hedef != c.inekcıktı;
+
+    // ---- the shelf choice ----------------------------------------------------------------------
+
+    private static void SetGoods(karakterkod k, int shelf, int goods)
+    {
+        var volume = k.raflar.GetChild(shelf).GetChild(2).GetChild(0);
+        var junk = k.bosobjeler;
+        while (volume.ChildCount > goods) volume.GetChild(volume.ChildCount - 1).SetParent(junk);
+        while (volume.ChildCount < goods) Node.Instantiate(k.süt, volume);
+    }
+
+    public static IEnumerable<object[]> Choices() => new[]
+    {
+        // goods on shelves 0-3 (capacities 3, 4, 4, 4), shelves open, choice number, line, other's mini → expected (−1 = crafting area)
+        new object[] { new[] { 3, 0, 0, 4 }, 4, 1, 1, -1, 1 },       // a tie goes to the lower index
+        new object[] { new[] { 3, 4, 4, 4 }, 4, 1, 1, -1, -1 },      // all full: the crafting area
+        new object[] { new[] { 0, 2, 0, 4 }, 4, 2, 1, -1, -1 },      // every third choice: the crafting area
+        new object[] { new[] { 3, 4, 4, 4 }, 3, 2, 1, -1, 0 },       // fewer than four shelves: never the crafting area
+        new object[] { new[] { 3, 4, 4, 4 }, 4, 2, 2, -1, 0 },       // the laundry line: never the crafting area
+        new object[] { new[] { 3, 0, 1, 4 }, 4, 1, 1, 1, 2 },        // the shelf another worker holds is skipped
+        new object[] { new[] { 0, 0, 0, 0 }, 4, 1, 1, 0, 1 },        // even the most missing shelf 0 is left to its holder
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_shelf_choice_takes_the_neediest_free_shelf(int[] goods, int open, int choice, int line, int otherMini, int expected)
+    {
+        var w = Farm(2, 4, line: line);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var (c, other) = (Hired(w)[0], Hired(w)[1]);
+        w.Settings.SetInt("acilanrafsayısıı", open);
+        for (int i = 0; i < 4; i++) SetGoods(k, i, goods[i]);
+        other.mini = otherMini;
+        c.checkcount = choice - 1;
+
+        c.check();
+
+        if (expected < 0) Assert.Same(c.craftalanı, c.Hedef);
+        else
+        {
+            Assert.Equal(expected, c.mini);
+            Assert.Same(c.yollargiderkentakipedilen.GetChild(expected).GetChild(0), c.Hedef);
+        }
+        Assert.Same(k.inekcıktı, c.Hedef2);
+    }
+
+    [Fact]
+    public void A_shelf_not_yet_opened_is_never_chosen()
+    {
+        var w = Farm(1, 4);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        SetGoods(k, 0, 3);
+        SetGoods(k, 1, 4);
+        SetGoods(k, 3, 4);
+        k.raflar.GetChild(2).GetChild(2).SetActive(false);
+        c.checkcount = 0;
+        c.check();
+        Assert.Equal(0, c.mini);
+    }
+
+    [Fact]
+    public void With_no_shelf_open_a_worker_waits_at_the_producer_until_one_opens()
+    {
+        var w = Farm(1, 0);
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 20);
+        var waited = c.Node.Position;
+        Assert.True(Vector3.Distance(Flat(waited), Flat(k.inekcıktı.Position)) < 12f, $"at {waited}");
+        Assert.Equal(0, c.naptık);
+        Run(w, 2);
+        Assert.Equal(waited, c.Node.Position);
+
+        w.Settings.SetInt("acilanrafsayısıı", 1);
+        Run(w, 3);
+        Assert.Same(c.yollargiderkentakipedilen.GetChild(0), c.Hedef?.Parent);
+        Assert.NotEqual(waited, c.Node.Position);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    [Fact]
+    public void Loading_takes_a_good_every_tenth_step_up_to_the_capacity()
+    {
+        var w = Farm(1, 1);
+        w.Settings.SetInt("yardımcılarkacıncıupgradekapasitee", 2);
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        var k = w.FindComponent<karakterkod>()!;
+        c.getdata();
+        var loads = new List<int>();
+        int last = c.canta.ChildCount;
+        for (int step = 0; step < 60 * 12; step++)
+        {
+            w.Frames(1);
+            if (c.canta.ChildCount > last) loads.Add(step);
+            last = c.canta.ChildCount;
+            if (loads.Count > 0 && c.naptık == 0) break;
+        }
+        Assert.Equal(3, loads.Count);
+        Assert.Equal(10, loads[1] - loads[0]);
+        Assert.Equal(10, loads[2] - loads[1]);
+        Assert.Equal(3, c.canta.ChildCount);
+    }
 }

@@ -189,7 +189,7 @@ public static class ShopProduction
         t.traktordekisamanlar = load;
 
         var drive = tractor.AddComponent<TractorDrive>();
-        drive.depot = new Vector3(x, 0, 176);
+        drive.depot = new Vector3(x, 0, 184);
         drive.returnPoint = back.Position;
         drive.bale = bale;
         drive.load = load;
