@@ -258,13 +258,17 @@ public sealed class World
         if (HasQuit) return;
         HasQuit = true;
         int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        // Everything the quit calls store is one write: a kill during the quit keeps all or none of it.
+        using (Settings.Batch())
         {
-            var b = _behaviours[i];
-            if (b._live && !b.Node.IsDestroyed)
+            for (int i = 0; i < n; i++)
             {
-                try { b.CallOnApplicationQuit(); }
-                catch (Exception e) { Log.Error($"quit call of {b}: {e.Message}"); }
+                var b = _behaviours[i];
+                if (b._live && !b.Node.IsDestroyed)
+                {
+                    try { b.CallOnApplicationQuit(); }
+                    catch (Exception e) { Log.Error($"quit call of {b}: {e.Message}"); }
+                }
             }
         }
         Settings.Save();

@@ -28,6 +28,8 @@ public sealed class FileSettingsStore : ISettingsStore
     private bool _dirty;          // the last write failed; Save tries again
     private bool _writeFailing;   // one warning per run of failures, not one per change
     private int _tempCounter;
+    private int _batchDepth;
+    private bool _batchPending;   // a change inside the open batch waits for its end
 
     public FileSettingsStore(string path, TextWriter warnings)
     {
@@ -102,6 +104,20 @@ public sealed class FileSettingsStore : ISettingsStore
     public IReadOnlyDictionary<string, int> Snapshot()
     {
         lock (_lock) return new Dictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
+    public IDisposable Batch()
+    {
+        lock (_lock) _batchDepth++;
+        return new SettingsBatch(() =>
+        {
+            lock (_lock)
+            {
+                if (--_batchDepth > 0 || !_batchPending) return;
+                _batchPending = false;
+                WriteFile();
+            }
+        });
     }
 
     // ---- reading ---------------------------------------------------------------------------
@@ -209,6 +225,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void WriteFile()
     {
+        if (_batchDepth > 0) { _batchPending = true; return; }
         var bytes = Serialize();
         var dir = IOPath.GetDirectoryName(Path);
         var temp = Path + TempMarker + Environment.ProcessId + "-" + (++_tempCounter);

@@ -66,6 +66,7 @@ public partial class karakterkod
     public void deletee()
     {
         var s = World.Settings;
+        using var one = s.Batch();   // the reset is one write: a kill never leaves half a shop
         s.DeleteKey(parasayısıı);
         s.DeleteKey(levelimizz);
         s.DeleteKey(tutorialdamıyızz);
@@ -110,6 +111,7 @@ public partial class karakterkod
     protected override void OnApplicationQuit()
     {
         if (!restoreDone) return;
+        using var one = World.Settings.Batch();
         RafSayılarınıKaydet();
         ParayıKaydet();
     }

@@ -203,6 +203,54 @@ public class FileSettingsStoreTests
         }
     }
 
+    [Fact]
+    public void A_batch_reaches_the_file_whole_when_its_outermost_scope_ends()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var s = new FileSettingsStore(path, TextWriter.Null);
+        s.SetInt("a", 1);
+        s.SetInt("b", 1);
+        s.Save();
+        var before = System.IO.File.ReadAllBytes(path);
+        using (s.Batch())
+        {
+            s.SetInt("a", 2);
+            using (s.Batch()) s.DeleteKey("b");
+            s.SetInt("c", 2);
+            s.Save();
+            // Nothing of an open batch is on disk, not even after an inner scope or a save.
+            Assert.Equal(before, System.IO.File.ReadAllBytes(path));
+            Assert.Equal(2, s.GetInt("a"));
+        }
+        s.Save();
+        var reread = ReadAll(path);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 2, ["c"] = 2 }, reread);
+    }
+
+    [Fact]
+    public void The_memory_store_counts_a_batch_as_one_write_and_an_empty_batch_as_none()
+    {
+        var m = new MemorySettingsStore();
+        using (m.Batch())
+        {
+            m.SetInt("a", 1);
+            m.SetInt("b", 2);
+            m.DeleteKey("a");
+        }
+        Assert.Equal(1, m.Writes);
+        using (m.Batch()) m.DeleteKey("nothing");
+        Assert.Equal(1, m.Writes);
+        SettingsBatch.Run(m, () => { m.SetInt("x", 1); m.SetInt("y", 1); });
+        Assert.Equal(2, m.Writes);
+    }
+
+    private static Dictionary<string, int> ReadAll(string path)
+    {
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllBytes(path));
+        return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+    }
+
     // ---- crash safety ----------------------------------------------------------------------
 
     private const int KillKeys = 40;
