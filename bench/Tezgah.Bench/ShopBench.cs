@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Scenes;
 
 namespace Tezgah.Bench;
 

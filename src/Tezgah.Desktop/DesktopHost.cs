@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game.Hosting;
+using Tezgah.Hosting;
 using R = Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -43,7 +43,7 @@ public static class DesktopHost
         {
             world.LoadSceneNow(o.Scene.BuildIndex);
             // The bot is chosen for the scene, so only once it is loaded.
-            var bot = o.AutoPlay ? Tezgah.Game.AutoPlayers.For(world) : null;
+            var bot = o.AutoPlay ? AutoPlayers.For(world) : null;
             while (!WindowShouldClose())
             {
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;

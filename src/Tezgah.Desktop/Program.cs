@@ -1,5 +1,5 @@
-using Tezgah.Game;
-using Tezgah.Game.Hosting;
+using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Desktop;
 

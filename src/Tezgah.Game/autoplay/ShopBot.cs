@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Shop;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Autoplay;
 
 /// <summary>
 /// Plays a shop through the input only: it drags the joystick like a finger would. The loop is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 // Fixed x and height, 5 ahead of the target along z. Only PlayerObj is read.
 public class FollowPlayer : Behaviour

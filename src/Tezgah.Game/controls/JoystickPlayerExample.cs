@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 // Walks the shop player from the on-screen joystick by setting its body's velocity every step.
 // The camera rigs lock it through izinvarmı while they show something else.

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 // High top-down shop camera: follows the player, or glides to another node for a few seconds
 // while the player's walking is locked.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 // Chases the target's x softly at a fixed height, a fixed distance behind along z.
 public class follow : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 // Settles on a fixed height and depth and only tracks the target's x (23 to its left).
 public class followguys : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 // Rigidly above and behind the target.
 public class followplayerr : Behaviour

@@ -1,4 +1,4 @@
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 /// <summary>The shop camera's twin, a little higher.</summary>
 public class kameraaaaa : ShopCameraRig

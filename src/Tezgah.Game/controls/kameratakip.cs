@@ -1,4 +1,4 @@
-namespace Tezgah.Game;
+namespace Tezgah.Game.Controls;
 
 /// <summary>The shop camera.</summary>
 public class kameratakip : ShopCameraRig

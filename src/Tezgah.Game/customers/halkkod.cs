@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
+using Tezgah.Game.Shop;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 /// <summary>
 /// A customer: waits its start delay, walks its shelf's chain, takes goods, hands the shelf on,

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 // Paying: filling the wallet, the bills' flight to a money slot, the queue payment and the
 // cashier payment, and the walk out.

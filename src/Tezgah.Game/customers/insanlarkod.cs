@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 /// <summary>Bundle mover: glides bundles of bills to their drop places and removes emptied bundles.</summary>
 public class insanlarkod : Behaviour

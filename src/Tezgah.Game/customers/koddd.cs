@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 /// <summary>The desk queue: eases each queued customer to its place and marks it ready to pay.</summary>
 public class koddd : Behaviour

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Shop;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 /// <summary>
 /// A shelf's stocking volume: its children are the goods on the shelf. Shows the fill label to the

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 /// <summary>The customer group: child 0 is the customer template; counts the customers created.</summary>
 public class musterilerparent : Behaviour

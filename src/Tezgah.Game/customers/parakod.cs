@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Shop;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Customers;
 
 /// <summary>
 /// A bill on its way to the player once collected: it flies to the player, adds its worth to the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Scenes;
 
 /// <summary>The scenes by build index. Shops first: the game loads them by these numbers.</summary>
 public static class GameScenes
@@ -19,9 +20,9 @@ public static class GameScenes
         BentString = 18, Effects = 19;
 
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add("city", Scenes.CityScene.Build)
-        .Add("laundry", Scenes.LaundryScene.Build)
-        .Add("farm", Scenes.FarmScene.Build)
+        .Add("city", CityScene.Build)
+        .Add("laundry", LaundryScene.Build)
+        .Add("farm", FarmScene.Build)
         .Add("runner", w => Placeholder(w, "runner"))
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", w => Placeholder(w, "menu"))

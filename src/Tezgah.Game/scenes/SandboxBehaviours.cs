@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Scenes;
 
 /// <summary>Walks a body by the joystick: velocity set on every physics step, facing the way it goes.</summary>
 public sealed class SandboxWalker : Behaviour

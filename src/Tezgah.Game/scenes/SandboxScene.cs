@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Scenes;
 
 /// <summary>
 /// A small yard to try the engine and the hosts: a capsule walked by the joystick inside four walls,

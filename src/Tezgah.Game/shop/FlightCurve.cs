@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 /// <summary>The quadratic curve goods and bills hop along, shared by the player and the customers.</summary>
 public static class FlightCurve

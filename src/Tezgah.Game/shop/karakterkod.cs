@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // The player behaviour: money, progress, price tables, the carried stack and every interaction of
 // the player with stations and zones. Split by concern over the karakterkod.*.cs files.

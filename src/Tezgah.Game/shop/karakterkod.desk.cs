@@ -1,6 +1,7 @@
 using Tezgah.Engine;
+using Tezgah.Game.Customers;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // The cash desk: the cashier zone where queued customers are told to pay, and the money volume
 // where their bills are handed pile by pile to the player's collector objepara.

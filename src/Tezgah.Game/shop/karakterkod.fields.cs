@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // Every field of the player behaviour, in its authored order. Node and component references are
 // wired by the scene builders; the private strings hold the settings-store keys.

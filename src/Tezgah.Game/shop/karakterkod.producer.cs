@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Farm;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // The producer station (the cow, the washing machine): a gauge fills while the player stands in
 // inekcıktı, and every stackhızınagoredeger steps a product flies along kuplinear onto the stack.

@@ -1,6 +1,6 @@
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // Saved progress: reading the upgrade and staff state, the shop reset and the saves at quit and
 // before a scene change.

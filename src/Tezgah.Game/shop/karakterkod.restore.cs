@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Customers;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // The scene restore: rebuilds the saved state on top of a scene authored in its first-play state.
 public partial class karakterkod

@@ -1,6 +1,7 @@
 using Tezgah.Engine;
+using Tezgah.Game.Farm;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // Goods hand-off at trash bins, shelves, crafting inputs and outputs, and the field slots. A goods
 // node's kind is its child count. One step counter, sutbırakmasayac, paces bins, shelves and crafts.

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // The player's physics step: debug keys, guide arrow, money display, the carried stack's layout and
 // the flight of the last stocked shelf's goods. Runs every step, so it allocates nothing.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // Price and upgrade tables: chosen once per scene start from the shop and its level, then drained
 // by the pay zones. Stored levels are clamped here so a bad store cannot index past a table.

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // The player's three trigger handlers and the order in which one pass checks the stations.
 //

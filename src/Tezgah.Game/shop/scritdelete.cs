@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game;
+namespace Tezgah.Game.Shop;
 
 // A trash bin's contents node: everything put under it slides to konumcop and vanishes there.
 public class scritdelete : Behaviour

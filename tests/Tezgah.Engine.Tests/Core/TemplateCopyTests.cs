@@ -154,7 +154,7 @@ public class TemplateCopyTests
         Assert.False(copy.ActiveSelf);
         Assert.False(copy.GetChild(0).ActiveSelf);
         s.W.Frames(2);
-        Assert.Empty(s.Log.Lines.Where(l => !l.StartsWith("out.")));
+        Assert.DoesNotContain(s.Log.Lines, l => !l.StartsWith("out."));
 
         copy.SetActive(true);
         Assert.Equal(new[] { "Awake", "OnEnable" }, s.Log.Of("top"));

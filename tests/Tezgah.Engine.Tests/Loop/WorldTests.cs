@@ -223,7 +223,7 @@ public class WorldTests
         Assert.Equal(new[] { "new" }, w.Roots.Select(r => r.Name));
         Assert.True(oldRoot.IsDestroyed);
         Assert.Equal(1, w.CountNodes());
-        Assert.Equal(1, w.Behaviours.Count);
+        Assert.Single(w.Behaviours);
         Assert.Throws<ArgumentOutOfRangeException>(() => w.LoadScene(7));
     }
 

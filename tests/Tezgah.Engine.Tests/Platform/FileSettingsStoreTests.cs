@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Tezgah.Engine;
 
 namespace Tezgah.Engine.Tests.Platform;
@@ -281,7 +281,7 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
-    public void A_writer_killed_at_random_moments_always_leaves_a_whole_file()
+    public async Task A_writer_killed_at_random_moments_always_leaves_a_whole_file()
     {
         using var dir = new TempFolder();
         var path = dir.File("settings.json");
@@ -303,8 +303,10 @@ public class FileSettingsStoreTests
             psi.ArgumentList.Add(path);
             psi.ArgumentList.Add(KillKeys.ToString());
             using var p = Process.Start(psi)!;
-            var ready = Task.Run(() => p.StandardOutput.ReadLine());
-            if (!ready.Wait(TimeSpan.FromSeconds(15)) || ready.Result != "ready")
+            string? ready = null;
+            try { ready = await p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)); }
+            catch (TimeoutException) { }
+            if (ready != "ready")
             {
                 if (!p.HasExited) p.Kill();
                 Assert.Fail($"writer did not get ready: {p.StandardError.ReadToEnd()}");

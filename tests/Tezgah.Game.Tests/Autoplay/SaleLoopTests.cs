@@ -1,6 +1,8 @@
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Autoplay;
+using Tezgah.Game.Customers;
 using Tezgah.Game.Scenes;
+using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Autoplay;
 

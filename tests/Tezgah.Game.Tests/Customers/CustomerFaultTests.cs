@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Customers;
 
 namespace Tezgah.Game.Tests.Customers;
 

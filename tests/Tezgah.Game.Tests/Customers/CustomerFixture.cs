@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Controls;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Customers;
 

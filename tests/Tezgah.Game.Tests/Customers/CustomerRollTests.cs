@@ -1,5 +1,5 @@
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Customers;
 
 namespace Tezgah.Game.Tests.Customers;
 

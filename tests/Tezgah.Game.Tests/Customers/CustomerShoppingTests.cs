@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Controls;
+using Tezgah.Game.Customers;
 
 namespace Tezgah.Game.Tests.Customers;
 

@@ -1,5 +1,4 @@
 using Tezgah.Engine;
-using Tezgah.Game;
 
 namespace Tezgah.Game.Tests.Customers;
 

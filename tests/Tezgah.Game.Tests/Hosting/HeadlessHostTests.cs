@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Tezgah.Engine;
-using Tezgah.Game.Hosting;
+using Tezgah.Game.Scenes;
+using Tezgah.Game.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Hosting;
 

@@ -1,5 +1,6 @@
 using Tezgah.Engine;
-using Tezgah.Game.Hosting;
+using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Scenes;
 
 namespace Tezgah.Game.Tests.Hosting;
 

@@ -1,4 +1,5 @@
 using Tezgah.Engine;
+using Tezgah.Game.Scenes;
 
 namespace Tezgah.Game.Tests.Hosting;
 

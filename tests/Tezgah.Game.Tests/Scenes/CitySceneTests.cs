@@ -1,6 +1,6 @@
 using Tezgah.Engine;
-using Tezgah.Game;
-using Tezgah.Game.Scenes;
+using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game;
-using Tezgah.Game.Scenes;
+using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Scenes;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using Tezgah.Engine;
-using Tezgah.Game;
-using Tezgah.Game.Scenes;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Farm;
+using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game;
+using Tezgah.Game.Farm;
+using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Stations;
 

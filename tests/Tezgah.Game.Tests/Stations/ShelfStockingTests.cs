@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game;
 
 namespace Tezgah.Game.Tests.Stations;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Game.Scenes.ShopLayout;
+using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// Scene 0: the city hub. Two lots face the main street, the laundry (lot 0, west) and the farm

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>Moves a UI node to a fixed place when its state is entered: the panel's slide in and out.</summary>
 public sealed class SlideState : StateBehaviour

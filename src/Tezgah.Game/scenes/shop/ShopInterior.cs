@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Game.Scenes.ShopLayout;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Farm;
+using Tezgah.Game.Shop;
+using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// The inside of a shop, shared by the laundry and the farm (and built hidden in the city, whose

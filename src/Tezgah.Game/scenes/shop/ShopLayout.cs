@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Shop;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// Named builders for the node layouts that the shop behaviours address by child index. Each layout

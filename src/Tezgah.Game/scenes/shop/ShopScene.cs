@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Game.Scenes.ShopLayout;
+using Tezgah.Game.Shop;
+using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>What every scene of the shop game holds: the player, the camera rig, the canvas and the upgrade panel.</summary>
 public sealed class ShopCommon

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Game.Scenes.ShopLayout;
+using Tezgah.Game.Farm;
+using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>What tells the laundry and the farm apart: colours, the goods' looks and the producer.</summary>
 public sealed class ShopTheme

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Game.Scenes.ShopLayout;
+using Tezgah.Game.Shop;
+using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
-namespace Tezgah.Game.Scenes;
+namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// The upgrade panel on the canvas: the player page (capacity, stack speed, worker capacity and speed,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Autoplay;
 
-namespace Tezgah.Game;
+namespace Tezgah.Hosting;
 
 /// <summary>
 /// Walks in a square by holding one movement key after another, a fixed number of frames each, so

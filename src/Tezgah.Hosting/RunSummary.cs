@@ -1,8 +1,9 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Tezgah.Engine;
+using Tezgah.Game.Shop;
 
-namespace Tezgah.Game.Hosting;
+namespace Tezgah.Hosting;
 
 /// <summary>The figures a headless run ends with, printed as one JSON object.</summary>
 public sealed record RunSummary(string Scene, int Frames, long Steps, double SimulatedSeconds, long Money, int Nodes, IReadOnlyList<int> LevelEnds)

@@ -1,6 +1,6 @@
 using Tezgah.Engine;
 
-namespace Tezgah.Game.Hosting;
+namespace Tezgah.Hosting;
 
 /// <summary>
 /// Runs the game without a window: frames of exactly 1/60 s, as fast as the machine goes, input from

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Tezgah.Engine;
+using Tezgah.Game.Scenes;
 
-namespace Tezgah.Game.Hosting;
+namespace Tezgah.Hosting;
 
 /// <summary>
 /// The command line of both hosts. Parse never exits the process: it returns the options, or an

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+/// <summary>A full-screen pass hook on a camera: source and destination targets and temporary targets from the host.</summary>
+public interface IImageEffect
+{
+    void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context);
+}
+
+public enum RenderTargetFormat { Default, HalfSingleChannel }
+
+/// <summary>An off-screen picture owned by the host.</summary>
+public sealed class RenderTarget
+{
+    public int Width, Height;
+    public RenderTargetFormat Format;
+    /// <summary>Bilinear (true) or nearest sampling.</summary>
+    public bool Linear = true;
+    public object HostHandle;
+}
+
+/// <summary>What a host gives an image effect: temporary targets and material passes.</summary>
+public interface IImageEffectContext
+{
+    RenderTarget GetTemporary(int width, int height);
+    void ReleaseTemporary(RenderTarget target);
+    void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0);
+}
+
+/// <summary>One recorded material pass of an image effect.</summary>
+public readonly record struct BlitRecord(RenderTarget Source, RenderTarget Destination, Material Material, int Pass);
+
+/// <summary>
+/// An image-effect context without pictures: it hands out targets and records every pass, so effects
+/// can be checked without a window. Hosts without a GPU path use it too.
+/// </summary>
+public sealed class RecordingImageEffectContext : IImageEffectContext
+{
+    private readonly List<RenderTarget> _live = new();
+    public readonly List<BlitRecord> Blits = new();
+    public readonly List<RenderTarget> Taken = new();
+
+    /// <summary>Temporaries taken and not released yet.</summary>
+    public IReadOnlyList<RenderTarget> Live => _live;
+
+    public RenderTarget GetTemporary(int width, int height) => GetTemporary(width, height, RenderTargetFormat.Default);
+
+    public RenderTarget GetTemporary(int width, int height, RenderTargetFormat format)
+    {
+        var t = new RenderTarget { Width = width, Height = height, Format = format };
+        _live.Add(t);
+        Taken.Add(t);
+        return t;
+    }
+
+    public void ReleaseTemporary(RenderTarget target)
+    {
+        if (target == null) return;
+        if (!_live.Remove(target)) throw new InvalidOperationException("released a target that is not a live temporary");
+    }
+
+    public void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0)
+        => Blits.Add(new BlitRecord(source, destination, material, pass));
+}

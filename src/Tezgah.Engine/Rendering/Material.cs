@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+/// <summary>
+/// A colour and a shader name, plus named parameters for full-screen passes. Hosts draw "lit"
+/// (ambient + one directional light) and "unlit" (flat colour); other shader names draw as "lit".
+/// </summary>
+public sealed class Material
+{
+    public string Name = "";
+    public Color Color = Color.White;
+    public Color Emission = Color.Black;
+    public string Shader = "lit";
+    /// <summary>Made at run time: never saved (full-screen effects flag their own materials so).</summary>
+    public bool DontSave;
+
+    private Dictionary<string, float> _floats;
+    private Dictionary<string, Vector4> _vectors;
+    private Dictionary<string, Vector4[]> _vectorArrays;
+    private Dictionary<string, RenderTarget> _textures;
+
+    public Material() { }
+    public Material(Color color) { Color = color; }
+    public Material(string shader) { Shader = shader ?? "lit"; }
+
+    /// <summary>A copy with its own parameter tables (textures are shared, they are host pictures).</summary>
+    public Material Copy()
+    {
+        var m = (Material)MemberwiseClone();
+        if (_floats != null) m._floats = new Dictionary<string, float>(_floats);
+        if (_vectors != null) m._vectors = new Dictionary<string, Vector4>(_vectors);
+        if (_vectorArrays != null)
+        {
+            m._vectorArrays = new Dictionary<string, Vector4[]>();
+            foreach (var kv in _vectorArrays) m._vectorArrays[kv.Key] = (Vector4[])kv.Value.Clone();
+        }
+        if (_textures != null) m._textures = new Dictionary<string, RenderTarget>(_textures);
+        return m;
+    }
+
+    public void SetFloat(string name, float value) => (_floats ??= new())[name] = value;
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetVector(string name, Vector4 value) => (_vectors ??= new())[name] = value;
+    public Vector4 GetVector(string name) => _vectors != null && _vectors.TryGetValue(name, out var v) ? v : default;
+    /// <summary>Keeps a copy of the values, so the caller may reuse its array.</summary>
+    public void SetVectorArray(string name, Vector4[] values) => (_vectorArrays ??= new())[name] = (Vector4[])values.Clone();
+    public Vector4[] GetVectorArray(string name) => _vectorArrays != null && _vectorArrays.TryGetValue(name, out var v) ? v : null;
+    public void SetTexture(string name, RenderTarget texture) => (_textures ??= new())[name] = texture;
+    public RenderTarget GetTexture(string name) => _textures != null && _textures.TryGetValue(name, out var v) ? v : null;
+    public bool HasProperty(string name) =>
+        (_floats?.ContainsKey(name) ?? false) || (_vectors?.ContainsKey(name) ?? false) ||
+        (_vectorArrays?.ContainsKey(name) ?? false) || (_textures?.ContainsKey(name) ?? false);
+}
