@@ -7,39 +7,34 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     void DeleteKey(string key);
     bool HasKey(string key);
-    /// <summary>Makes every change durable now (waits for a write still pending).</summary>
+    /// <summary>Makes every change durable now (blocks until it is written).</summary>
     void Save();
 
     /// <summary>
-    /// Groups changes into one write: until the returned scope is disposed no change made inside it
-    /// reaches the file, and then all of them do at once, so a crash never leaves half of them.
-    /// Scopes nest; the outermost one decides. <c>using (store.Batch()) { ... }</c>
+    /// Opens a group of changes that reaches the file as one write once the matching
+    /// <see cref="EndBatch"/> closes it, so a crash never leaves half of it. Groups nest; the
+    /// outermost decides. Use <c>using (store.Batch()) { ... }</c> rather than calling these.
     /// </summary>
-    IDisposable Batch() => SettingsBatch.None;
+    void BeginBatch() { }
+    void EndBatch() { }
 }
 
-/// <summary>Batch scopes for stores: a no-op one, and one that calls back once when disposed.</summary>
-public sealed class SettingsBatch : IDisposable
+public static class SettingsStoreExtensions
 {
-    public static readonly IDisposable None = new SettingsBatch(null);
-
-    private Action _end;
-
-    public SettingsBatch(Action end) => _end = end;
-
-    /// <summary>Runs the action inside one batch of the store.</summary>
-    public static void Run(ISettingsStore store, Action changes)
+    /// <summary>A scope whose changes are written as one: <c>using (store.Batch()) { ... }</c>.</summary>
+    public static SettingsBatch Batch(this ISettingsStore store)
     {
-        using (store.Batch()) changes();
+        store.BeginBatch();
+        return new SettingsBatch(store);
     }
+}
 
-    public void Dispose()
-    {
-        // A scope ends once, however often it is disposed.
-        var end = _end;
-        _end = null;
-        end?.Invoke();
-    }
+/// <summary>The scope of <see cref="SettingsStoreExtensions.Batch"/>; a struct, so opening one allocates nothing.</summary>
+public readonly struct SettingsBatch : IDisposable
+{
+    private readonly ISettingsStore _store;
+    internal SettingsBatch(ISettingsStore store) => _store = store;
+    public void Dispose() => _store?.EndBatch();
 }
 
 /// <summary>The store for tests and headless runs without a file.</summary>
@@ -55,25 +50,31 @@ public sealed class MemorySettingsStore : ISettingsStore
         foreach (var kv in values) _values[kv.Key] = kv.Value;
     }
 
-    /// <summary>Writes a file store would make: one per change, one per batch that changed anything.</summary>
+    /// <summary>Writes a file store would make: one per change outside a batch, one per batch that changed anything.</summary>
     public int Writes { get; private set; }
     public IReadOnlyDictionary<string, int> Values => _values;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) { _values[key] = value; Changed(); }
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Changed();
+    }
+
     public void DeleteKey(string key) { if (_values.Remove(key)) Changed(); }
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void Save() { }
 
-    public IDisposable Batch()
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
     {
-        _batchDepth++;
-        return new SettingsBatch(() =>
-        {
-            if (--_batchDepth > 0 || !_batchChanged) return;
-            _batchChanged = false;
-            Writes++;
-        });
+        if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
+        if (--_batchDepth > 0 || !_batchChanged) return;
+        _batchChanged = false;
+        Writes++;
     }
 
     private void Changed()
