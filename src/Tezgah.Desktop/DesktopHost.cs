@@ -13,6 +13,12 @@ public static class DesktopHost
 
     public static int Run(LaunchOptions o, SceneCatalog scenes)
     {
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine("error: " + noDisplay);
+            return 1;
+        }
         ISettingsStore store;
         FileSettingsStore file = null;
         try { store = file = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }

@@ -13,9 +13,9 @@ public sealed class HeadlessHost
 
     public World World { get; }
     /// <summary>Where each frame's input comes from; none means no input at all.</summary>
-    public IAutoPlayer Player { get; set; }
+    public IAutoPlayer? Player { get; set; }
 
-    public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer player = null, bool debugKeys = false)
+    public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer? player = null, bool debugKeys = false)
     {
         World = new World(scenes, store, seed) { DebugKeys = debugKeys };
         World.LoadSceneNow(scene.BuildIndex);
@@ -49,7 +49,7 @@ public sealed class HeadlessHost
         var file = o.SettingsPath != null ? new FileSettingsStore(o.SettingsPath, stderr) : null;
         try
         {
-            var host = new HeadlessHost(scenes, (ISettingsStore)file ?? new MemorySettingsStore(), o.Seed, o.Scene, null, o.DebugKeys);
+            var host = new HeadlessHost(scenes, file ?? (ISettingsStore)new MemorySettingsStore(), o.Seed, o.Scene, null, o.DebugKeys);
             host.World.Log.Out = stderr;
             if (o.AutoPlay) host.Player = AutoPlayers.For(host.World);
             host.Run(o.HeadlessFrames);
