@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes;
 
@@ -23,7 +24,7 @@ public static class GameScenes
         .Add("city", CityScene.Build)
         .Add("laundry", LaundryScene.Build)
         .Add("farm", FarmScene.Build)
-        .Add("runner", w => Placeholder(w, "runner"))
+        .Add("runner", RunnerScene.Build, _ => new RunnerBot())
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", w => Placeholder(w, "menu"))
         .Add("race", w => PrototypeScene.Placeholder(w, "race"))
