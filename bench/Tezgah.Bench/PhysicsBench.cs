@@ -44,7 +44,7 @@ public static class PhysicsBench
 
     private sealed class Mover
     {
-        public Node Node;
+        public required Node Node;
         public Vector3 Centre;
         public float Radius, Phase, Speed;
     }

@@ -1,74 +1,60 @@
 using System.Diagnostics;
-using Tezgah.Engine;
-using Tezgah.Game.Customers;
-using Tezgah.Game.Scenes;
+using Tezgah.Game.Scenes.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Bench;
 
 /// <summary>
-/// The farm with every area open, all 19 shelves stocked and 40 extra customers walking their chains:
-/// the cost of a whole frame step (behaviours, physics, contacts) and what it allocates.
+/// Whole frames of the loaded farm (all 19 shelves stocked and kept stocked, a cashier, customers held
+/// at a number): what a step costs with behaviours, physics and contacts, and what it allocates.
+/// The JIT is warmed on a throwaway farm first, so the measured one starts on optimised code.
+/// Options: --frames N (measured frames per load, default 3600), --customers a,b,c (default 80),
+/// --customer-pairs (customers pair with each other again, as before the layer matrix: for comparison).
 /// </summary>
 public static class ShopBench
 {
     public static int Run(string[] args)
     {
-        int measureFrames = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 3600;
-        var store = new MemorySettingsStore();
-        store.SetInt("tutorialdamıyızz", 0);
-        store.SetInt("hangioyunn", 1);
-        store.SetInt("firstdownlaoddd", 0);
-        store.SetInt("acilanalansayısıı", 5);
-        // A hired cashier takes the payments, so customers keep walking in and out instead of piling up in the queue.
-        store.SetInt("kasiyeriactıkmıı", 1);
-        store.SetInt("acilanrafsayısıı", 19);
-        for (int i = 2; i <= 19; i++) store.SetInt("guncelsayıraf" + i, 9);
-
-        var world = new World(GameScenes.Create(), store, seed: 7);
-        world.LoadSceneNow(2);
-        var group = world.FindComponent<musterilerparent>();
-        var template = group.Node.GetChild(0);
-        for (int i = 0; i < 40; i++)
+        int frames = 3600;
+        int[] loads = { 80 };
+        bool customerPairs = Array.IndexOf(args, "--customer-pairs") >= 0;
+        for (int i = 0; i < args.Length - 1; i++)
         {
-            var c = Node.Instantiate(template, group.Node);
-            c.GetComponent<halkkod>().count = i % 19;
-            c.SetActive(true);
-            group.musterisayısı++;
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            else if (args[i] == "--customers") loads = Array.ConvertAll(args[i + 1].Split(','), int.Parse);
         }
 
-        var raw = default(RawInput);
-        for (int f = 0; f < 300; f++) world.Frame(1f / 60f, raw);
+        var warm = new LoadedFarm(80);
+        for (int f = 0; f < 1200; f++) warm.Frame();
 
-        int customers = 0, peak = 0;
-        long steps0 = world.Time.StepCount;
-        GC.Collect();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int f = 0; f < measureFrames; f++)
+        Console.WriteLine($"shop step: loaded farm (19 shelves kept stocked, cashier), {frames} measured frames after 300 settling ones{(customerPairs ? ", customers pairing with customers" : "")}");
+        Console.WriteLine($"{"customers",9} {"steps/s",9} {"µs/step",9} {"µs/cust",8} {"bytes/step",11} {"gen0",5} {"gen1",5} {"gen2",5} {"contacts",9} {"nodes",7} {"movers",7} {"statics",7} {"cands",6} {"tests",6}");
+        foreach (int load in loads)
         {
-            world.Frame(1f / 60f, raw);
-            if (f % 60 == 0)
+            var farm = new LoadedFarm(load);
+            if (customerPairs) farm.World.Physics.IgnoreLayerCollision(ShopLayout.CustomerLayer, ShopLayout.CustomerLayer, ignore: false);
+            for (int f = 0; f < 300; f++) farm.Frame();
+            var world = farm.World;
+            long steps0 = world.Time.StepCount;
+            long contacts = 0;
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            int customers = 0;
+            var sw = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++)
             {
-                customers = CountCustomers(world);
-                peak = Math.Max(peak, customers);
+                farm.Frame();
+                contacts += world.Physics.ContactCount;
+                if (f % 60 == 0) customers += farm.Customers;
             }
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            long steps = world.Time.StepCount - steps0;
+            double us = sw.Elapsed.TotalMilliseconds * 1000 / steps;
+            double meanCustomers = (double)customers / ((frames + 59) / 60);
+            Console.WriteLine($"{meanCustomers,9:F0} {steps / sw.Elapsed.TotalSeconds,9:F0} {us,9:F1} {us / meanCustomers,8:F2} {(double)bytes / steps,11:F1} " +
+                $"{GC.CollectionCount(0) - g0,5} {GC.CollectionCount(1) - g1,5} {GC.CollectionCount(2) - g2,5} {contacts / steps,9} {world.CountNodes(),7} {world.Physics.MoverCount,7} {world.Physics.StaticCount,7} {world.Physics.CandidatesLastStep,6} {world.Physics.PairTestsLastStep,6}");
         }
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        long steps = world.Time.StepCount - steps0;
-
-        Console.WriteLine("shop step: farm, 19 stocked shelves, 40 extra customers");
-        Console.WriteLine($"frames {measureFrames}, steps {steps}, live nodes {world.CountNodes()}, customers now {customers}, peak {peak}");
-        Console.WriteLine($"steps/s {steps / sw.Elapsed.TotalSeconds:0}, µs/step {sw.Elapsed.TotalMilliseconds * 1000 / steps:0.0}, bytes/step {(double)bytes / steps:0.0}");
         return 0;
-    }
-
-    private static int CountCustomers(World world)
-    {
-        int n = 0;
-        var list = world.Behaviours;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is halkkod h && h.IsActiveAndEnabled) n++;
-        return n;
     }
 }

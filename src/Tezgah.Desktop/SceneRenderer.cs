@@ -139,6 +139,8 @@ void main() {
         foreach (var s in _sprites) DrawSprite(s, cam);
         foreach (var l in _lines) DrawLine(l, cam);
         foreach (var p in _particles) DrawParticles(p);
+        // Lines and sprites wait in the batch: draw them while culling is still off.
+        R.Rlgl.DrawRenderBatchActive();
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
 

@@ -13,9 +13,9 @@ public sealed class HeadlessHost
 
     public World World { get; }
     /// <summary>Where each frame's input comes from; none means no input at all.</summary>
-    public IAutoPlayer Player { get; set; }
+    public IAutoPlayer? Player { get; set; }
 
-    public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer player = null, bool debugKeys = false)
+    public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer? player = null, bool debugKeys = false)
     {
         World = new World(scenes, store, seed) { DebugKeys = debugKeys };
         World.LoadSceneNow(scene.BuildIndex);

@@ -15,13 +15,13 @@ public sealed class LaunchOptions
     /// <summary>Frames a headless run makes when --frames is not given (ten seconds of play).</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    public SceneEntry Scene;
-    public string SettingsPath;
+    public SceneEntry Scene = null!;   // set by the parser before any option is read
+    public string? SettingsPath;
     public int Seed = 1;
     public bool DebugKeys;
     /// <summary>Quit after this many frames; 0 runs until the window closes (desktop) or the default (headless).</summary>
     public int Frames;
-    public string ScreenshotPath;
+    public string? ScreenshotPath;
     public bool Headless;
     public bool AutoPlay;
     public bool ListScenes;
@@ -119,8 +119,8 @@ public sealed class LaunchOptions
 /// <summary>Parsed options, or the text to print and the status to exit with.</summary>
 public sealed class LaunchResult
 {
-    public LaunchOptions Options { get; private init; }
-    public string Error { get; private init; }
+    public LaunchOptions? Options { get; private init; }
+    public string? Error { get; private init; }
     public int ExitCode { get; private init; }
     public bool IsOk => Options != null;
 

@@ -15,6 +15,8 @@ public abstract class Behaviour : Component
     [NoClone] internal bool _live;          // OnEnable has run without a matching OnDisable
     [NoClone] internal bool _registered;
     [NoClone] internal int _deactivations;   // routines started before a deactivation end with it
+    [NoClone] internal long _seq;            // wake order: the order of the update lists
+    [NoClone] internal int _lists;           // which update lists hold it (UpdateList kinds)
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

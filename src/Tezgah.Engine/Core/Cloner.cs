@@ -49,7 +49,7 @@ internal static class Cloner
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i].ShallowCopy();
-            if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; }
+            if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; b._lists = 0; }
             n.AddCopiedComponent(c);
             map[comps[i]] = c;
         }

@@ -14,6 +14,8 @@ public sealed class World
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Behaviour> _scratchBehaviours = new();
+    private readonly UpdateList _fixedCalls = new(UpdateList.Fixed), _frameCalls = new(UpdateList.Frame), _lateCalls = new(UpdateList.Late);
+    private long _nextSeq;
     private bool _behavioursRemoved;
     private int _pendingScene = -1;
     private bool _inFrame;
@@ -159,6 +161,9 @@ public sealed class World
         FlushDestroyed();
         _roots.Clear();
         _behaviours.Clear();
+        _fixedCalls.Clear();
+        _frameCalls.Clear();
+        _lateCalls.Clear();
         _startQueue.Clear();
         Routines.Clear();
         Physics.Clear();
@@ -207,18 +212,20 @@ public sealed class World
         }
 
         RunStarts();
-        // Behaviours added during a pass wait for the next one; `i < Count` guards a scene made at once mid-pass.
-        int n = _behaviours.Count;
-        for (int i = 0; i < n && i < _behaviours.Count; i++)
+        // Behaviours that go live during a pass wait for the next one; `i < Count` guards a scene made at once mid-pass.
+        var list = _frameCalls.Sync();
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = list[i];
             if (b._live && b._started && !b.Node.IsDestroyed) b.CallUpdate();
         }
         Routines.AfterFrame();
-        n = _behaviours.Count;
-        for (int i = 0; i < n && i < _behaviours.Count; i++)
+        list = _lateCalls.Sync();
+        n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = list[i];
             if (b._live && b._started && !b.Node.IsDestroyed) b.CallLateUpdate();
         }
         FlushDestroyed();
@@ -228,10 +235,11 @@ public sealed class World
     {
         RunStarts();
         Time.StepCount++;
-        int n = _behaviours.Count;
-        for (int i = 0; i < n && i < _behaviours.Count; i++)
+        var list = _fixedCalls.Sync();
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = list[i];
             if (b._live && b._started && !b.Node.IsDestroyed) b.CallFixedUpdate();
         }
         Physics.Step(Time.FixedDeltaTime);
@@ -300,21 +308,37 @@ public sealed class World
     {
         if (!b._awoken)
         {
-            if (!b._registered) { b._registered = true; _behaviours.Add(b); }
+            if (!b._registered) { b._registered = true; b._seq = _nextSeq++; _behaviours.Add(b); }
             b.CallAwake();
         }
         if (b.Enabled && !b._live && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed)
         {
             b.CallOnEnable();
             if (!b._started) _startQueue.Add(b);
+            _fixedCalls.Join(b);
+            _frameCalls.Join(b);
+            _lateCalls.Join(b);
         }
+    }
+
+    // A listed behaviour stopped being live or is going away: the lists drop it at their next pass.
+    private void Unlisted(Behaviour b)
+    {
+        if (b._lists == 0) return;
+        _fixedCalls.Changed();
+        _frameCalls.Changed();
+        _lateCalls.Changed();
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (Building || b.Node == null || !b.Node.ActiveInHierarchy) return;
         if (b.Enabled) Wake(b);
-        else if (b._live) b.CallOnDisable();
+        else if (b._live)
+        {
+            b.CallOnDisable();
+            Unlisted(b);
+        }
     }
 
     internal void OnActivityChanged(Node node, bool active)
@@ -336,6 +360,7 @@ public sealed class World
                 {
                     b._deactivations++;
                     if (b._live) b.CallOnDisable();
+                    Unlisted(b);
                 }
             }
         }
@@ -393,12 +418,16 @@ public sealed class World
                     if (b._awoken) b.CallOnDestroy();
                 }
                 catch (Exception e) { Log.Error($"teardown of {b}: {e.Message}"); }
+                Unlisted(b);
                 if (b._registered) { b._registered = false; _behavioursRemoved = true; }
             }
             c.OnDetached();
         }
         for (int i = 0; i < n.ChildCount; i++) TearDown(n.GetChild(i));
     }
+
+    /// <summary>Sizes of the per-step, per-frame and after-frame call lists as of their last pass.</summary>
+    internal (int Fixed, int Frame, int Late) CallListSizes => (_fixedCalls.Count, _frameCalls.Count, _lateCalls.Count);
 
     /// <summary>All behaviours the world calls (awake ones), for hosts and tests.</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;

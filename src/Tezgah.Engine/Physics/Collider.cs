@@ -21,9 +21,11 @@ public abstract class Collider : Component
     internal int _epoch;           // bumped whenever contacts of this collider must end
     internal bool _active;
     [NoClone] internal Rigidbody _body;
+    [NoClone] internal BodyProxy _staticProxy;
     internal int _poseVersion;
     internal int _mark;            // query stamp, dedupes candidates
     internal int _moverIndex;
+    internal int _layer;           // the node's layer as of the last refresh
     internal Shape _shape;
     private Vector3 _savedCenter, _savedA;
     private float _savedB, _savedC;
@@ -122,8 +124,10 @@ public sealed class Collision
     public Collider ThisCollider;
     /// <summary>Unit direction from the touched collider toward the receiver (the way out of it).</summary>
     public Vector3 Normal;
-    /// <summary>How deep the shapes overlapped when the contact was measured.</summary>
+    /// <summary>How deep the shapes overlapped when the contact was measured (0 when the solver keeps them apart).</summary>
     public float Depth;
+    /// <summary>A world point where the two touch.</summary>
+    public Vector3 Point;
 
     /// <summary>Same as <see cref="Collider"/>: the touched collider.</summary>
     public Collider OtherCollider => Collider;

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
         public int LiveIndex;
         public Vector3 Normal; // pushes A out of B
         public float Depth;
+        public Vector3 Point;
+        public bool HasPoint;
         public readonly Collision ForA = new(), ForB = new();
 
         public bool Valid => Alive && A._epoch == EpochA && B._epoch == EpochB;
@@ -52,26 +54,37 @@ public sealed partial class PhysicsWorld
 
     private void Detect()
     {
-        int tests = 0;
+        int tests = 0, candidates = 0;
         for (int i = 0; i < _movers.Count; i++)
         {
             var c = _movers[i];
             _candidates.Clear();
             int stamp = NextStamp();
-            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
-            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp);
+            uint meets = _layerMeets[c._layer];
+            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            candidates += _candidates.Count;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
                 if (o._body == c._body) continue;                       // itself, or a part of the same body
                 if (o._body != null && o._moverIndex < i) continue;     // that pair was tested from o's side
                 if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
+                if (SolverOwns(c, o)) continue;
                 tests++;
+                if (c.IsTrigger || o.IsTrigger)
+                {
+                    // Trigger messages carry no normal or depth.
+                    if (Geometry.Intersects(c._shape, o._shape)) Seen(c, o, true, default, 0f);
+                    continue;
+                }
                 if (!Geometry.Overlap(c._shape, o._shape, out var normal, out float depth)) continue;
-                Seen(c, o, c.IsTrigger || o.IsTrigger, normal, depth);
+                Seen(c, o, false, normal, depth);
             }
         }
         PairTestsLastStep = tests;
+        CandidatesLastStep = candidates;
+        ReportSolverContacts();
 
         for (int i = _live.Count - 1; i >= 0; i--)
         {
@@ -80,7 +93,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)
+    private PairRecord Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)
     {
         long key = PairKey(a, b);
         if (_pairs.TryGetValue(key, out var r))
@@ -90,8 +103,9 @@ public sealed partial class PhysicsWorld
                 r.LastSeen = _stepNo;
                 if (r.A == a) { r.Normal = normal; } else { r.Normal = -normal; }
                 r.Depth = depth;
+                r.HasPoint = false;
                 _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
-                return;
+                return r;
             }
             End(r);
         }
@@ -107,11 +121,13 @@ public sealed partial class PhysicsWorld
         r.LastSeen = _stepNo;
         r.Normal = normal;
         r.Depth = depth;
+        r.HasPoint = false;
         r.LiveIndex = _live.Count;
         _live.Add(r);
         _pairs.Add(key, r);
         _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Enter });
         _events.Add(new ContactEvent { Record = r, Kind = ContactKind.Stay });
+        return r;
     }
 
     private int _recordsMade;
@@ -196,6 +212,7 @@ public sealed partial class PhysicsWorld
             col.ThisCollider = self;
             col.Normal = forA ? r.Normal : -r.Normal;
             col.Depth = r.Depth;
+            col.Point = r.HasPoint ? r.Point : Geometry.ClosestPoint(other._shape, self._shape.C);
         }
         // The list is a snapshot: behaviours added by a callback wait for the next step.
         for (int i = 0; i < _recipients.Count; i++)

@@ -76,6 +76,55 @@ internal static class Geometry
         return hit;
     }
 
+    /// <summary>
+    /// The yes/no form of <see cref="Overlap"/> for pairs that need no normal or depth (triggers):
+    /// the same answer, with the separating-axis test stopping at the first gap and no axis normalised.
+    /// </summary>
+    public static bool Intersects(in Shape a, in Shape b)
+    {
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBoxIntersects(a, b);
+        if (a.Kind == ShapeKind.Round && b.Kind == ShapeKind.Round)
+        {
+            ClosestSegmentSegment(a.P0, a.P1, b.P0, b.P1, out var ca, out var cb);
+            float rsum = a.R + b.R + Touch;
+            return Vector3.DistanceSquared(ca, cb) <= rsum * rsum;
+        }
+        return a.Kind == ShapeKind.Round ? RoundBoxIntersects(a, b) : RoundBoxIntersects(b, a);
+    }
+
+    private static bool BoxBoxIntersects(in Shape a, in Shape b)
+    {
+        var t = b.C - a.C;
+        // Face axes are unit vectors; an edge-edge axis keeps the length of its cross product, which
+        // scales both sides of the comparison alike, so only the touch margin needs that length.
+        for (int i = 0; i < 15; i++)
+        {
+            Vector3 n;
+            float margin = Touch;
+            if (i < 3) n = Axis(a, i);
+            else if (i < 6) n = Axis(b, i - 3);
+            else
+            {
+                n = Vector3.Cross(Axis(a, (i - 6) / 3), Axis(b, (i - 6) % 3));
+                float l2 = n.LengthSquared();
+                if (l2 < 1e-10f) continue;
+                margin = Touch * MathF.Sqrt(l2);
+            }
+            float ra = a.H.X * MathF.Abs(Vector3.Dot(a.X, n)) + a.H.Y * MathF.Abs(Vector3.Dot(a.Y, n)) + a.H.Z * MathF.Abs(Vector3.Dot(a.Z, n));
+            float rb = b.H.X * MathF.Abs(Vector3.Dot(b.X, n)) + b.H.Y * MathF.Abs(Vector3.Dot(b.Y, n)) + b.H.Z * MathF.Abs(Vector3.Dot(b.Z, n));
+            if (MathF.Abs(Vector3.Dot(t, n)) - ra - rb > margin) return false;
+        }
+        return true;
+    }
+
+    private static bool RoundBoxIntersects(in Shape a, in Shape b)
+    {
+        if (SegmentHitsBox(b, a.P0, a.P1)) return true;
+        var pt = ClosestOnSegmentToBox(a, b);
+        float r = a.R + Touch;
+        return DistanceToBox2(b, pt) <= r * r;
+    }
+
     // ---- round vs round ---------------------------------------------------------------------
 
     private static bool RoundRound(in Shape a, in Shape b, out Vector3 normal, out float depth)
@@ -209,7 +258,20 @@ internal static class Geometry
             return true;
         }
 
-        // Closest point of the segment to the box: distance to a convex set is convex along a line.
+        var pt = ClosestOnSegmentToBox(a, b);
+        var q = ClosestOnBox(b, pt);
+        var diff = pt - q;
+        float dist2 = diff.LengthSquared();
+        if (dist2 > (a.R + Touch) * (a.R + Touch)) { normal = default; depth = 0; return false; }
+        float dist = MathF.Sqrt(dist2);
+        normal = dist > 1e-7f ? diff / dist : FallbackNormal(pt - b.C);
+        depth = a.R - dist;
+        return true;
+    }
+
+    // Closest point of a's core segment to box b: distance to a convex set is convex along a line.
+    private static Vector3 ClosestOnSegmentToBox(in Shape a, in Shape b)
+    {
         Vector3 pt;
         if (Vector3.DistanceSquared(a.P0, a.P1) < 1e-12f) pt = a.P0;
         else
@@ -229,14 +291,7 @@ internal static class Geometry
             if (f0 < fm) { pt = a.P0; fm = f0; }
             if (f1 < fm) pt = a.P1;
         }
-        var q = ClosestOnBox(b, pt);
-        var diff = pt - q;
-        float dist2 = diff.LengthSquared();
-        if (dist2 > (a.R + Touch) * (a.R + Touch)) { normal = default; depth = 0; return false; }
-        float dist = MathF.Sqrt(dist2);
-        normal = dist > 1e-7f ? diff / dist : FallbackNormal(pt - b.C);
-        depth = a.R - dist;
-        return true;
+        return pt;
     }
 
     // ---- box vs box -------------------------------------------------------------------------

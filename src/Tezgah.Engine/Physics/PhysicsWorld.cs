@@ -8,7 +8,7 @@ namespace Tezgah.Engine;
 
 /// <summary>
 /// Rigid bodies, colliders, contacts and queries of one world. Each step: read every collider's pose
-/// from its node, move dynamic bodies and push them out of solids, find overlapping pairs (only pairs
+/// from its node, move walkers and let the solver move dynamic bodies, find overlapping pairs (only pairs
 /// with a body on at least one side), then send enter / stay / exit. Static colliders live in a grid
 /// that is rebuilt only when one of them changes; colliders on bodies are re-gridded every step.
 /// </summary>
@@ -33,12 +33,54 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private int _stepNo;
 
+    // Bit b of entry a: layers a and b meet. The matrix is symmetric and belongs to the world, not a scene.
+    private readonly uint[] _layerMeets = NewLayerMatrix();
+
+    private static uint[] NewLayerMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>
+    /// Makes colliders on layers a and b never pair (ignore = true) or pair again. Pairs already in
+    /// contact end at the next step with their exit.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
+        if (ignore)
+        {
+            _layerMeets[a] &= ~(1u << b);
+            _layerMeets[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerMeets[a] |= 1u << b;
+            _layerMeets[b] |= 1u << a;
+        }
+    }
+
+    /// <summary>True when colliders on layers a and b never pair.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
+        return (_layerMeets[a] & (1u << b)) == 0;
+    }
+
+    internal bool LayersMeet(Collider a, Collider b) => (_layerMeets[a._layer] & (1u << b._layer)) != 0;
+
     /// <summary>Registered colliders (enabled or not).</summary>
     public int ColliderCount => _colliders.Count;
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _live.Count;
     /// <summary>Narrow-phase pair tests in the last step (for tests and benchmarks).</summary>
     public int PairTestsLastStep { get; private set; }
+    /// <summary>Broadphase candidates in the last step, before the bounds test (for benchmarks).</summary>
+    internal int CandidatesLastStep { get; private set; }
+    internal int MoverCount => _movers.Count;
+    internal int StaticCount => _statics.Count;
 
     // ---- registration -----------------------------------------------------------------------
 
@@ -56,6 +98,7 @@ public sealed partial class PhysicsWorld
         c._poseVersion = int.MinValue;
         c._mark = 0;
         c._active = false;
+        c._layer = c.Node.Layer & 31;
         UpdateActive(c);
         if (_world.Building) _fullRefresh = true;
     }
@@ -94,6 +137,7 @@ public sealed partial class PhysicsWorld
         _bodies.RemoveAt(_bodies.Count - 1);
         rb._index = -1;
         _bodiesChanged = true;
+        _dynamics?.Remove(rb);
     }
 
     internal void OnColliderActivity(Collider c)
@@ -127,6 +171,7 @@ public sealed partial class PhysicsWorld
         _staticDirty = true;
         _bodiesChanged = false;
         _fullRefresh = false;
+        ClearDynamics();
         for (int i = 0; i < _live.Count; i++) Release(_live[i]);
         _live.Clear();
         _pairs.Clear();
@@ -141,7 +186,8 @@ public sealed partial class PhysicsWorld
     {
         _stepNo++;
         Refresh();
-        if (Integrate(dt)) RefreshMovers();
+        bool moved = MoveWalkers(dt);
+        if (StepDynamics(dt) || moved) RefreshMovers();
         Detect();
         Dispatch();
     }
@@ -163,6 +209,12 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if (!c._active) continue;
             var node = c.Node;
+            int layer = node.Layer & 31;
+            if (layer != c._layer)
+            {
+                c._layer = layer;
+                if (c._body == null) _staticDirty = true; // the static grid keeps layers in its entries
+            }
             _ = node.WorldMatrix; // brings PoseVersion up to date
             bool poseChanged = node.PoseVersion != c._poseVersion || c.ParamsChanged();
             if (poseChanged || bodiesChanged)
@@ -196,6 +248,7 @@ public sealed partial class PhysicsWorld
     private void RebuildStatic()
     {
         _staticDirty = false;
+        _staticVersion++;
         _statics.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -235,154 +288,5 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _colliders.Count; i++) _colliders[i]._mark = 0;
         }
         return _stamp;
-    }
-
-    // ---- bodies -----------------------------------------------------------------------------
-
-    /// <summary>Moves the dynamic bodies; true when any of them moved.</summary>
-    private bool Integrate(float dt)
-    {
-        bool moved = false;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var node = rb.Node;
-            if (rb.IsKinematic || node == null || !node.ActiveInHierarchy)
-            {
-                rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
-                continue;
-            }
-            var v = rb.Velocity;
-            if (rb.UseGravity) v += Gravity * dt;
-            v += rb._accel * dt + rb._deltaV;
-            v *= MathF.Max(0f, 1f - rb.Drag * dt);
-            var w = rb.AngularVelocity + rb._angAccel * dt + rb._deltaW;
-            w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
-            rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
-            var k = rb.Constraints;
-            v = FreezePosition(v, k);
-            if ((k & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0;
-            if ((k & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0;
-            if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0;
-            rb.AngularVelocity = w;
-
-            float wl = w.Length();
-            if (wl > 1e-7f)
-            {
-                var turn = Quaternion.CreateFromAxisAngle(w / wl, wl * dt);
-                node.Rotation = Mathx.Mul(turn, node.Rotation);
-                moved = true;
-            }
-            var delta = v * dt;
-            if (delta != Vector3.Zero || rb._solids.Count > 0)
-            {
-                if (rb._solids.Count == 0) node.Position += delta;
-                else v = MoveAndCollide(rb, v, delta);
-                moved = true;
-            }
-            rb.Velocity = v;
-        }
-        return moved;
-    }
-
-    private static Vector3 FreezePosition(Vector3 v, RigidbodyConstraints k)
-    {
-        if ((k & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
-        if ((k & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
-        if ((k & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
-        return v;
-    }
-
-    /// <summary>
-    /// Moves the body by delta in sub-steps no longer than half its thinnest collider, pushing it out of
-    /// solids after each and removing the velocity into their surfaces, so it cannot skip through a wall.
-    /// </summary>
-    private Vector3 MoveAndCollide(Rigidbody rb, Vector3 v, Vector3 delta)
-    {
-        var node = rb.Node;
-        var solids = rb._solids;
-        Vector3 min = solids[0]._shape.Min, max = solids[0]._shape.Max;
-        float thin = float.MaxValue;
-        for (int i = 0; i < solids.Count; i++)
-        {
-            min = Vector3.Min(min, solids[i]._shape.Min);
-            max = Vector3.Max(max, solids[i]._shape.Max);
-            thin = MathF.Min(thin, solids[i]._shape.MinHalfSize);
-        }
-        var margin = new Vector3(0.01f);
-        var qmin = Vector3.Min(min, min + delta) - margin;
-        var qmax = Vector3.Max(max, max + delta) + margin;
-        _candidates.Clear();
-        int stamp = NextStamp();
-        _staticGrid.Query(qmin, qmax, _candidates, stamp);
-        _moverGrid.Query(qmin, qmax, _candidates, stamp);
-        // Keep only solids of other bodies or of no body.
-        int n = 0;
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            var o = _candidates[i];
-            if (o.IsTrigger || !o._active || o._body == rb) continue;
-            _candidates[n++] = o;
-        }
-        _candidates.RemoveRange(n, _candidates.Count - n);
-
-        float len = delta.Length();
-        int steps = 1;
-        if (n > 0 && len > 0)
-            steps = (int)Math.Clamp(MathF.Ceiling(len / MathF.Max(thin * 0.5f, 0.01f)), 1f, 64f);
-        var stepDelta = delta / steps;
-        var k = rb.Constraints;
-        for (int s = 0; s < steps; s++)
-        {
-            if (stepDelta != Vector3.Zero)
-            {
-                node.Position += stepDelta;
-                for (int i = 0; i < solids.Count; i++) solids[i].BuildShape();
-            }
-            if (n == 0) continue;
-            for (int iter = 0; iter < 4; iter++)
-            {
-                bool pushed = false;
-                for (int i = 0; i < solids.Count; i++)
-                {
-                    var bc = solids[i];
-                    for (int j = 0; j < n; j++)
-                    {
-                        var o = _candidates[j];
-                        if (!Geometry.AabbOverlap(bc._shape, o._shape)) continue;
-                        if (!Geometry.Overlap(bc._shape, o._shape, out var normal, out float depth) || depth <= 0) continue;
-                        float share = 1f;
-                        var other = o._body;
-                        bool otherDynamic = other != null && !other.IsKinematic;
-                        if (otherDynamic)
-                        {
-                            float im = rb.Mass > 1e-6f ? 1f / rb.Mass : 1e6f;
-                            float io = other.Mass > 1e-6f ? 1f / other.Mass : 1e6f;
-                            share = im / (im + io);
-                        }
-                        var push = FreezePosition(normal * (depth * share), k);
-                        if (push == Vector3.Zero) continue;
-                        node.Position += push;
-                        if (otherDynamic)
-                        {
-                            var opush = FreezePosition(-normal * (depth * (1f - share)), other.Constraints);
-                            if (opush != Vector3.Zero)
-                            {
-                                other.Node.Position += opush;
-                                o.BuildShape();
-                            }
-                        }
-                        float vn = Vector3.Dot(v, normal);
-                        if (vn < 0) v -= normal * vn;
-                        float sn = Vector3.Dot(stepDelta, normal);
-                        if (sn < 0) stepDelta -= normal * sn;
-                        for (int m = 0; m < solids.Count; m++) solids[m].BuildShape();
-                        pushed = true;
-                    }
-                }
-                if (!pushed) break;
-            }
-        }
-        return FreezePosition(v, k);
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _queryScratch = new();
 
-    private static bool InMask(Collider c, int mask) => (mask & (1 << (c.Node.Layer & 31))) != 0;
+    private static bool InMask(Collider c, int mask) => (mask & (1 << c._layer)) != 0;
 
     /// <summary>Nearest collider along the ray within maxDistance. Colliders the ray starts inside are not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, bool hitTriggers = false)
@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
             var c = _queryScratch[i];
             if (!c._active || (!hitTriggers && c.IsTrigger) || !InMask(c, layerMask)) continue;
             if (!Geometry.AabbOverlap(probe, c._shape)) continue;
-            if (!Geometry.Overlap(probe, c._shape, out _, out _)) continue;
+            if (!Geometry.Intersects(probe, c._shape)) continue;
             results.Add(c);
         }
         _queryScratch.Clear();

@@ -17,9 +17,10 @@ public enum RigidbodyConstraints
 public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
 
 /// <summary>
-/// A body that moves its node. A dynamic body integrates velocity (gravity, forces, drag) every step
-/// and is pushed out of solid colliders; a kinematic one is moved by code only and pushes others.
-/// Frozen axes are world axes.
+/// A body that moves its node. A dynamic body is simulated (gravity, forces, drag, contacts with
+/// friction and bounce, joints) and its pose is written back to its node after every step; game code
+/// may still set its position or velocity at any time. A kinematic one is moved by code only and
+/// pushes dynamic bodies. Frozen axes are world axes.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -32,12 +33,26 @@ public sealed class Rigidbody : Component
     public bool IsKinematic;
     public bool UseGravity = true;
     public RigidbodyConstraints Constraints;
+    /// <summary>
+    /// A walker: moved by its velocity (gravity, forces and drag included) and slid along solids by
+    /// the engine in sub-steps, instead of being simulated; it neither tumbles, bounces nor tunnels.
+    /// For characters that code walks; the solver's bodies see it as a kinematic pusher.
+    /// </summary>
+    public bool MoveAndSlide;
+    /// <summary>Sliding resistance of its solid contacts (the two sides' values are combined).</summary>
+    public float Friction = 0.6f;
+    /// <summary>0 no bounce … 1 elastic.</summary>
+    public float Bounciness;
+    /// <summary>Sweeps fast motion so a thrown body does not pass through thin solids.</summary>
+    public bool ContinuousCollision;
 
     [NoClone] internal int _index = -1;
     internal Vector3 _accel;       // continuous part, applied over the next step
     internal Vector3 _deltaV;      // instant part
     internal Vector3 _angAccel, _deltaW;
     internal List<Collider> _solids; // this step's active solid colliders of the body
+    [NoClone] internal bool _simulated; // the solver moved it this step
+    [NoClone] internal BodyProxy _proxy; // its twin in the dynamics solver, while it has one
 
     protected internal override void OnAttached() => World?.Physics.Register(this);
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
@@ -45,6 +60,11 @@ public sealed class Rigidbody : Component
     private float InvMass => Mass > 1e-6f ? 1f / Mass : 1e6f;
 
     public Vector3 Position => Node.Position;
+
+    /// <summary>True while the solver lets a resting body sleep.</summary>
+    public bool IsSleeping => _proxy != null && !_proxy.Body.IsActive;
+
+    public void WakeUp() => _proxy?.Body.SetActivationState(true);
 
     /// <summary>Adds a push that the next step applies. Kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -15,7 +15,7 @@ internal sealed class SpatialHash
     private struct Slot { public long Key; public int Head; public int Gen; }
 
     // Each entry keeps its collider's bounds, so a query rejects most candidates without touching them.
-    private struct Entry { public Vector3 Min, Max; public Collider Item; public int Next; }
+    private struct Entry { public Vector3 Min, Max; public Collider Item; public int Next; public uint LayerBit; }
 
     private float _inv = 0.5f;
     private Slot[] _slots = new Slot[256];
@@ -86,6 +86,7 @@ internal sealed class SpatialHash
         e.Min = c._shape.Min;
         e.Max = c._shape.Max;
         e.Item = c;
+        e.LayerBit = 1u << c._layer;
         e.Next = _slots[slot].Head;
         _slots[slot].Head = _count;
         _count++;
@@ -134,8 +135,8 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>Adds to into every collider whose bounds meet the box, each once per stamp.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp)
+    /// <summary>Adds to into every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers = uint.MaxValue)
     {
         if (_all.Count == 0) return;
         const float t = Geometry.Touch;
@@ -146,7 +147,7 @@ internal sealed class SpatialHash
         if (cells > MaxQueryCells)
         {
             // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _all.Count; i++) Take(_all[i], min, max, into, stamp);
+            for (int i = 0; i < _all.Count; i++) Take(_all[i], min, max, into, stamp, layers);
             return;
         }
         var entries = _entries;
@@ -159,6 +160,7 @@ internal sealed class SpatialHash
                     for (int e = _slots[slot].Head; e >= 0; e = entries[e].Next)
                     {
                         ref readonly var en = ref entries[e];
+                        if ((en.LayerBit & layers) == 0) continue;
                         if (en.Min.X > max.X + t || en.Max.X + t < min.X ||
                             en.Min.Y > max.Y + t || en.Max.Y + t < min.Y ||
                             en.Min.Z > max.Z + t || en.Max.Z + t < min.Z) continue;
@@ -168,12 +170,13 @@ internal sealed class SpatialHash
                         into.Add(c);
                     }
                 }
-        for (int i = 0; i < Oversize.Count; i++) Take(Oversize[i], min, max, into, stamp);
+        for (int i = 0; i < Oversize.Count; i++) Take(Oversize[i], min, max, into, stamp, layers);
     }
 
-    private static void Take(Collider c, Vector3 min, Vector3 max, List<Collider> into, int stamp)
+    private static void Take(Collider c, Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers)
     {
         const float t = Geometry.Touch;
+        if (((1u << c._layer) & layers) == 0) return;
         ref readonly var s = ref c._shape;
         if (s.Min.X > max.X + t || s.Max.X + t < min.X ||
             s.Min.Y > max.Y + t || s.Max.Y + t < min.Y ||

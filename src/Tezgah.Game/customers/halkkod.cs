@@ -108,7 +108,7 @@ public partial class halkkod : Behaviour
         kuplinear = Node.GetChild(4);
         gidelimmi = 0;
         // The delay routine decides on the saved level at once, so the level is read before it starts.
-        levelimiz = Settings.GetInt(levelimizz, 1);
+        levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
         StartRoutine(ıneumstart());
         okeymiyim = 0;
@@ -216,14 +216,7 @@ public partial class halkkod : Behaviour
     }
 
     /// <summary>Turns toward the target's horizontal direction by at most maxDegrees, then walks forward one step.</summary>
-    private void Steer(Node target, float maxDegrees)
-    {
-        var pos = Node.Position;
-        var t = target.Position;
-        var wanted = Mathx.LookRotation(new Vector3(t.X - pos.X, 0f, t.Z - pos.Z), Mathx.Up);
-        Node.Rotation = Mathx.RotateTowards(Node.Rotation, wanted, maxDegrees);
-        Node.Position = pos + Node.Forward * hızımız;
-    }
+    private void Steer(Node target, float maxDegrees) => Steering.Step(Node, target, maxDegrees, hızımız);
 
     private void GoodsFlight()
     {
@@ -300,7 +293,9 @@ public partial class halkkod : Behaviour
         if (n == kapı || n == kapı2)
             n.GetComponent<Animator>()?.Play(0);
 
-        if (kasiyeriactıkmı != 1 && n == masa && GoodsCarried() >= 1)
+        // Only a customer walking back with goods queues: a later contact (goods riding in the
+        // basket, or the desk touched again while queued) must not fill the wallet twice.
+        if (kasiyeriactıkmı != 1 && n == masa && geldikmi == 2 && GoodsCarried() >= 1)
         {
             TutorialHint();
             JoinQueue();
@@ -337,7 +332,12 @@ public partial class halkkod : Behaviour
                     instantieteolantipsler = Node.Instantiate(objeviptips, objebos, Node.Position, Quaternion.Identity);
                     if (instantieteolantipsler.GetComponent<TipsPile>() == null) instantieteolantipsler.AddComponent<TipsPile>();
                     instantiateedilmelimi = 1;
-                    for (int i = volume.ChildCount - 1; i >= 0; i--) volume.GetChild(i).SetParent(sepetimiz2);
+                    for (int i = volume.ChildCount - 1; i >= 0; i--)
+                    {
+                        var good = volume.GetChild(i);
+                        Untouchable(good);
+                        good.SetParent(sepetimiz2);
+                    }
                 }
                 else
                 {
@@ -397,7 +397,7 @@ public partial class halkkod : Behaviour
                 hedef2 = back.GetChild(yollarcount2);
             }
             else hedef2 = hedef22;
-            if (hedef2 == hedef22 && n == hedef2) StartRoutine(kasiyerodeme());
+            if (hedef2 == hedef22 && n == hedef2 && geldikmi == 2) StartRoutine(kasiyerodeme());
         }
     }
 
@@ -455,8 +455,21 @@ public partial class halkkod : Behaviour
     {
         if (volume.ChildCount == 0) return null;
         var good = volume.GetChild(volume.ChildCount - 1);
+        Untouchable(good);
         good.SetParent(bos);
         return good;
+    }
+
+    // A taken good rides with the customer's body: its own boxes would raise contacts as the customer's.
+    private static void Untouchable(Node good)
+    {
+        var box = good.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        for (int i = 0; i < good.ChildCount; i++)
+        {
+            var b = good.GetChild(i).GetComponent<BoxCollider>();
+            if (b != null) b.Enabled = false;
+        }
     }
 
     private Vector3 Midpoint(int a, int b) => (Node.GetChild(a).Position + Node.GetChild(b).Position) * 0.5f;

@@ -54,16 +54,19 @@ public class parakod : Behaviour
         }
 
         if (Vector3.Distance(Node.Position, target) >= 2f) return;
-        levelimiz = Settings.GetInt(levelimizz, 1);
+        levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         viptips = Settings.GetInt(viptipss, 0);
         musteriparaupgrade = Settings.GetInt(musteriparaupgradee, 0);
         katmasayısı = Worth(Node.Name, scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
 
-        var mark = Node.GetComponent<xxxler>();
-        if (mark == null || mark.yapaymıyız != 1)
+        bool pays = BillBundle.Pays(Node);
+        var bundle = Node.GetComponent<BillBundle>();
+        if (pays || bundle != null)
         {
+            int total = pays ? katmasayısı : 0;
+            if (bundle != null) total += bundle.Worth(scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
             World.Haptics.Medium();
-            player.GetComponent<karakterkod>().parasayısı += katmasayısı;
+            player.GetComponent<karakterkod>().parasayısı += total;
         }
         var pile = Node.Parent;
         Node.Destroy(Node);

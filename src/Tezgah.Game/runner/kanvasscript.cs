@@ -88,7 +88,15 @@ public sealed partial class kanvasscript : Behaviour
 
     public Node? Obje(int i) => i switch
     {
-        1 => obje1, 2 => obje2, 3 => obje3, 4 => obje4, 5 => obje5, 6 => obje6, 7 => obje7, 8 => obje8, 9 => obje9,
+        1 => obje1,
+        2 => obje2,
+        3 => obje3,
+        4 => obje4,
+        5 => obje5,
+        6 => obje6,
+        7 => obje7,
+        8 => obje8,
+        9 => obje9,
         _ => null,
     };
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Autoplay;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
-using Tezgah.Prototypes;
+using Tezgah.Prototypes.Puzzles.Untangle;
+using Tezgah.Prototypes.Puzzles.WaterSort;
 
 namespace Tezgah.Game.Scenes;
 
@@ -20,43 +22,28 @@ public static class GameScenes
     public const int WaterSort = 12, Untangle = 13, Pairs = 14, Safe = 15, ColorThrow = 16, Fling = 17,
         BentString = 18, Effects = 19;
 
+    // The shops' bot plays the campaign on from whichever of its scenes it starts in.
+    private static IAutoPlayer CampaignBot(World w) => new CampaignBot();
+
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add("city", CityScene.Build)
-        .Add("laundry", LaundryScene.Build)
-        .Add("farm", FarmScene.Build)
+        .Add("city", CityScene.Build, CampaignBot)
+        .Add("laundry", LaundryScene.Build, CampaignBot)
+        .Add("farm", FarmScene.Build, CampaignBot)
         .Add("runner", RunnerScene.Build, _ => new RunnerBot())
         .Add("sandbox", SandboxScene.Build)
-        .Add("menu", w => Placeholder(w, "menu"))
-        .Add("race", w => PrototypeScene.Placeholder(w, "race"))
-        .Add("fans", w => PrototypeScene.Placeholder(w, "fans"))
-        .Add("walker", w => PrototypeScene.Placeholder(w, "walker"))
-        .Add("skater", w => PrototypeScene.Placeholder(w, "skater"))
-        .Add("obstacles", w => PrototypeScene.Placeholder(w, "obstacles"))
-        .Add("street", w => PrototypeScene.Placeholder(w, "street"))
-        .Add("watersort", w => PrototypeScene.Placeholder(w, "watersort"))
-        .Add("untangle", w => PrototypeScene.Placeholder(w, "untangle"))
-        .Add("pairs", w => PrototypeScene.Placeholder(w, "pairs"))
-        .Add("safe", w => PrototypeScene.Placeholder(w, "safe"))
-        .Add("colorthrow", w => PrototypeScene.Placeholder(w, "colorthrow"))
-        .Add("fling", w => PrototypeScene.Placeholder(w, "fling"))
-        .Add("bentstring", w => PrototypeScene.Placeholder(w, "bentstring"))
-        .Add("effects", w => PrototypeScene.Placeholder(w, "effects"));
-
-    /// <summary>An empty stand-in for a scene not built yet: a camera, a ground and a sign.</summary>
-    public static void Placeholder(World w, string name)
-    {
-        w.TargetFrameRate = 60;
-        var cam = new Node(w, "Main Camera") { Position = new Vector3(0, 6, -10) };
-        cam.AddComponent<Camera>();
-        cam.LookAt(new Vector3(0, 1, 0));
-
-        var ground = new Node(w, "ground") { Position = new Vector3(0, -0.5f, 0), LocalScale = new Vector3(30, 1, 30) };
-        ground.AddComponent<MeshRenderer>().Material.Color = Color.FromRgb(120, 190, 110);
-        ground.AddComponent<BoxCollider>();
-
-        var sign = new Node(w, "sign") { Position = new Vector3(0, 1.5f, 0) };
-        var label = sign.AddComponent<TextLabel>();
-        label.Text = name + ": coming soon";
-        label.Size = 0.8f;
-    }
+        .Add("menu", MenuScene.Build)
+        .Add("race", w => Placeholder(w, "race"))
+        .Add("fans", w => Placeholder(w, "fans"))
+        .Add("walker", w => Placeholder(w, "walker"))
+        .Add("skater", w => Placeholder(w, "skater"))
+        .Add("obstacles", w => Placeholder(w, "obstacles"))
+        .Add("street", w => Placeholder(w, "street"))
+        .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
+        .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
+        .Add("pairs", w => Placeholder(w, "pairs"))
+        .Add("safe", w => Placeholder(w, "safe"))
+        .Add("colorthrow", w => Placeholder(w, "colorthrow"))
+        .Add("fling", w => Placeholder(w, "fling"))
+        .Add("bentstring", w => Placeholder(w, "bentstring"))
+        .Add("effects", w => Placeholder(w, "effects"));
 }

@@ -72,6 +72,7 @@ public partial class karakterkod
         s.DeleteKey(acilanalansayısıı);
         s.DeleteKey(acilanrafsayısıı);
         for (int i = 0; i < 19; i++) s.DeleteKey(RafSayıAnahtarı(i));
+        for (int i = 0; i < 19; i++) s.DeleteKey(RafAcıkAnahtarı(i));
         s.DeleteKey(maxstacksayısıı);
         s.DeleteKey(stackhızıı);
         s.DeleteKey(musterikacıncıupgradekapasitee);
@@ -98,11 +99,25 @@ public partial class karakterkod
     /// <summary>Key of the saved goods count of shelf unit i (0 … 18).</summary>
     private string RafSayıAnahtarı(int i) => i switch
     {
-        0 => guncelsayıraf1, 1 => guncelsayıraf2, 2 => guncelsayıraf3, 3 => guncelsayıraf4,
-        4 => guncelsayıraf5, 5 => guncelsayıraf6, 6 => guncelsayıraf7, 7 => guncelsayıraf8,
-        8 => guncelsayıraf9, 9 => guncelsayıraf10, 10 => guncelsayıraf11, 11 => guncelsayıraf12,
-        12 => guncelsayıraf13, 13 => guncelsayıraf14, 14 => guncelsayıraf15, 15 => guncelsayıraf16,
-        16 => guncelsayıraf17, 17 => guncelsayıraf18, _ => guncelsayıraf19,
+        0 => guncelsayıraf1,
+        1 => guncelsayıraf2,
+        2 => guncelsayıraf3,
+        3 => guncelsayıraf4,
+        4 => guncelsayıraf5,
+        5 => guncelsayıraf6,
+        6 => guncelsayıraf7,
+        7 => guncelsayıraf8,
+        8 => guncelsayıraf9,
+        9 => guncelsayıraf10,
+        10 => guncelsayıraf11,
+        11 => guncelsayıraf12,
+        12 => guncelsayıraf13,
+        13 => guncelsayıraf14,
+        14 => guncelsayıraf15,
+        15 => guncelsayıraf16,
+        16 => guncelsayıraf17,
+        17 => guncelsayıraf18,
+        _ => guncelsayıraf19,
     };
 
     // Before the restore the scene still shows its authored state and the balance is unread:
@@ -110,15 +125,16 @@ public partial class karakterkod
     protected override void OnApplicationQuit()
     {
         if (!restoreDone) return;
+        if (levelEndCarried) return;
         RafSayılarınıKaydet();
         ParayıKaydet();
     }
 
-    /// <summary>Saves the balance before another scene is loaded. Call it before any write of a
-    /// carried-over balance of your own: it overwrites "parasayısıı".</summary>
+    /// <summary>Saves the balance before another scene is loaded. After a level end it does nothing:
+    /// the store then holds the carried balance, which the live one must not replace.</summary>
     public void SaveBeforeSceneChange()
     {
-        if (restoreDone) ParayıKaydet();
+        if (restoreDone && !levelEndCarried) ParayıKaydet();
     }
 
     private void RafSayılarınıKaydet()

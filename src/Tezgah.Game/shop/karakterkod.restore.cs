@@ -201,13 +201,45 @@ public partial class karakterkod
 
     private void KasaKoduAc() => Etkin(musteriparent22?.GetComponent<koddd>(), true);
 
-    /// <summary>Turns the bought shelves (units 1 … acilanrafsayısı − 1) into working shelves with their saved goods.</summary>
+    /// <summary>Turns the bought shelves into working shelves with their saved goods: the shelves
+    /// remembered one by one, or, for a store written before they were, units 1 … acilanrafsayısı − 1.</summary>
     private void RaflarıDoldur()
     {
-        if (acilanrafsayısı <= 1 || raflar == null) return;
-        int last = Math.Min(acilanrafsayısı - 1, Math.Min(raflar.ChildCount, masaamaxkapasite.Length) - 1);
-        last = Math.Min(last, 18);
+        if (raflar == null) return;
+        int units = Math.Min(Math.Min(raflar.ChildCount, masaamaxkapasite.Length), 19);
+        if (RaflarTekTekKayıtlı())
+        {
+            for (int i = 1; i < units; i++)
+                if (World.Settings.GetInt(RafAcıkAnahtarı(i), 0) == 1) RafıDoldur(i);
+            return;
+        }
+        if (acilanrafsayısı <= 1) return;
+        int last = Math.Min(acilanrafsayısı - 1, units - 1);
         for (int i = 1; i <= last; i++) RafıDoldur(i);
+    }
+
+    private bool RaflarTekTekKayıtlı()
+    {
+        for (int i = 1; i < 19; i++) if (World.Settings.HasKey(RafAcıkAnahtarı(i))) return true;
+        return false;
+    }
+
+    // Keys of the bought shelves, numbered like the goods-count keys (unit k is "acilanraf" k + 1).
+    private static readonly string[] rafAcıkAnahtarları = RafAnahtarları();
+
+    private static string[] RafAnahtarları()
+    {
+        var keys = new string[19];
+        for (int i = 0; i < 19; i++) keys[i] = "acilanraf" + (i + 1);
+        return keys;
+    }
+
+    private static string RafAcıkAnahtarı(int i) => rafAcıkAnahtarları[i];
+
+    /// <summary>Remembers that shelf unit q was bought, so a restart restores that very unit.</summary>
+    private void RafAcıldı(int q)
+    {
+        if (q >= 0 && q < 19) World.Settings.SetInt(RafAcıkAnahtarı(q), 1);
     }
 
     private void RafıDoldur(int i)

@@ -118,33 +118,6 @@ public partial class karakterkod
         ExitProducer(o);
     }
 
-    // ---- checks built by the pay-zone, money-pile, door and panel work -----------------------
-    // Each keeps its place in the pass order. A check that waits stores its own loop index and
-    // progress in c.Index / c.Phase, returns the wait, and is called again with them afterwards.
-
-    // City lots (children of sehirkurmaparası): pay step and completion.
-    private object StayCityLotPayZones(Node o, ref PassCursor c) => null;
-
-    // Shelf pay zones (children of raflar): pay step and completion.
-    private object StayShelfPayZones(Node o, ref PassCursor c) => null;
-
-    // Area pay zones acılcakalan1, 2, 3, 4, 7, 5 in this order: pay step and completion.
-    private object StayAreaPayZones(Node o, ref PassCursor c) => null;
-
-    // Laundry and farm doors: transition picture, "hangioyunn", a real-time wait, scene load.
-    private object EnterSceneDoors(Node o, ref PassCursor c) => null;
-
-    // Extra-income piles ekgelirler1..5 and piles tagged "ekgelirler".
-    private object EnterExtraIncomePiles(Node o, ref PassCursor c) => null;
-
-    // Upgrade panel zones: open the panel on the player or the customer page.
-    private void EnterUpgradePanelZones(Node o) { }
-
-    private void ExitCityLotPayZones(Node o) { }
-    private void ExitAreaPayZones(Node o) { }
-    private void ExitUpgradePanelZones(Node o) { }
-    private void ExitShelfPayZones(Node o) { }
-
     // ---- tutorial steps inside the checks, built by the tutorial work -----------------------
     // Optional partial methods: each is called at its place in a check and does nothing until a
     // tutorial file implements it.

@@ -33,10 +33,6 @@ public class AnimatorTests
         return (w, anim, log);
     }
 
-    private static void Frames(World w, int n, float dt = 1f / 60)
-    {
-        for (int i = 0; i < n; i++) w.Frame(dt, default);
-    }
 
     [Fact]
     public void Parameters_read_back_and_default_when_never_set()
@@ -61,9 +57,9 @@ public class AnimatorTests
         var (w, anim, log) = Panel();
         Assert.Equal("Close", anim.CurrentState(0));
         Assert.Empty(log);
-        Frames(w, 1);
+        w.Frames(1);
         Assert.Equal(new[] { "enter Close" }, log);
-        Frames(w, 3);
+        w.Frames(3);
         Assert.Single(log);
     }
 
@@ -71,7 +67,7 @@ public class AnimatorTests
     public void Play_leaves_the_current_state_and_enters_the_new_one()
     {
         var (w, anim, log) = Panel();
-        Frames(w, 1);
+        w.Frames(1);
         anim.Play("Open");
         anim.Play("Open");                 // already there: nothing happens
         Assert.Equal("Open", anim.CurrentState(0));
@@ -89,7 +85,7 @@ public class AnimatorTests
         Assert.Equal("Close", anim.CurrentState(0));
         anim.Enabled = true;
         anim.Play("Open");
-        Frames(w, 2);
+        w.Frames(2);
         Assert.Equal(new[] { "enter Open" }, log);
     }
 
@@ -97,7 +93,7 @@ public class AnimatorTests
     public void Unknown_state_or_layer_changes_nothing_and_logs_a_warning()
     {
         var (w, anim, log) = Panel();
-        Frames(w, 1);
+        w.Frames(1);
         anim.Play("Opne");
         anim.Play(5);
         anim.Play("Open", layer: 3);
@@ -114,7 +110,7 @@ public class AnimatorTests
         var (w, anim, _) = Panel();
         anim.AddState("Idle", layer: 2);
         anim.AddState("Wave", layer: 2);
-        Frames(w, 1);
+        w.Frames(1);
         anim.Play("Wave", 2);
         Assert.Equal("Close", anim.CurrentState(0));
         Assert.Equal("Wave", anim.CurrentState(2));
@@ -129,12 +125,12 @@ public class AnimatorTests
     public void State_time_runs_on_scaled_time_and_freezes_while_disabled(float scale, int frames, float expected)
     {
         var (w, anim, _) = Panel();
-        Frames(w, 1);                       // enters the first state at time 0
+        w.Frames(1);                       // enters the first state at time 0
         w.Time.TimeScale = scale;
-        Frames(w, frames);
+        w.Frames(frames);
         Assert.Equal(expected, anim.StateTime(0), 3);
         anim.Enabled = false;
-        Frames(w, 30);
+        w.Frames(30);
         Assert.Equal(expected, anim.StateTime(0), 3);
         anim.Enabled = true;
         anim.Play("Open");
@@ -158,20 +154,20 @@ public class AnimatorTests
             anim.AddTransition(null, "Fall", a => a.GetBool("fell"));
             anim.SetInteger("ciftcinapsın", 1);
         });
-        Frames(w, 2);
+        w.Frames(2);
         Assert.Equal("Idle", anim.CurrentState());
         anim.SetInteger("ciftcinapsın", 0);
-        Frames(w, 1);
+        w.Frames(1);
         Assert.Equal("Run", anim.CurrentState());
         anim.Enabled = false;
         anim.SetInteger("ciftcinapsın", 1);
-        Frames(w, 3);
+        w.Frames(3);
         Assert.Equal("Run", anim.CurrentState());   // a disabled animator evaluates nothing
         anim.Enabled = true;
-        Frames(w, 1);
+        w.Frames(1);
         Assert.Equal("Idle", anim.CurrentState());
         anim.SetBool("fell", true);
-        Frames(w, 3);                                 // from any state, but not again from itself
+        w.Frames(3);                                 // from any state, but not again from itself
         Assert.Equal(new[] { "enter Idle", "exit Idle", "enter Run", "exit Run", "enter Idle", "exit Idle", "enter Fall" }, log);
     }
 
@@ -180,7 +176,7 @@ public class AnimatorTests
     {
         var (w, anim, _) = Panel();
         anim.AddStateBehaviour("Open", new ResetOnEnter());
-        Frames(w, 1);
+        w.Frames(1);
         anim.SetInteger("napak", 7);
         anim.Play("Open");
         Assert.Equal(0, anim.GetInteger("napak"));
@@ -205,7 +201,7 @@ public class AnimatorTests
             a.AddState("Pay").AddBehaviour(new Recorder { Log = log, Name = "Pay" });
             a.SetInteger("musterinapsın", 0);
         });
-        Frames(w, 1);
+        w.Frames(1);
         var original = template.GetComponent<Animator>();
         original.Play("Pay");
         var copy = Node.Instantiate(template, holder).GetComponent<Animator>();
@@ -216,7 +212,7 @@ public class AnimatorTests
         Assert.Equal("Walk", copy.CurrentState());          // a copy starts afresh
         Assert.Equal("Pay", original.CurrentState());
 
-        Frames(w, 1);
+        w.Frames(1);
         copy.Play("Pay");
         var mine = copy.GetState("Pay").GetBehaviour<Recorder>();
         var theirs = original.GetState("Pay").GetBehaviour<Recorder>();
@@ -245,7 +241,7 @@ public class AnimatorTests
                 anims.Add(a);
             }
         });
-        Frames(w, 5);
+        w.Frames(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < 100; f++)
         {

@@ -18,7 +18,6 @@ public class PlaybackTests
         return w;
     }
 
-    private static void Frames(World w, int n) { for (int i = 0; i < n; i++) w.Frame(1f / 60, default); }
 
     // Clip and particles run on scaled time; sound on real time.
     [Theory]
@@ -36,7 +35,7 @@ public class PlaybackTests
         var au = n.GetComponent<AudioSource>();
         anim.Play(); fx.Play(); au.Play();
         Assert.True(anim.IsPlaying && fx.IsPlaying && au.IsPlaying);
-        Frames(w, frames);
+        w.Frames(frames);
         Assert.Equal(clip, anim.IsPlaying);
         Assert.Equal(particles, fx.IsPlaying);
         Assert.Equal(sound, au.IsPlaying);
@@ -52,7 +51,7 @@ public class PlaybackTests
         var au = n.GetComponent<AudioSource>();
         anim.Loop = fx.Loop = au.Loop = true;
         anim.Play(); fx.Play(); au.Play();
-        Frames(w, 150);
+        w.Frames(150);
         Assert.True(anim.IsPlaying && fx.IsPlaying && au.IsPlaying);
         Assert.Equal(0.5f, anim.ClipTime, 2);          // 2.5 s into a 1 s loop
         anim.Stop(); fx.Stop(); au.Stop();
@@ -60,11 +59,11 @@ public class PlaybackTests
 
         anim.Loop = false;
         anim.Play();
-        Frames(w, 40);
+        w.Frames(40);
         anim.Play();                                    // again from the start
-        Frames(w, 40);
+        w.Frames(40);
         Assert.True(anim.IsPlaying);
-        Frames(w, 25);
+        w.Frames(25);
         Assert.False(anim.IsPlaying);
         Assert.Equal(1f, anim.ClipTime, 3);             // holds the last pose
     }

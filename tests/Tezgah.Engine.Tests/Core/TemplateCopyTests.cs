@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Engine.Tests.TestKit;
 
 namespace Tezgah.Engine.Tests.Core;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tezgah.Engine;
-using static Tezgah.Engine.Tests.TestKit;
 
 namespace Tezgah.Engine.Tests.Loop;
 

@@ -1,18 +1,6 @@
 using Tezgah.Engine;
-using static Tezgah.Engine.Tests.TestKit;
 
 namespace Tezgah.Engine.Tests.Loop;
-
-public sealed class CountingStore : ISettingsStore
-{
-    public readonly MemorySettingsStore Inner = new();
-    public int Saves;
-    public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
-    public void SetInt(string key, int value) => Inner.SetInt(key, value);
-    public void DeleteKey(string key) => Inner.DeleteKey(key);
-    public bool HasKey(string key) => Inner.HasKey(key);
-    public void Save() => Saves++;
-}
 
 public class WorldTests
 {

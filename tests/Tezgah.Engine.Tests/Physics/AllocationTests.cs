@@ -48,10 +48,11 @@ public class AllocationTests
                 c.Phase = i;
                 circlers.Add(c);
             }
-            // A dynamic body walking against a wall and a ball resting on the floor: pushes and solid contacts.
+            // A walker against a wall and a simulated ball held on the floor: pushes and solid contacts of both kinds.
             walker = new Node(world, "walker").At(0, 5, 0);
             var rb = walker.AddComponent<Rigidbody>();
             rb.UseGravity = false;
+            rb.MoveAndSlide = true;
             walker.AddComponent<CapsuleCollider>();
             walker.AddComponent<Walker>().Velocity = new Vector3(4, 0, 0);
             new Node(world, "wall").At(3, 5, 0).AddComponent<BoxCollider>().Size = new Vector3(0.2f, 4, 4);

@@ -144,3 +144,38 @@ public class ShapeOverlapTests
         Assert.Equal(1, log.Count("B enter A"));
     }
 }
+
+/// <summary>The yes/no test that trigger pairs use gives the same answer as the full overlap test.</summary>
+public class IntersectsAgreesWithOverlapTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Random_pairs_of_every_kind_get_the_same_answer(int seed)
+    {
+        var rng = new Random(seed);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+        Shape Make(int kind)
+        {
+            var c = new Vector3(R(-1.5f, 1.5f), R(-1.5f, 1.5f), R(-1.5f, 1.5f));
+            if (kind == 0) return Shape.Box(c, Turn(), new Vector3(R(0.05f, 1f), R(0.05f, 1f), R(0.05f, 1f)));
+            var half = Vector3.Transform(Vector3.UnitY, Turn()) * (kind == 1 ? 0f : R(0.1f, 1f));
+            return Shape.Round(c - half, c + half, R(0.05f, 0.8f));
+        }
+
+        int hits = 0, misses = 0;
+        for (int i = 0; i < 6000; i++)
+        {
+            var a = Make(i % 3);
+            var b = Make(i / 3 % 3);
+            if (!Geometry.AabbOverlap(a, b)) continue;
+            bool full = Geometry.Overlap(a, b, out _, out _);
+            Assert.True(full == Geometry.Intersects(a, b), $"pair {i}: kinds {i % 3}/{i / 3 % 3}, overlap says {full}");
+            if (full) hits++; else misses++;
+        }
+        // Both answers were exercised, not just one.
+        Assert.True(hits > 300 && misses > 100, $"{hits} hits, {misses} misses");
+    }
+}

@@ -170,7 +170,6 @@ public class CameraRigTests
         return (w, rig, cam, player, walk);
     }
 
-    private static void Frames(World w, int n) { for (int i = 0; i < n; i++) w.Frame(1f / 60f, default); }
 
     [Theory]
     [InlineData(false, 65.2f)]
@@ -178,11 +177,11 @@ public class CameraRigTests
     public void TheShopCameraSnapsZAndClosesThirtyPercentOfX(bool twin, float height)
     {
         var (w, _, cam, _, _) = ShopCamera(twin);
-        Frames(w, 1);
+        w.Frames(1);
         Assert.Equal(5.7f, cam.Position.X, 4);
         Assert.Equal(height, cam.Position.Y, 4);
         Assert.Equal(37f, cam.Position.Z, 4);
-        Frames(w, 1);
+        w.Frames(1);
         Assert.Equal(5.7f + (19f - 5.7f) * 0.3f, cam.Position.X, 3);
     }
 
@@ -192,24 +191,24 @@ public class CameraRigTests
     public void ALookAtMoveGlidesLocksWalkingAndReturns(bool twin)
     {
         var (w, rig, cam, player, walk) = ShopCamera(twin);
-        Frames(w, 1);
+        w.Frames(1);
         var goal = new Node(w, "goal");
         goal.Position = new Vector3(-100, 0, 300);
         var before = cam.Position;
         if (rig is kameratakip a) { a.player = goal; a.degistir(); } else { var b = (kameraaaaa)rig; b.player = goal; b.degistir(); }
         Assert.Equal(0, walk.izinvarmı);
-        Frames(w, 1);
+        w.Frames(1);
         Assert.Equal(before.X + (-101 - before.X) * 0.05f, cam.Position.X, 3);
         Assert.Equal(before.Z + (237 - before.Z) * 0.05f, cam.Position.Z, 3);
 
-        Frames(w, 125); // past 2 s: back on the player, still gliding
+        w.Frames(125); // past 2 s: back on the player, still gliding
         Node target = rig is kameratakip t ? t.player : ((kameraaaaa)rig).player;
         int gecis = rig is kameratakip t2 ? t2.gecismi : ((kameraaaaa)rig).gecismi;
         Assert.Same(player, target);
         Assert.Equal(1, gecis);
         Assert.Equal(0, walk.izinvarmı);
 
-        Frames(w, 95); // past 3.5 s
+        w.Frames(95); // past 3.5 s
         gecis = rig is kameratakip t3 ? t3.gecismi : ((kameraaaaa)rig).gecismi;
         Assert.Equal(0, gecis);
         Assert.Equal(1, walk.izinvarmı);

@@ -27,9 +27,9 @@ public class BillTests
         Assert.Equal(worth, parakod.Worth(name, scene, level, vipTips, money));
     }
 
-    private static (ShopFixture f, Node bill) BillAt(int scene, Dictionary<string, int> settings, Vector3 from, string name = "para", bool trail = false)
+    private static (CustomerFixture f, Node bill) BillAt(int scene, Dictionary<string, int> settings, Vector3 from, string name = "para", bool trail = false)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 }, SceneIndex = scene, Settings = settings });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 }, SceneIndex = scene, Settings = settings });
         var bill = f.MakeBill(f.Collector, name, enabledPayout: false);
         bill.Position = from;
         bill.LocalScale = new Vector3(2, 2, 2);
@@ -84,7 +84,7 @@ public class BillTests
     [Fact]
     public void BundleMoverGlidesBundlesAndRemovesEmptyOnes()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 } });
         var root = new Node(f.World, "paketler");
         var drops = new Node(f.World, "birakma");
         var full = new Node("paket0", root) { Position = new Vector3(0, 0, 0), LocalEulerAngles = new Vector3(0, 45, 0) };

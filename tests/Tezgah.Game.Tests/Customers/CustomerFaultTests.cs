@@ -12,7 +12,7 @@ public class CustomerFaultTests
     [Fact]
     public void VipWithoutCashierQueuesAndPaysForTheVipBasket()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 4 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 4 } });
         var h = f.FirstCustomer();
         h.vipmiyiz = 1;
         Assert.True(f.RunUntil(() => h.okeymiyim == 1, 40) >= 0);
@@ -29,7 +29,7 @@ public class CustomerFaultTests
     [InlineData(2, 4)]
     public void WithoutCashierACustomerThatMissedTheDeskQueuesAtTheEndOfItsWalk(int goods, int bills)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 }, DeskOnPath = false });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 }, DeskOnPath = false });
         var h = f.FirstCustomer();
         h.ikilionaylımı = goods == 2 ? 1 : 0;
         Assert.True(f.RunUntil(() => h.geldikmi == 3, 40) >= 0);
@@ -46,7 +46,7 @@ public class CustomerFaultTests
     [InlineData(true)]
     public void ACustomerWhoFoundNothingWalksOutAndIsRemoved(bool cashier)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 }, CashierHired = cashier });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 }, CashierHired = cashier });
         var h = f.SpawnCustomer(0);
         Assert.True(f.RunUntil(() => h.geldikmi == 2, 30) >= 0);
         Assert.Equal(0, h.sepetimiz.ChildCount);
@@ -63,7 +63,7 @@ public class CustomerFaultTests
     [Fact]
     public void AnEmptiedTipsObjectIsRemovedOnceItsBillsAreCounted()
     {
-        var f = new ShopFixture(new ShopOptions
+        var f = new CustomerFixture(new ShopOptions
         {
             Goods = new[] { 2 }, CashierHired = true, SceneIndex = 1,
             Settings = new() { ["viptipss"] = 1, ["tutorialdamıyızz"] = 0 },
@@ -83,7 +83,7 @@ public class CustomerFaultTests
     [Fact]
     public void MoreQueuedCustomersThanSlotsStillPayAndLeave()
     {
-        var f = new ShopFixture(new ShopOptions { Shelves = 2, Goods = new[] { 3, 3 }, Slots = 1 });
+        var f = new CustomerFixture(new ShopOptions { Shelves = 2, Goods = new[] { 3, 3 }, Slots = 1 });
         var a = f.FirstCustomer(0);
         var b = f.FirstCustomer(1);
         Assert.True(f.RunUntil(() => a.okeymiyim == 1 && b.okeymiyim == 1, 40) >= 0);
@@ -96,7 +96,7 @@ public class CustomerFaultTests
     [Fact]
     public void GoodsStillInFlightGoWithTheCustomer()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 } });
         var h = f.FirstCustomer();
         h.ucluonaylımı = 1;
         Assert.True(f.RunUntil(() => h.geldikmi == 1, 20) >= 0);

@@ -40,7 +40,7 @@ public sealed class ShopOptions
 /// slots, the customer group with its template, and a disabled player behaviour that only holds
 /// the fields the customers read and write.
 /// </summary>
-public sealed class ShopFixture
+public sealed class CustomerFixture
 {
     public readonly ShopOptions O;
     public World World;
@@ -55,7 +55,7 @@ public sealed class ShopFixture
     public static readonly Vector3 Spawn = new(-10, 0, 0);
     public static Vector3 ShelfPos(int k) => new(10 * k, 0, 30);
 
-    public ShopFixture(ShopOptions o = null)
+    public CustomerFixture(ShopOptions o = null)
     {
         O = o ?? new ShopOptions();
         Store = new MemorySettingsStore(O.Settings);
@@ -238,8 +238,8 @@ public sealed class ShopFixture
 
     public static Node MakeGood(Node parent, int kind)
     {
-        var g = new Node("mal", parent) { LocalScale = new Vector3(0.5f, 0.5f, 0.5f) };
-        for (int i = 0; i < kind; i++) new Node("parca" + i, g);
+        var g = GoodsKit.Goods(parent, kind, "mal");
+        g.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         return g;
     }
 

@@ -14,7 +14,7 @@ public class CustomerLongRunTests
     [Fact]
     public void NodesStayBoundedOverMinutesOfCustomers()
     {
-        var f = new ShopFixture(new ShopOptions
+        var f = new CustomerFixture(new ShopOptions
         {
             Shelves = 3, Goods = new[] { 3, 3, 3 }, SceneIndex = 1, Seed = 11,
             Settings = new() { ["vippopularitee"] = 5, ["musterikacıncıupgradekapasitee"] = 2, ["tutorialdamıyızz"] = 0 },
@@ -28,7 +28,7 @@ public class CustomerLongRunTests
             for (int k = 0; k < 3; k++)
             {
                 var v = f.Volume(k);
-                if (v.ChildCount < 6) ShopFixture.MakeGood(v, 1);
+                if (v.ChildCount < 6) CustomerFixture.MakeGood(v, 1);
                 f.VolumeB(k).BodyStays(f.PlayerBox);
             }
         });

@@ -7,7 +7,7 @@ public class CustomerRollTests
 {
     private static halkkod StartedCustomer(Dictionary<string, int> settings)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 }, Settings = settings });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 }, Settings = settings });
         var h = f.SpawnCustomer(0);
         f.Step();
         return h;
@@ -71,7 +71,7 @@ public class CustomerRollTests
     [InlineData(2, 0.29f)]
     public void WalkingDistancePerStepFollowsTheSpeedLevel(int level, float perStep)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 }, Settings = new() { ["musterikacıncıupgradehızz"] = level } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 }, Settings = new() { ["musterikacıncıupgradehızz"] = level } });
         var h = f.SpawnCustomer(0);
         f.RunUntil(() => h.gidelimmi == 1, 5);
         f.Step();

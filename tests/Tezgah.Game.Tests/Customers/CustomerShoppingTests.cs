@@ -10,7 +10,7 @@ public class CustomerShoppingTests
     [Fact]
     public void CustomerWalksItsChainToTheShelfAndBackToTheDesk()
     {
-        var f = new ShopFixture(new ShopOptions { Shelves = 2, Goods = new[] { 0, 3 } });
+        var f = new CustomerFixture(new ShopOptions { Shelves = 2, Goods = new[] { 0, 3 } });
         var h = f.FirstCustomer(1);
         var outChain = f.Gidis.GetChild(1);
         Assert.Same(outChain.GetChild(0), h.hedef);
@@ -19,7 +19,7 @@ public class CustomerShoppingTests
         Assert.Same(outChain.GetChild(1), h.hedef);
         Assert.True(f.RunUntil(() => h.hedef == f.Raflar.GetChild(1), 10) >= 0);
         Assert.True(f.RunUntil(() => h.geldikmi == 404, 10) >= 0);
-        Assert.True(Vector3.Distance(h.Node.Position, ShopFixture.ShelfPos(1)) < 3f);
+        Assert.True(Vector3.Distance(h.Node.Position, CustomerFixture.ShelfPos(1)) < 3f);
 
         // Back along the return chain of its own shelf, then toward the desk's end point.
         Assert.True(f.RunUntil(() => h.geldikmi == 2, 3) >= 0);
@@ -35,7 +35,7 @@ public class CustomerShoppingTests
     [InlineData(4, 5f)]
     public void SteeringTurnsByAtMostTheLimitThenWalksForward(int state, float limit)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 } });
         var h = f.SpawnCustomer(0);
         Assert.True(f.RunUntil(() => h.gidelimmi == 1, 5) >= 0);
         h.geldikmi = state;
@@ -67,7 +67,7 @@ public class CustomerShoppingTests
     [MemberData(nameof(Baskets))]
     public void TakesGoodsAndHandsTheShelfOn(int onShelf, int two, int three, int vip, int taken, bool emptied)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { onShelf } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { onShelf } });
         var h = f.FirstCustomer();
         h.ikilionaylımı = two;
         h.ucluonaylımı = three;
@@ -116,7 +116,7 @@ public class CustomerShoppingTests
     [Fact]
     public void GoodsFlyTheCurveIntoTheBasketAndSettle()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 }, GoodKind = 4 });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 }, GoodKind = 4 });
         var h = f.FirstCustomer();
         h.ikilionaylımı = 1;
         Assert.True(f.RunUntil(() => h.geldikmi == 1, 20) >= 0);
@@ -149,7 +149,7 @@ public class CustomerShoppingTests
     [Fact]
     public void TouchingTheShelfAgainTakesNothingMore()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 } });
         var h = f.FirstCustomer();
         Assert.True(f.RunUntil(() => h.geldikmi == 2, 20) >= 0);
         f.Run(0.5f);
@@ -164,7 +164,7 @@ public class CustomerShoppingTests
     [Fact]
     public void VipTipsObjectGlidesBesideTheShelf()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 2 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 2 } });
         var h = f.FirstCustomer();
         h.vipmiyiz = 1;
         Assert.True(f.RunUntil(() => f.TipsParent.ChildCount == 1, 20) >= 0);
@@ -172,7 +172,7 @@ public class CustomerShoppingTests
         Assert.Equal(1, h.instantiateedilmelimi);
         Assert.Equal(3, tips.ChildCount);
         f.Run(3f);
-        var shelf = ShopFixture.ShelfPos(0);
+        var shelf = CustomerFixture.ShelfPos(0);
         Assert.True(Vector3.Distance(tips.Position, new Vector3(shelf.X - 5, shelf.Y, shelf.Z - 5)) < 0.01f);
         // The VIP basket's goods settle to their place and the customer's scale.
         var g = h.sepetimiz2.GetChild(0);
@@ -185,7 +185,7 @@ public class CustomerShoppingTests
     [InlineData(0, 0, false)]
     public void FirstCustomerAtTheDeskPointsTheTutorialGuideAtTheCashier(int tutorial, int earlier, bool hint)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 }, Settings = new() { ["tutorialdamıyızz"] = tutorial } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 }, Settings = new() { ["tutorialdamıyızz"] = tutorial } });
         var h = f.FirstCustomer();
         f.GroupB.musterisayısı += earlier;
         Assert.True(f.RunUntil(() => h.Node.Parent == f.Queue, 30) >= 0);
@@ -199,7 +199,7 @@ public class CustomerShoppingTests
     [Fact]
     public void InTheLaundryTheFirstGoodLiesOnItsSideAndHidesOnTheWayBack()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 }, SceneIndex = 1 });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 }, SceneIndex = 1 });
         var h = f.FirstCustomer();
         Assert.True(f.RunUntil(() => h.geldikmi == 1, 20) >= 0);
         f.Run(1.2f);

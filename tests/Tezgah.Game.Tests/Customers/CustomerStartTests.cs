@@ -18,7 +18,7 @@ public class CustomerStartTests
     [InlineData(3, 0, 0, -1f)]
     public void StartDelayDependsOnLevelAreasAndShelf(int level, int areas, int shelf, float delay)
     {
-        var f = new ShopFixture(new ShopOptions
+        var f = new CustomerFixture(new ShopOptions
         {
             Shelves = 13, Goods = new int[0], AreasOpened = areas,
             Settings = new() { ["levelimizz"] = level },

@@ -7,9 +7,9 @@ namespace Tezgah.Game.Tests.Customers;
 public class QueueTests
 {
     // Stand-in queued customers: a disabled customer behaviour (for its flag) and a figure with an animator.
-    private static (ShopFixture f, Node[] c) Queued(int count, Vector3[] at)
+    private static (CustomerFixture f, Node[] c) Queued(int count, Vector3[] at)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 }, Places = 2 });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 }, Places = 2 });
         var c = new Node[count];
         for (int i = 0; i < count; i++)
         {
@@ -42,7 +42,7 @@ public class QueueTests
     [Fact]
     public void ArrivalCountsOnlyTheDistanceInZ()
     {
-        var place = new ShopFixture().Places; // positions only
+        var place = new CustomerFixture().Places; // positions only
         var (f, c) = Queued(1, new[] { new Vector3(500, 0, -2.5f) });
         f.Step();
         Assert.Equal(1, c[0].GetComponent<halkkod>().okeymiyim);
@@ -63,7 +63,7 @@ public class QueueTests
 
 public class QueuePaymentTests
 {
-    private static ShopFixture Shop(int shelves = 1, int slots = 3, int scene = 0) =>
+    private static CustomerFixture Shop(int shelves = 1, int slots = 3, int scene = 0) =>
         new(new ShopOptions { Shelves = shelves, Goods = Enumerable.Repeat(3, shelves).ToArray(), Slots = slots, SceneIndex = scene });
 
     [Theory]
@@ -159,7 +159,7 @@ public class CashierPaymentTests
     [InlineData(new[] { 0, 1, 2 }, 0)]
     public void CashierPaymentUsesTheLowestEmptySlot(int[] taken, int slot)
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 3 }, CashierHired = true });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 3 }, CashierHired = true });
         foreach (var t in taken) new Node("dolu", f.Slots.GetChild(t));
         var h = f.FirstCustomer();
         h.ikilionaylımı = 1;

@@ -7,7 +7,7 @@ public class StockingVolumeTests
     [Fact]
     public void StockedVolumesCreateOneCustomerEachAtStartAndTheGroupCountsThem()
     {
-        var f = new ShopFixture(new ShopOptions { Shelves = 3, Goods = new[] { 2, 0, 1 } });
+        var f = new CustomerFixture(new ShopOptions { Shelves = 3, Goods = new[] { 2, 0, 1 } });
         f.Step();
         Assert.Equal(2, f.GroupB.musterisayısı);
         var counts = f.Customers().Select(h => h.count).OrderBy(c => c).ToArray();
@@ -21,11 +21,11 @@ public class StockingVolumeTests
     [Fact]
     public void AnEmptyVolumeCreatesItsCustomerOnlyWhenRestockedByAStocker()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 } });
         f.Step();
         var volume = f.Volume(0);
         var v = f.VolumeB(0);
-        ShopFixture.MakeGood(volume, 1);
+        CustomerFixture.MakeGood(volume, 1);
         f.Run(1f);
         Assert.Empty(f.Customers()); // goods alone do nothing
 
@@ -35,7 +35,7 @@ public class StockingVolumeTests
         Assert.Equal(0, v.sayıı);
         Assert.Equal(1, f.GroupB.musterisayısı);
 
-        ShopFixture.MakeGood(volume, 1);
+        CustomerFixture.MakeGood(volume, 1);
         v.BodyStays(f.PlayerBox);
         Assert.Single(f.Customers()); // a "raf" volume creates no more
     }
@@ -43,7 +43,7 @@ public class StockingVolumeTests
     [Fact]
     public void LabelShowsCountAndCapacityToStockersOnly()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 } });
         f.Step();
         var v = f.VolumeB(0);
         var holder = f.Volume(0).Parent;
@@ -58,7 +58,7 @@ public class StockingVolumeTests
         Assert.True(marker.ActiveSelf);
         Assert.Equal(0, anim.GetInteger("ac"));
 
-        for (int i = 0; i < 3; i++) ShopFixture.MakeGood(f.Volume(0), 1);
+        for (int i = 0; i < 3; i++) CustomerFixture.MakeGood(f.Volume(0), 1);
         f.K.masaamaxkapasite[0] = 6;
         v.BodyStays(f.PlayerBox);
         Assert.False(marker.ActiveSelf);
@@ -72,13 +72,13 @@ public class StockingVolumeTests
     [Fact]
     public void AWorkersRigidBodyCountsAsTheWorker()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 } });
         var worker = new Node(f.World, "calisan");
         worker.AddComponent<Rigidbody>().IsKinematic = true;
         var part = new Node("govde", worker).AddComponent<BoxCollider>();
         f.VolumeB(0).calısan2 = worker;
         f.Step();
-        ShopFixture.MakeGood(f.Volume(0), 1);
+        CustomerFixture.MakeGood(f.Volume(0), 1);
         f.VolumeB(0).BodyStays(part);
         Assert.Single(f.Customers());
     }
@@ -86,7 +86,7 @@ public class StockingVolumeTests
     [Fact]
     public void GroupCopiesItsTemplateAndActivatesTheCopy()
     {
-        var f = new ShopFixture(new ShopOptions { Goods = new[] { 0 } });
+        var f = new CustomerFixture(new ShopOptions { Goods = new[] { 0 } });
         f.Step();
         f.GroupB.instantieteet();
         var copy = f.Group.GetChild(f.Group.ChildCount - 1);

@@ -17,17 +17,6 @@ public class HeadlessHostTests
         protected override void OnApplicationQuit() => Quits++;
     }
 
-    private sealed class CountingStore : ISettingsStore
-    {
-        public readonly MemorySettingsStore Inner = new();
-        public int Saves;
-        public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => Inner.SetInt(key, value);
-        public void DeleteKey(string key) => Inner.DeleteKey(key);
-        public bool HasKey(string key) => Inner.HasKey(key);
-        public void Save() => Saves++;
-    }
-
     private static (string json, List<string> poses) Run(int seed, int frames)
     {
         var scenes = GameScenes.Create();

@@ -6,13 +6,11 @@ namespace Tezgah.Game.Tests.Shop;
 
 public class PlayerStepTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     // A laundry past its tutorial, started: one frame runs the restore and one physics step.
     private static ShopFixture Started(int level = 1, int shop = 2)
     {
-        var f = new ShopFixture(shop == 2 ? 1 : 2, ShopFixture.Played(shop, level), withShelfBehaviours: false);
+        var f = new ShopFixture(shop == 2 ? 1 : 2, ShopFixture.Played(shop, level), idleCustomers: true);
         f.Frames(1);
         return f;
     }
@@ -49,7 +47,7 @@ public class PlayerStepTests
         var start = f.PlayerNode.Position;
         f.Frames(2, Keys(Key.Space, Key.W, Key.D));
         Assert.Equal(balance, f.P.parasayısı);
-        Near(start + new Vector3(dx, 0, dz), f.PlayerNode.Position);
+        AssertNear(start + new Vector3(dx, 0, dz), f.PlayerNode.Position);
     }
 
     [Fact]
@@ -62,7 +60,7 @@ public class PlayerStepTests
         f.P.hedef = target;
         f.Frames(1);
         Assert.True(f.Arrow.ActiveSelf);
-        Near(new Vector3(1, 0, 0), f.Arrow.Forward);
+        AssertNear(new Vector3(1, 0, 0), f.Arrow.Forward);
 
         target.Position = new Vector3(0, 0, 19.9f);
         f.Frames(1);
@@ -91,19 +89,19 @@ public class PlayerStepTests
     {
         var f = Started();
         var goods = new Node[25];
-        for (int i = 0; i < 25; i++) goods[i] = ShopFixture.Goods(f.Canta, 2, "g" + i);
+        for (int i = 0; i < 25; i++) goods[i] = GoodsKit.Goods(f.Canta, 2, "g" + i);
         goods[24].LocalPosition = new Vector3(5, 5, 5);
         goods[24].LocalEulerAngles = new Vector3(0, 10, 0);
 
         f.Frames(1);
-        Near(new Vector3(0.28f, 0, -1.1f) * 0.15f, goods[6].LocalPosition);
-        Near(new Vector3(0, 0, 90), goods[6].LocalEulerAngles);
+        AssertNear(new Vector3(0.28f, 0, -1.1f) * 0.15f, goods[6].LocalPosition);
+        AssertNear(new Vector3(0, 0, 90), goods[6].LocalEulerAngles);
 
         f.Frames(200);
-        Near(new Vector3(0.28f, 0, -1.1f), goods[6].LocalPosition);
-        Near(new Vector3(0.28f, 2.0f, -1.8f), goods[23].LocalPosition);
-        Near(new Vector3(0.28f, 0.4f, -0.75f), goods[1].LocalPosition);
-        Near(new Vector3(5, 5, 5), goods[24].LocalPosition);
+        AssertNear(new Vector3(0.28f, 0, -1.1f), goods[6].LocalPosition);
+        AssertNear(new Vector3(0.28f, 2.0f, -1.8f), goods[23].LocalPosition);
+        AssertNear(new Vector3(0.28f, 0.4f, -0.75f), goods[1].LocalPosition);
+        AssertNear(new Vector3(5, 5, 5), goods[24].LocalPosition);
         Assert.Equal(10f, goods[24].LocalEulerAngles.Y, 3);
     }
 
@@ -115,9 +113,9 @@ public class PlayerStepTests
     public void CarriedGoodsTakeTheShapeOfTheirKind(int kind, int level, float ex, float ey, float ez, float sx, float sy)
     {
         var f = Started(level);
-        var g = ShopFixture.Goods(f.Canta, kind);
+        var g = GoodsKit.Goods(f.Canta, kind);
         f.Frames(1);
-        Near(new Vector3(ex, ey, ez), g.LocalEulerAngles);
+        AssertNear(new Vector3(ex, ey, ez), g.LocalEulerAngles);
         Assert.Equal(sx, g.LocalScale.X, 3);
         Assert.Equal(sy, g.LocalScale.Y, 3);
     }
@@ -128,7 +126,7 @@ public class PlayerStepTests
         var f = Started();
         var shelf = f.Volume(0);
         var slots = f.Slots(0);
-        var g = ShopFixture.Goods(shelf, 3);
+        var g = GoodsKit.Goods(shelf, 3);
         g.Position = slots.GetChild(0).Position + new Vector3(3.5f, 0, 0);
         f.P.manavtezgahı = shelf;
         f.P.maxsayı2 = 6;
@@ -137,8 +135,8 @@ public class PlayerStepTests
         f.Frames(3);
         Assert.Equal(0.5f, Vector3.Distance(g.Position, slots.GetChild(0).Position), 3);
         f.Frames(1);
-        Near(slots.GetChild(0).Position, g.Position);
-        Near(new Vector3(0.6f, 0.9f, 0.6f), g.LocalScale);
+        AssertNear(slots.GetChild(0).Position, g.Position);
+        AssertNear(new Vector3(0.6f, 0.9f, 0.6f), g.LocalScale);
     }
 
     [Theory]
@@ -149,13 +147,13 @@ public class PlayerStepTests
     {
         var f = Started(1, shop);
         var shelf = f.Volume(0);
-        ShopFixture.Goods(shelf, kind);
-        var g = ShopFixture.Goods(shelf, kind);
+        GoodsKit.Goods(shelf, kind);
+        var g = GoodsKit.Goods(shelf, kind);
         f.P.manavtezgahı = shelf;
         f.P.maxsayı2 = 3;
         SetSlots(f.P, f.Slots(0));
         f.Frames(60);
-        Near(new Vector3(x, y, z), g.LocalPosition);
+        AssertNear(new Vector3(x, y, z), g.LocalPosition);
     }
 
     [Fact]
@@ -167,21 +165,21 @@ public class PlayerStepTests
         p.point1.Position = new Vector3(0, 10, 0);
         p.point2.Position = new Vector3(10, 0, 0);
         p.drawQuadraticLinearCurve();
-        Near(new Vector3(10, 0, 0), p.kuplinear.GetChild(14).Position);
-        Near(new Vector3(2.844f, 4.978f, 0), p.kuplinear.GetChild(7).Position);
-        Near(new Vector3(0.0444f, 1.2444f, 0), p.kuplinear.GetChild(0).Position);
+        AssertNear(new Vector3(10, 0, 0), p.kuplinear.GetChild(14).Position, 1e-3f);
+        AssertNear(new Vector3(2.844f, 4.978f, 0), p.kuplinear.GetChild(7).Position, 1e-3f);
+        AssertNear(new Vector3(0.0444f, 1.2444f, 0), p.kuplinear.GetChild(0).Position, 1e-3f);
 
-        Near(new Vector3(2.5f, 5f, 0), p.CalculateQuadraticBezierPoint(0.5f, Vector3.Zero, new Vector3(0, 10, 0), new Vector3(10, 0, 0)));
-        Near(new Vector3(1, 2, 3), p.CalculateQuadraticBezierPoint(0f, new Vector3(1, 2, 3), Vector3.Zero, Vector3.One));
+        AssertNear(new Vector3(2.5f, 5f, 0), p.CalculateQuadraticBezierPoint(0.5f, Vector3.Zero, new Vector3(0, 10, 0), new Vector3(10, 0, 0)));
+        AssertNear(new Vector3(1, 2, 3), p.CalculateQuadraticBezierPoint(0f, new Vector3(1, 2, 3), Vector3.Zero, Vector3.One));
     }
 
     [Fact]
     public void TheStepAllocatesNothingInSteadyState()
     {
         var f = Started();
-        for (int i = 0; i < 20; i++) ShopFixture.Goods(f.Canta, 1 + i % 5);
+        for (int i = 0; i < 20; i++) GoodsKit.Goods(f.Canta, 1 + i % 5);
         var shelf = f.Volume(0);
-        for (int i = 0; i < 6; i++) ShopFixture.Goods(shelf, 1 + i % 5);
+        for (int i = 0; i < 6; i++) GoodsKit.Goods(shelf, 1 + i % 5);
         f.P.manavtezgahı = shelf;
         f.P.maxsayı2 = 6;
         SetSlots(f.P, f.Slots(0));

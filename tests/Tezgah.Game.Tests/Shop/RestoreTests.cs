@@ -6,13 +6,11 @@ namespace Tezgah.Game.Tests.Shop;
 
 public class RestoreTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
     public void FreshInstallInTheCityStartsWithTenAndPointsAtTheLaundryLot()
     {
-        var f = new ShopFixture(0, withShelfBehaviours: false);
+        var f = new ShopFixture(0, idleCustomers: true);
         f.Frames(2);
 
         Assert.Equal(10f, f.P.parasayısı);
@@ -118,7 +116,7 @@ public class RestoreTests
     public void CityAtLevelTwoGoesOnToTheLaundry()
     {
         var store = new Dictionary<string, int> { ["firstdownlaoddd"] = 0, ["levelimizz"] = 2, ["laundryactıkmıı"] = 1 };
-        var f = new ShopFixture(0, store, withShelfBehaviours: false);
+        var f = new ShopFixture(0, store, idleCustomers: true);
         f.Frames(2);
         Assert.Equal(1, f.World.ActiveScene.BuildIndex);
     }
@@ -138,7 +136,7 @@ public class RestoreTests
     public void OpenedAreasAndBoughtShelvesComeBackWithTheirGoods()
     {
         var f = new ShopFixture(1, TwoAreasFourShelves());
-        var unit0Good = ShopFixture.Goods(f.Volume(0), 1, "authored");
+        var unit0Good = GoodsKit.Goods(f.Volume(0), 1, "authored");
         f.P.OnSdkReady();
 
         Assert.Equal(111.4f, f.Alan0.GetComponent<BoxCollider>().Size.Z, 3);
@@ -173,8 +171,8 @@ public class RestoreTests
         for (int k = 0; k < 3; k++)
         {
             var g = f.Volume(2).GetChild(k);
-            Near(new Vector3(xs[k], 2.24f, 0.36f), g.LocalPosition);
-            Near(new Vector3(0.3f, 0.22f, 0.3f), g.LocalScale);
+            AssertNear(new Vector3(xs[k], 2.24f, 0.36f), g.LocalPosition);
+            AssertNear(new Vector3(0.3f, 0.22f, 0.3f), g.LocalScale);
         }
         Assert.Same(unit0Good, f.Volume(0).GetChild(0));
         Assert.Equal(1, f.Volume(0).ChildCount);
@@ -190,7 +188,7 @@ public class RestoreTests
     [Fact]
     public void TheRestoreRunsOnceWhenBothTheSceneStartAndTheSdkReportFire()
     {
-        var f = new ShopFixture(1, TwoAreasFourShelves(), withShelfBehaviours: false);
+        var f = new ShopFixture(1, TwoAreasFourShelves(), idleCustomers: true);
         bool sdkReported = false;
         f.World.Sdk.AddReadyListener(() => sdkReported = true);
         f.Frames(3);
@@ -245,7 +243,7 @@ public class RestoreTests
     public void StoredValuesOutsideTheTablesStartTheSceneWithoutCrashing(string name, Dictionary<string, int> store)
     {
         // Frames run the scene start and the physics step; the shelf behaviours stay out of it.
-        var f = new ShopFixture(1, store, units: 19, withShelfBehaviours: false);
+        var f = new ShopFixture(1, store, units: 19, idleCustomers: true);
         f.Frames(3);
         f.World.Quit();
 
@@ -307,9 +305,9 @@ public class RestoreTests
         Assert.Equal(2, v.ChildCount);
         var g = v.GetChild(1);
         Assert.Equal(template, g.Name);
-        Near(new Vector3(sx, sy, sz), g.LocalScale);
+        AssertNear(new Vector3(sx, sy, sz), g.LocalScale);
         // Big shelves place their goods on the slot markers.
-        Near(f.Slots(unit).GetChild(1).Position, g.Position);
+        AssertNear(f.Slots(unit).GetChild(1).Position, g.Position);
         var box = g.GetComponent<BoxCollider>();
         if (box != null && template == "bugday") Assert.False(box.Enabled);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using static Tezgah.Engine.SceneKit;
 using Tezgah.Game.Customers;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Shop;
@@ -13,7 +15,8 @@ public sealed class ShopFixture
 {
     public readonly World World;
     public readonly MemorySettingsStore Store;
-    public Node PlayerNode, PlayerParent, Canta, Raflar, Lots, Templates;
+    public Node PlayerNode, PlayerParent, Canta, Raflar, Lots, Templates, Group;
+    public ShopLayout.CustomerParts Customer;
     public karakterkod P;
     public Node Alan0, Sınır;
     public Node[] Alanlar = new Node[5];
@@ -26,29 +29,24 @@ public sealed class ShopFixture
     public const int SlotsPerShelf = 9;
 
     /// <param name="units">Shelf units under raflar.</param>
-    /// <param name="withShelfBehaviours">Put the shelf and desk behaviours on their nodes (left
-    /// out where a test runs frames and only counts nodes).</param>
+    /// <param name="idleCustomers">Customers the stocked shelves create stand still (their
+    /// behaviour disabled): for tests that run frames and only look at the player's side.</param>
     public ShopFixture(int sceneIndex, IDictionary<string, int> store = null, int units = 8,
-        bool withShelfBehaviours = true, bool playerEnabled = true, bool load = true)
+        bool idleCustomers = false, bool playerEnabled = true, bool load = true)
     {
         Store = new MemorySettingsStore(store ?? new Dictionary<string, int>());
         var scenes = new SceneCatalog();
-        for (int i = 0; i <= 2; i++) scenes.Add("fixture" + i, w => Build(w, units, withShelfBehaviours, playerEnabled));
+        for (int i = 0; i <= 2; i++) scenes.Add("fixture" + i, w => Build(w, units, idleCustomers, playerEnabled));
         World = new World(scenes, Store, 3);
         if (load) World.LoadSceneNow(sceneIndex);
     }
 
-    private void Build(World w, int units, bool behaviours, bool playerEnabled)
+    private void Build(World w, int units, bool idleCustomers, bool playerEnabled)
     {
         Templates = new Node(w, "templates");
         Templates.SetActive(false);
-        var süt = Goods(Templates, 1, "süt");
-        var peynir = Goods(Templates, 2, "peynir");
-        var yumurta = Goods(Templates, 3, "yumurta");
-        var bugday = Goods(Templates, 4, "bugday");
-        bugday.AddComponent<BoxCollider>();
-        var ekmek = Goods(Templates, 5, "ekmek");
-        ekmek.AddComponent<BoxCollider>();
+        var goods = ShopTheme.FarmShop.MakeGoods(Templates);
+        var (süt, peynir, yumurta, bugday, ekmek) = (goods[0], goods[1], goods[2], goods[3], goods[4]);
 
         PlayerParent = new Node(w, "playerparent");
         PlayerNode = new Node("player", PlayerParent);
@@ -57,6 +55,11 @@ public sealed class ShopFixture
         Canta = new Node("canta", PlayerNode);
         P.canta = Canta;
         P.süt = süt; P.peynir = peynir; P.yumurta = yumurta; P.bugday = bugday; P.ekmek = ekmek;
+
+        Group = Root(w, "musterilerparent");
+        Group.AddComponent<musterilerparent>();
+        Customer = ShopLayout.CustomerTemplate(Group, new Vector3(0, 0, -30), PlayerNode);
+        Customer.Kod.Enabled = !idleCustomers;
 
         Arrow = new Node(w, "okkkkk");
         Arrow.SetActive(false);
@@ -68,7 +71,8 @@ public sealed class ShopFixture
 
         Lots = new Node(w, "sehirkurmaparası");
         P.sehirkurmaparası = Lots;
-        for (int q = 0; q < 3; q++) Lot(Lots, q, behaviours);
+        for (int q = 0; q < 3; q++)
+            Serve(ShopLayout.CityLot(Lots, q, new Vector3(40 * q, 0, 40), "lot" + q, "", Color.White, _ => { }));
         DoorLaundry = new Node(w, "icerigirlaundry");
         DoorLaundry.AddComponent<BoxCollider>().IsTrigger = true;
         DoorFarm = new Node(w, "icerigirfarm");
@@ -77,7 +81,13 @@ public sealed class ShopFixture
 
         Raflar = new Node(w, "raflar");
         P.raflar = Raflar;
-        for (int i = 0; i < units; i++) ShelfUnit(Raflar, i, behaviours);
+        for (int i = 0; i < units; i++)
+        {
+            // Unit 0 is bought as authored; units 2 and up start hidden until an area opens them.
+            var u = Serve(ShopLayout.ShelfUnit(Raflar, i, new Vector3(10 * i, 0, 0), Color.White, Color.White));
+            if (i == 0) ShopLayout.OpenAsAuthored(u);
+            if (i >= 2) Inactive(u.Unit);
+        }
 
         Alan0 = new Node(w, "alan0");
         Alan0.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 20);
@@ -93,7 +103,8 @@ public sealed class ShopFixture
         P.sınır = Sınır;
 
         string[] zoneNames = { "acılcakalan1", "acılcakalan2", "acılcakalan3", "acılcakalan4", "acılcakalan5", "acılcakalan7" };
-        for (int i = 0; i < 6; i++) Zones[i] = Zone(w, zoneNames[i]);
+        var zones = Root(w, "zones");
+        for (int i = 0; i < 6; i++) Zones[i] = ShopLayout.AreaZone(zones, zoneNames[i], new Vector3(20 * i, 0, -40), Color.White, "");
         P.acılcakalan1 = Zones[0]; P.acılcakalan2 = Zones[1]; P.acılcakalan3 = Zones[2];
         P.acılcakalan4 = Zones[3]; P.acılcakalan5 = Zones[4]; P.acılcakalan7 = Zones[5];
 
@@ -101,7 +112,7 @@ public sealed class ShopFixture
         for (int i = 0; i < 3; i++) Workers[i] = Hidden(w, "calısan" + (i + 1));
         P.calısan1 = Workers[0]; P.calısan2 = Workers[1]; P.calısan3 = Workers[2];
         Desk = new Node(w, "musteriparent22");
-        if (behaviours) Desk.AddComponent<koddd>().Enabled = false;
+        Desk.AddComponent<koddd>().Enabled = false;
         P.musteriparent22 = Desk;
         P.kasiyersekolanalan = Hidden(w, "kasiyersekolanalan");
         P.acıkolcakmasaa = new Node(w, "acıkolcakmasaa");
@@ -127,6 +138,15 @@ public sealed class ShopFixture
         P.point2 = new Node(w, "point2");
     }
 
+    // The stocking volume creates its customers from the group's template, as in the shops.
+    private ShopLayout.UnitParts Serve(ShopLayout.UnitParts u)
+    {
+        u.Stock.anamusteriparent = Group;
+        u.Stock.halk = Customer.Customer;
+        u.Stock.player = PlayerNode;
+        return u;
+    }
+
     private static Node Hidden(World w, string name)
     {
         var n = new Node(w, name);
@@ -134,79 +154,11 @@ public sealed class ShopFixture
         return n;
     }
 
-    private static Node Zone(World w, string name)
-    {
-        var z = new Node(w, name);
-        new Node("mark", z);
-        new Node("label", z).AddComponent<TextLabel>();
-        return z;
-    }
-
-    // Children 0 and 1: pay zone (1 has the price label); 2: the building with its working volume;
-    // 3, 4: filler; 5: the locked sign.
-    private static void Lot(Node parent, int q, bool behaviours)
-    {
-        var lot = new Node("lot" + q, parent);
-        lot.AddComponent<BoxCollider>().IsTrigger = true;
-        lot.AddComponent<Animator>();
-        lot.AddComponent<SpriteRenderer>();
-        new Node("mark", lot);
-        new Node("label", lot).AddComponent<TextLabel>();
-        var building = new Node("building", lot);
-        building.SetActive(false);
-        var volume = new Node("volume", building);
-        var box = volume.AddComponent<BoxCollider>();
-        box.Enabled = false;
-        box.Size = new Vector3(4, 2, 4);
-        if (behaviours) volume.AddComponent<masascript>().Enabled = false;
-        new Node("c3", lot);
-        new Node("c4", lot);
-        new Node("locked", lot);
-    }
-
-    // Shelf unit i: 0 mark, 1 price label, 2 shelf (0 stocking volume, 1-3 filler, 4 → 0 slot
-    // markers), 3 the price panel (the last child). Units 2 and up start hidden, as authored.
-    private static void ShelfUnit(Node raflar, int i, bool behaviours)
-    {
-        var unit = new Node("unit" + i, raflar);
-        unit.Position = new Vector3(10 * i, 0, 0);
-        unit.AddComponent<BoxCollider>().IsTrigger = true;
-        unit.AddComponent<Animator>();
-        unit.AddComponent<SpriteRenderer>();
-        new Node("mark", unit);
-        new Node("label", unit).AddComponent<TextLabel>();
-        var shelf = new Node("shelf", unit);
-        shelf.AddComponent<Animator>();
-        if (i > 0) shelf.SetActive(false);
-        var volume = new Node("volume", shelf);
-        var box = volume.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Enabled = i == 0;
-        if (behaviours) volume.AddComponent<masascript>().Enabled = i == 0;
-        for (int c = 1; c <= 3; c++) new Node("part" + c, shelf);
-        var slotsParent = new Node("slotsParent", shelf);
-        var slots = new Node("slots", slotsParent);
-        for (int k = 0; k < SlotsPerShelf; k++)
-            new Node("slot" + k, slots).LocalPosition = new Vector3(-1 + 0.5f * k, 2, 0);
-        new Node("panel", unit);
-        if (i >= 2) unit.SetActive(false);
-    }
-
-    public static Node Goods(Node parent, int kind, string name = "goods")
-    {
-        var g = new Node(name, parent);
-        for (int i = 0; i < kind; i++) new Node("part" + i, g);
-        return g;
-    }
-
     public Node Unit(int i) => Raflar.GetChild(i);
     public Node Volume(int i) => Unit(i).GetChild(2).GetChild(0);
     public Node Slots(int i) => Unit(i).GetChild(2).GetChild(4).GetChild(0);
 
-    public void Frames(int n, RawInput input = default)
-    {
-        for (int i = 0; i < n; i++) World.Frame(1f / 60f, input);
-    }
+    public void Frames(int n, RawInput input = default) => World.Frames(n, input);
 
     // Store contents of a shop already past its tutorial, so that the first-entry reset does not run.
     public static Dictionary<string, int> Played(int shop = 2, int level = 1) => new()

@@ -29,7 +29,11 @@ public class CraftAndFieldTests
             foreach (var name in new[] { "suttenyumurtacraftalanı2", "suttenyumurtacraftalanı22", "suttenyumurtacraftalanı33" })
             {
                 var station = new Node(r.World, "station" + name);
-                c.Stations[name] = station.AddComponent<craft>();
+                // Only the player's side of the hand-off is under test here; the station's own
+                // steps need its full layout and are tested on the farm's stations.
+                var st = station.AddComponent<craft>();
+                st.Enabled = false;
+                c.Stations[name] = st;
                 var v = r.Volume(name, station);
                 new Node("holder", v.Node);
                 c.Volumes[name] = v;
@@ -48,7 +52,7 @@ public class CraftAndFieldTests
 
     private static Node Product(Node holder, int ready)
     {
-        var g = StationRig.Goods(holder, 3, "product");
+        var g = GoodsKit.Goods(holder, 3, "product");
         g.AddComponent<okeymi>().okeymiyiz = ready;
         return g;
     }
@@ -152,6 +156,9 @@ public class CraftAndFieldTests
         c.Rig.Player.tutorialikidemiyiz = 2;
         var v = c.Volumes["suttenyumurtacraftalanı2"];
         var product = Product(v.Node.GetChild(0), 1);
+        // A product's flag starts at 0 when its behaviour starts; the station marks it ready later.
+        c.Rig.Frames(1);
+        product.GetComponent<okeymi>().okeymiyiz = 1;
 
         c.Rig.Player.Stay(v, 6);
         Assert.Equal(0, c.Rig.Player.sutbırakmasayac);
@@ -173,7 +180,7 @@ public class CraftAndFieldTests
         var rig = new StationRig(build: r =>
         {
             field = new Node(r.World, "field");
-            template = StationRig.Goods(r.Templates, 2, "template");
+            template = GoodsKit.Goods(r.Templates, 2, "template");
             template.AddComponent<BoxCollider>().IsTrigger = true;
             for (int j = 0; j < slots; j++)
             {
@@ -181,7 +188,7 @@ public class CraftAndFieldTests
                 slot.Position = new Vector3(4 * j, 0, -20);
                 new Node("ground", slot);
                 heads[j] = r.Volume(headName, slot);
-                StationRig.Goods(heads[j].Node, 2);
+                GoodsKit.Goods(heads[j].Node, 2);
             }
             if (headName == "bugdaybasi") { r.Player.tarla = field; r.Player.bugday = template; }
             else { r.Player.tarla2 = field; r.Player.yumurta = template; }

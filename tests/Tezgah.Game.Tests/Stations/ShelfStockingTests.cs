@@ -82,7 +82,7 @@ public class ShelfStockingTests
     {
         var (rig, volumes) = Shelves(1, capacity: 2);
         var stock = volumes[0].Node;
-        var onShelf = new[] { StationRig.Goods(stock, 1), StationRig.Goods(stock, 1) };
+        var onShelf = new[] { GoodsKit.Goods(stock, 1), GoodsKit.Goods(stock, 1) };
         rig.Carry(1);
 
         rig.Player.Stay(volumes[0], 20);

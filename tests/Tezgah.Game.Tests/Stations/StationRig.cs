@@ -71,18 +71,10 @@ public sealed class StationRig
         return box;
     }
 
-    // Goods of a kind: a node with that many child parts.
-    public static Node Goods(Node parent, int kind, string name = "goods")
-    {
-        var g = new Node(name, parent);
-        for (int i = 0; i < kind; i++) new Node("part" + i, g);
-        return g;
-    }
-
     public Node[] Carry(params int[] kinds)
     {
         var nodes = new Node[kinds.Length];
-        for (int i = 0; i < kinds.Length; i++) nodes[i] = Goods(Canta, kinds[i], "carried" + i);
+        for (int i = 0; i < kinds.Length; i++) nodes[i] = GoodsKit.Goods(Canta, kinds[i], "carried" + i);
         return nodes;
     }
 
@@ -93,8 +85,5 @@ public sealed class StationRig
         return kinds;
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) World.Frame(1f / 60f, default);
-    }
+    public void Frames(int n) => World.Frames(n);
 }

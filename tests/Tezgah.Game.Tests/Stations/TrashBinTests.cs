@@ -79,9 +79,9 @@ public class TrashBinTests
             var drop = new Node(r.World, "konumcop");
             drop.Position = new Vector3(10, 0, 0);
             contents.AddComponent<scritdelete>().konumcop = drop;
-            far = StationRig.Goods(contents, 1);
+            far = GoodsKit.Goods(contents, 1);
             far.Position = new Vector3(7.5f, 0, 0);
-            near = StationRig.Goods(contents, 1);
+            near = GoodsKit.Goods(contents, 1);
             near.Position = new Vector3(10, 0.05f, 0);
         });
 

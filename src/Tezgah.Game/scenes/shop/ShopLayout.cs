@@ -8,9 +8,9 @@ namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// Named builders for the node layouts that the shop behaviours address by child index. Each layout
-/// is made in exactly one place here, so it can be read against what the behaviours expect.
-/// Primitives are taken as unit-sized and centred (a cube of side 1, a sphere of diameter 1, a
-/// cylinder and a capsule one unit across and one unit tall, a cone with its tip on +y).
+/// is made in exactly one place here, so it can be read against what the behaviours expect; the
+/// scenes and the tests build their worlds with them. The blocks they are made of are the engine's
+/// <see cref="SceneKit"/>.
 /// </summary>
 public static class ShopLayout
 {
@@ -24,59 +24,11 @@ public static class ShopLayout
     public const int ShelfSlots = 9;
     public const int CurvePoints = 15;
 
-    // ---- small building blocks ---------------------------------------------------------------
-
-    public static Node Root(World w, string name, Vector3 pos = default)
-    {
-        var n = new Node(w, name);
-        n.LocalPosition = pos;
-        return n;
-    }
-
-    public static Node Empty(Node parent, string name, Vector3 pos = default)
-    {
-        var n = new Node(name, parent);
-        n.LocalPosition = pos;
-        return n;
-    }
-
-    /// <summary>A visible primitive: its local scale is its size.</summary>
-    public static Node Part(Node parent, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
-        => Dress(new Node(name, parent), mesh, color, pos, size, euler);
-
-    public static Node Part(World w, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
-        => Dress(new Node(w, name), mesh, color, pos, size, euler);
-
-    private static Node Dress(Node n, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler)
-    {
-        n.LocalPosition = pos;
-        n.LocalScale = size;
-        if (euler != default) n.LocalEulerAngles = euler;
-        var r = n.AddComponent<MeshRenderer>();
-        r.Primitive = mesh;
-        r.Material = new Material(color);
-        return n;
-    }
-
-    public static BoxCollider Box(Node n, Vector3 size, Vector3 center = default, bool trigger = true)
-    {
-        var c = n.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.Center = center;
-        c.IsTrigger = trigger;
-        return c;
-    }
-
-    public static TextLabel Label(Node n, string text, float size, Color color)
-    {
-        var l = n.AddComponent<TextLabel>();
-        l.Text = text;
-        l.Size = size;
-        l.Color = color;
-        return l;
-    }
-
-    public static Node Inactive(Node n) { n.SetActive(false); return n; }
+    /// <summary>
+    /// Physics layer of the customers. Customers never read a contact with one another, and in a busy
+    /// shop those pairs would be most of all contacts, so the layer does not meet itself.
+    /// </summary>
+    public const int CustomerLayer = 8;
 
     /// <summary>A tutorial arrow: a cone pointing down over a short shaft, its tip at the node.</summary>
     public static Node DownArrow(Node parent, string name, Vector3 tipPos, Color color, float size = 1f)
@@ -93,24 +45,6 @@ public static class ShopLayout
         Part(n, "uc", PrimitiveMesh.Cone, color, new Vector3(0, 2.5f * size, 0), new Vector3(5, 5, 5) * size, new Vector3(180, 0, 0));
         Part(n, "govde", PrimitiveMesh.Cylinder, color, new Vector3(0, 7f * size, 0), new Vector3(2.2f, 5, 2.2f) * size);
         return n;
-    }
-
-    /// <summary>A standing figure of primitives, feet at the node, about nine units tall.</summary>
-    public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false)
-    {
-        var f = Empty(parent, name);
-        Part(f, "bacaklar", PrimitiveMesh.Cube, trousers, new Vector3(0, 1.8f, 0), new Vector3(2.4f, 3.6f, 1.4f));
-        Part(f, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 4.9f, 0), new Vector3(3.2f, 3.6f, 2.2f));
-        Part(f, "kolsol", PrimitiveMesh.Capsule, shirt, new Vector3(-1.9f, 4.6f, 0), new Vector3(0.9f, 2.8f, 0.9f));
-        Part(f, "kolsag", PrimitiveMesh.Capsule, shirt, new Vector3(1.9f, 4.6f, 0), new Vector3(0.9f, 2.8f, 0.9f));
-        Part(f, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 7.6f, 0), new Vector3(2.3f, 2.3f, 2.3f));
-        Part(f, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 7.5f, 1.1f), new Vector3(0.4f, 0.4f, 0.5f));
-        if (withHat)
-        {
-            Part(f, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 8.5f, 0), new Vector3(3.8f, 0.2f, 3.8f));
-            Part(f, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.0f, 0), new Vector3(2.2f, 1f, 2.2f));
-        }
-        return f;
     }
 
     // ---- goods -----------------------------------------------------------------------------
@@ -312,13 +246,15 @@ public static class ShopLayout
 
     /// <summary>
     /// The inactive customer template, child 0 of the group. Children: 0 figure (animator
-    /// "musterinapsın"), 1 shadow, 2 spare, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
+    /// "musterinapsın"), 1 shadow, 2 the basket's look, 3 VIP figure (inactive), 4 the 15 curve points, 5/6/7 the
     /// curve's start, control and end, 8 the wallet with its inactive bill, 9 the basket, 10 the VIP basket.
     /// </summary>
     public static CustomerParts CustomerTemplate(Node group, Vector3 spawn, Node player)
     {
         var c = new CustomerParts();
         c.Customer = Inactive(Empty(group, "musteri", spawn));
+        c.Customer.Layer = CustomerLayer;
+        group.World.Physics.IgnoreLayerCollision(CustomerLayer, CustomerLayer);
         c.Customer.LocalEulerAngles = new Vector3(0, 180, 0);   // walks in from the north door
         c.Kod = c.Customer.AddComponent<halkkod>();
         Box(c.Customer, new Vector3(4, 9, 4), new Vector3(0, 4.5f, 0));
@@ -326,11 +262,12 @@ public static class ShopLayout
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f));
+        c.Figure = Figure(c.Customer, "adam", new Color(0.95f, 0.55f, 0.2f), new Color(0.25f, 0.3f, 0.45f), new Color(0.96f, 0.8f, 0.65f), shadow: false);
         c.Figure.AddComponent<Animator>().SetInteger("musterinapsın", 0);
-        Part(c.Customer, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.3f), new Vector3(0, 0.05f, 0), new Vector3(4.5f, 0.05f, 4.5f));
-        Empty(c.Customer, "yedek");
-        c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true));
+        Shadow(c.Customer, 4.5f);
+        // The basket's look lives on the spare child: the basket itself must hold goods only, since its children are counted.
+        var basketLook = Empty(c.Customer, "sepetgorunum", new Vector3(0, 4.2f, 2.2f));
+        c.Vip = Inactive(Figure(c.Customer, "vip", new Color(0.55f, 0.2f, 0.75f), new Color(0.15f, 0.1f, 0.2f), new Color(0.96f, 0.8f, 0.65f), new Color(1f, 0.8f, 0.1f), withHat: true, shadow: false));
         c.Vip.AddComponent<Animator>().SetInteger("musterinapsın", 0);
         c.Curve = Empty(c.Customer, "kuplinear");
         for (int i = 0; i < CurvePoints; i++) Empty(c.Curve, "nokta" + i);
@@ -344,10 +281,16 @@ public static class ShopLayout
         c.Bill.SetActive(false);
 
         c.Basket = Empty(c.Customer, "sepetimiz", new Vector3(0, 4.2f, 2.2f));
-        Part(c.Basket, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
+        Part(basketLook, "sepet", PrimitiveMesh.Cylinder, new Color(0.75f, 0.55f, 0.3f), new Vector3(0, -0.8f, 0), new Vector3(2.8f, 1.6f, 2.2f));
         // Goods settle toward a tenth of their size here, so the VIP basket is scaled up to keep them readable.
         c.VipBasket = Empty(c.Customer, "sepetimiz2", new Vector3(0, 4.2f, 2.2f));
         c.VipBasket.LocalScale = new Vector3(12, 12, 12);
+        foreach (var fig in new[] { c.Figure, c.Vip })
+        {
+            var pose = fig.GetComponent<FigurePose>();
+            pose.Carry = c.Basket;
+            pose.CarryAlso = c.VipBasket;
+        }
         return c;
     }
 
@@ -416,6 +359,15 @@ public static class ShopLayout
         public Animator ModelAnimator;
     }
 
+    /// <summary>Size of the player's model against the other figures.</summary>
+    public const float ModelScale = 1.15f;
+
+    /// <summary>
+    /// Where the stack's node sits in the model's frame (world units from the feet, model facing +z): the
+    /// first row's goods then stand 2.3 units in front of the body with their base at hand height.
+    /// </summary>
+    public static readonly Vector3 StackOrigin = new(0.28f * PlayerScale, 4.2f, 2.3f - 0.75f * PlayerScale);
+
     /// <summary>Walking speed in world units per second at full stick; about three body heights a second.</summary>
     public const float WalkSpeed = 30f;
 
@@ -432,6 +384,7 @@ public static class ShopLayout
         p.Player.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale);
         p.Body = p.Player.AddComponent<Rigidbody>();
         p.Body.IsKinematic = false;
+        p.Body.MoveAndSlide = true;
         p.Body.UseGravity = false;
         p.Body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var cap = p.Player.AddComponent<CapsuleCollider>();
@@ -441,13 +394,18 @@ public static class ShopLayout
 
         // The model is built in world-sized parts under a node that undoes the player's scale.
         p.Model = Empty(p.Player, "ciftci", new Vector3(0, -1f, 0));
-        p.Model.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale) * 1.15f;
-        Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
-            farmer ? new Color(0.95f, 0.85f, 0.45f) : new Color(0.2f, 0.55f, 0.9f), withHat: true);
+        p.Model.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale) * ModelScale;
+        var figure = Figure(p.Model, "beden", shirt, new Color(0.2f, 0.35f, 0.7f), new Color(0.96f, 0.78f, 0.6f),
+            farmer ? new Color(0.95f, 0.85f, 0.45f) : new Color(0.2f, 0.55f, 0.9f), withHat: true, walkParameter: "ciftcinapsın", walkValue: 0);
         p.ModelAnimator = p.Model.AddComponent<Animator>();
         p.ModelAnimator.SetInteger("ciftcinapsın", 1);
 
-        p.Canta = Empty(p.Player, "canta", new Vector3(-0.28f, -0.7f, -0.05f));
+        // The stack is held in front of the body at hand height and turns with the model. It keeps the
+        // player's scale, and it faces backwards so that its rows (laid out toward its −z) grow forward.
+        p.Canta = Empty(p.Model, "canta", StackOrigin / ModelScale);
+        p.Canta.LocalScale = new Vector3(PlayerScale, PlayerScale, PlayerScale) / ModelScale;
+        p.Canta.LocalEulerAngles = new Vector3(0, 180, 0);
+        figure.GetComponent<FigurePose>().Carry = p.Canta;
 
         p.Objepara = Empty(p.Player, "objepara");
         p.Objepara.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale);
@@ -481,15 +439,31 @@ public static class ShopLayout
         return p;
     }
 
-    /// <summary>The shop camera: it follows from the −z side at the rig's fixed height, pitched down about 46°.</summary>
+    /// <summary>
+    /// Field of view of the shop camera, degrees: a long lens, so that from the steep angle upright
+    /// things at the screen's corners lean a little (about 12°) rather than fall over.
+    /// </summary>
+    public const float CameraFieldOfView = 12f;
+    /// <summary>
+    /// How far the lens sits behind the rig along its view: the rig's point is 90.7 units from the
+    /// player, and from 438 units the long lens frames about 92 units of height around the player.
+    /// </summary>
+    public const float LensBack = 347f;
+
+    /// <summary>
+    /// The shop camera: the rig follows from the −z side at its fixed height, pitched down about 46°; the
+    /// lens is its child, further back along the same line of sight.
+    /// </summary>
     public static Node CameraRig(World w, Node player)
     {
         var feet = player.Position;
         var cam = Root(w, "kamera", new Vector3(feet.X - 1, 65.2f, feet.Z - 63));
         cam.LocalEulerAngles = new Vector3(46, 0, 0);
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 60;
-        c.Far = 1500;
+        var lens = Empty(cam, "mercek", new Vector3(0, 0, -LensBack));
+        var c = lens.AddComponent<Camera>();
+        c.FieldOfView = CameraFieldOfView;
+        c.Near = 5f;
+        c.Far = 2000;
         var rig = cam.AddComponent<kameratakip>();
         rig.player = player;
         rig.playerr = player;
@@ -497,54 +471,15 @@ public static class ShopLayout
         return cam;
     }
 
+    /// <summary>The window size the shop's screen canvas is designed for.</summary>
+    public static readonly Vector2 HudReference = new(1280, 720);
+
     public sealed class HudParts
     {
         public Node Canvas, MoneyPanel, Effect, Gauge, JoystickNode, Loading, Transition, LevelDone;
         public Text Money, MoneyShadow, EffectText;
         public Image GaugeImage;
         public VirtualJoystick Joystick;
-    }
-
-    public static RectTransform Rect(Node n, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var r = n.AddComponent<RectTransform>();
-        r.AnchorMin = anchor;
-        r.AnchorMax = anchor;
-        r.Pivot = pivot;
-        r.AnchoredPosition = pos;
-        r.SizeDelta = size;
-        return r;
-    }
-
-    public static RectTransform Stretch(Node n)
-    {
-        var r = n.AddComponent<RectTransform>();
-        r.AnchorMin = Vector2.Zero;
-        r.AnchorMax = Vector2.One;
-        r.SizeDelta = Vector2.Zero;
-        return r;
-    }
-
-    public static Image UiImage(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Vector2? pivot = null)
-    {
-        var n = new Node(name, parent);
-        Rect(n, anchor, pivot ?? new Vector2(0.5f, 0.5f), pos, size);
-        var img = n.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    public static Text UiText(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
-    {
-        var n = new Node(name, parent);
-        Rect(n, anchor, new Vector2(0.5f, 0.5f), pos, size);
-        var t = n.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Align = align;
-        return t;
     }
 
     static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -560,7 +495,8 @@ public static class ShopLayout
     {
         var h = new HudParts();
         h.Canvas = Root(w, "kanvas");
-        h.Canvas.AddComponent<Canvas>();
+        // Laid out for 1280 × 720 and scaled to the window, so the HUD keeps its share of any size.
+        h.Canvas.AddComponent<Canvas>().ReferenceResolution = HudReference;
         Stretch(h.Canvas);
 
         h.JoystickNode = new Node("joystick", h.Canvas);

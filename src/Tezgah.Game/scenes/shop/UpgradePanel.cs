@@ -1,33 +1,50 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
 using Tezgah.Game.Shop;
 using static Tezgah.Game.Scenes.Shop.ShopLayout;
 
 namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
-/// The upgrade panel on the canvas: the player page (capacity, stack speed, worker capacity and speed,
-/// the cashier and three workers) and the customer page (VIP popularity and tips, customer capacity,
-/// customer speed, extra money). Every button keeps child 3 as its buy face (holding the price text)
-/// and child 5 as its done face.
+/// The upgrade panel on the canvas, with <c>Upgradelerkod</c>. Its two sub-panels are opened by the two
+/// panel zones: <c>karakterupgrade</c> (tabs PLAYER: capacity, speed; STAFF: worker capacity and
+/// speed, the cashier and three workers) and <c>customerupgrade</c> (tabs CUSTOMERS: basket, speed,
+/// extra money; VIP: popularity, tips). Every item button keeps child 3 as its buy face (holding the
+/// price text) and child 5 as its done face, and is bound to its handler on the player.
 /// </summary>
 public static class UpgradePanel
 {
     static readonly Vector2 Hidden = new(0, -1400);
+    static readonly Color ItemColour = new(0.2f, 0.26f, 0.4f);
 
-    public sealed class ButtonParts { public Node Node; public Button Button; public Text Price; }
+    public sealed class ButtonParts { public Node Node = null!; public Button Button = null!; public Text Price = null!; }
 
-    public static Node Build(HudParts hud, karakterkod k)
+    public sealed class Parts
     {
+        public Node Panel = null!, CloseButton = null!;
+        public Upgradelerkod Kod = null!;
+        /// <summary>Item buttons by their field name on the player ("btnkasiyer", …).</summary>
+        public Dictionary<string, Node> Buttons = new();
+        /// <summary>Tab buttons: "PLAYER", "STAFF", "CUSTOMERS", "VIP".</summary>
+        public Dictionary<string, Node> Tabs = new();
+    }
+
+    public static Parts Build(HudParts hud, karakterkod k)
+    {
+        var parts = new Parts();
         var panel = new Node("upgradekanvası", hud.Canvas);
+        parts.Panel = panel;
         // Authored closed: it rests below the screen until its animator's "Open" state brings it in.
         Rect(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Hidden, new Vector2(920, 600));
         panel.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.22f, 0.94f);
         SceneAnimations.Panel(panel.AddComponent<Animator>(), Vector2.Zero, Hidden);
-        // wire: Upgradelerkod on the panel (tab buttons and pages) once the panel behaviour exists
+        var kod = panel.AddComponent<Upgradelerkod>();
+        parts.Kod = kod;
         k.upgradekanvası = panel;
 
-        UiText(panel, "baslik", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(600, 60), "UPGRADES", 44, Color.White);
+        UiText(panel, "baslik", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(600, 56), "UPGRADES", 40, Color.White);
+        parts.CloseButton = TextButton(panel, "kapat", new Vector2(1, 1), new Vector2(-44, -40), new Vector2(60, 56), "X", new Color(0.75f, 0.3f, 0.3f), kod.Close);
 
         var player = Page(panel, "karakterupgrade");
         var customer = Page(panel, "customerupgrade");
@@ -35,49 +52,120 @@ public static class UpgradePanel
         k.karakterupgrade = player;
         k.customerupgrade = customer;
 
-        ButtonParts b;
-        b = Item(player, 0, "btnupgradekapasitemiz", "CAPACITY"); k.btnupgradekapasitemiz = b.Node; k.txtkarakterimizcapacityupgradedegerleri = b.Price;
-        b = Item(player, 1, "btnbtnupgradehızımız", "SPEED"); k.btnbtnupgradehızımız = b.Node; k.txtkarakterimizchargeupgradedegerleri = b.Price;
-        b = Item(player, 2, "btnasistankapasite", "STAFF CAPACITY"); k.btnasistankapasite = b.Node; k.txtasistankapasiteupgrade = b.Price;
-        b = Item(player, 3, "btnasistanhızı", "STAFF SPEED"); k.btnasistanhızı = b.Node; k.txtasistanspeedupgrade = b.Price;
-        b = Item(player, 4, "btnkasiyer", "CASHIER"); k.btnkasiyer = b.Node; k.txtkasiyerparası = b.Price;
-        b = Item(player, 5, "btncalısan1", "WORKER 1"); k.btncalısan1 = b.Node; k.txtcalısan1parası = b.Price;
-        b = Item(player, 6, "btncalısan2", "WORKER 2"); k.btncalısan2 = b.Node; k.txtcalısan2parası = b.Price;
-        b = Item(player, 7, "btncalısan3", "WORKER 3"); k.btncalısan3 = b.Node; k.txtcalısan3parası = b.Price;
+        // Player / staff pair.
+        var playerTabs = TabBar(player);
+        kod.playersayfaacmabutonu2 = Tab(parts, playerTabs, "PLAYER", 0, kod.playeracmafonk);
+        kod.staffsayfaacmabutonu2 = Tab(parts, playerTabs, "STAFF", 1, kod.staffacmafonk);
+        var playerPage = Page(player, "playerupgradesayfası2");
+        var staffPage = Page(player, "staffupgradesayfası2");
+        staffPage.SetActive(false);
+        kod.playerupgradesayfası2 = playerPage;
+        kod.staffupgradesayfası2 = staffPage;
 
-        b = Item(customer, 0, "btnvippopolarite", "VIP POPULARITY"); k.btnvippopolarite = b.Node; k.txtvippopolarite = b.Price;
-        b = Item(customer, 1, "btnviptips", "VIP TIPS"); k.btnviptips = b.Node; k.txtviptips = b.Price;
-        b = Item(customer, 2, "btncustomercapacity", "CUSTOMER BASKET"); k.btncustomercapacity = b.Node; k.txtcustomercapacitynew = b.Price;
-        b = Item(customer, 3, "btncustomerspeed", "CUSTOMER SPEED"); k.btncustomerspeed = b.Node; k.txtcustomerspeed = b.Price;
-        b = Item(customer, 4, "btnextramoney", "EXTRA MONEY"); k.btnextramoney = b.Node; k.txtextramoney = b.Price;
-        // wire: Button.OnClick → karakterkod's upgrade and hire handlers once they exist
-        return panel;
+        // Customer / VIP pair.
+        var customerTabs = TabBar(customer);
+        kod.customersayfaacmabutonu = Tab(parts, customerTabs, "CUSTOMERS", 0, kod.customeracmafonk);
+        kod.vipsayfaacmabutonu = Tab(parts, customerTabs, "VIP", 1, kod.vipacmafonk);
+        var customerPage = Page(customer, "customerupgradesayfası");
+        var vipPage = Page(customer, "vipupgradesayfası");
+        vipPage.SetActive(false);
+        kod.customerupgradesayfası = customerPage;
+        kod.vipupgradesayfası = vipPage;
+
+        ButtonParts b;
+        b = Item(parts, playerPage, 0, "btnupgradekapasitemiz", "CAPACITY", "carry one more", k.fonkupgradekapasite); k.btnupgradekapasitemiz = b.Node; k.txtkarakterimizcapacityupgradedegerleri = b.Price;
+        b = Item(parts, playerPage, 1, "btnbtnupgradehızımız", "SPEED", "goods come faster", k.fonkupgradestackhızımız); k.btnbtnupgradehızımız = b.Node; k.txtkarakterimizchargeupgradedegerleri = b.Price;
+
+        b = Item(parts, staffPage, 0, "btnasistankapasite", "STAFF CAPACITY", "workers carry more", k.fonkasistankapasiteupgrade); k.btnasistankapasite = b.Node; k.txtasistankapasiteupgrade = b.Price;
+        b = Item(parts, staffPage, 1, "btnasistanhızı", "STAFF SPEED", "workers walk faster", k.fonkasistanhızupgrade); k.btnasistanhızı = b.Node; k.txtasistanspeedupgrade = b.Price;
+        b = Item(parts, staffPage, 2, "btnkasiyer", "CASHIER", "takes the payments", k.fonkbuykasiyer); k.btnkasiyer = b.Node; k.txtkasiyerparası = b.Price;
+        b = Item(parts, staffPage, 3, "btncalısan1", "WORKER 1", "stocks the shelves", k.fonkbuycalısan1); k.btncalısan1 = b.Node; k.txtcalısan1parası = b.Price;
+        b = Item(parts, staffPage, 4, "btncalısan2", "WORKER 2", "stocks the shelves", k.fonkbuycalısan2); k.btncalısan2 = b.Node; k.txtcalısan2parası = b.Price;
+        b = Item(parts, staffPage, 5, "btncalısan3", "WORKER 3", "stocks the shelves", k.fonkbuycalısan3); k.btncalısan3 = b.Node; k.txtcalısan3parası = b.Price;
+
+        b = Item(parts, customerPage, 0, "btncustomercapacity", "CUSTOMER BASKET", "customers buy more", k.fonkcustomercapacity); k.btncustomercapacity = b.Node; k.txtcustomercapacitynew = b.Price;
+        b = Item(parts, customerPage, 1, "btncustomerspeed", "CUSTOMER SPEED", "customers walk faster", k.fonkcustomerspeed); k.btncustomerspeed = b.Node; k.txtcustomerspeed = b.Price;
+        b = Item(parts, customerPage, 2, "btnextramoney", "EXTRA MONEY", "every sale pays more", k.fonkextramoney); k.btnextramoney = b.Node; k.txtextramoney = b.Price;
+
+        b = Item(parts, vipPage, 0, "btnvippopolarite", "VIP POPULARITY", "more VIP customers", k.fonkvippopolarite); k.btnvippopolarite = b.Node; k.txtvippopolarite = b.Price;
+        b = Item(parts, vipPage, 1, "btnviptips", "VIP TIPS", "VIPs tip more", k.fonkviptips); k.btnviptips = b.Node; k.txtviptips = b.Price;
+        return parts;
     }
 
-    private static Node Page(Node panel, string name)
+    private static Node Page(Node parent, string name)
     {
-        var page = new Node(name, panel);
+        var page = new Node(name, parent);
         Stretch(page);
         return page;
     }
 
-    private static ButtonParts Item(Node page, int slot, string name, string title)
+    private static Node TabBar(Node page)
+    {
+        var bar = new Node("sekmeler", page);
+        Rect(bar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(440, 56));
+        return bar;
+    }
+
+    private static Node Tab(Parts parts, Node bar, string title, int slot, Action onClick)
+    {
+        var t = TextButton(bar, "sekme" + title, new Vector2(0, 0.5f), new Vector2(110 + 220 * slot, 0), new Vector2(210, 52), title, new Color(0.28f, 0.42f, 0.7f), onClick);
+        parts.Tabs[title] = t;
+        return t;
+    }
+
+    /// <summary>A plain button: an image, a centred caption and one click handler.</summary>
+    public static Node TextButton(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Color colour, Action onClick)
+    {
+        var n = new Node(name, parent);
+        Rect(n, anchor, new Vector2(0.5f, 0.5f), pos, size);
+        n.AddComponent<Image>().Color = colour;
+        n.AddComponent<Button>().OnClick.Add(onClick);
+        UiText(n, "yazi", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, 26, Color.White);
+        return n;
+    }
+
+    // Children: 0 icon, 1 title, 2 what it buys, 3 buy face with the price, 4 spare, 5 done face.
+    private static ButtonParts Item(Parts parts, Node page, int slot, string name, string title, string what, Action onClick)
     {
         var b = new ButtonParts();
         int col = slot % 2, row = slot / 2;
         b.Node = new Node(name, page);
-        Rect(b.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-215 + 430 * col, -130 - 110 * row), new Vector2(400, 96));
-        b.Node.AddComponent<Image>().Color = new Color(0.2f, 0.26f, 0.4f);
+        Rect(b.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-215 + 430 * col, -170 - 110 * row), new Vector2(400, 96));
+        b.Node.AddComponent<Image>().Color = ItemColour;
         b.Button = b.Node.AddComponent<Button>();
+        b.Button.OnClick.Add(onClick);
+        b.Node.AddComponent<ButtonLook>().Normal = ItemColour;
         UiImage(b.Node, "ikon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(64, 64), new Color(1f, 0.8f, 0.2f));
         UiText(b.Node, "baslik", new Vector2(0.5f, 0.5f), new Vector2(-10, 18), new Vector2(220, 40), title, 24, Color.White);
-        UiText(b.Node, "aciklama", new Vector2(0.5f, 0.5f), new Vector2(-10, -18), new Vector2(220, 30), "", 18, new Color(0.75f, 0.8f, 0.9f));
+        UiText(b.Node, "aciklama", new Vector2(0.5f, 0.5f), new Vector2(-10, -18), new Vector2(220, 30), what, 18, new Color(0.75f, 0.8f, 0.9f));
         var buy = UiImage(b.Node, "satinal", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(110, 60), new Color(0.3f, 0.78f, 0.35f));
         b.Price = UiText(buy.Node, "fiyat", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), "", 26, Color.White);
         new Node("yedek", b.Node);
         var done = UiImage(b.Node, "bitti", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(110, 60), new Color(0.45f, 0.45f, 0.5f));
-        UiText(done.Node, "yazi", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), "MAX", 26, Color.White);
+        UiText(done.Node, "yazi", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), "DONE", 26, Color.White);
         done.Node.SetActive(false);
+        parts.Buttons[name] = b.Node;
         return b;
+    }
+}
+
+/// <summary>Greys a button out while its button component is off, so a player sees what is too dear.</summary>
+public sealed class ButtonLook : Behaviour
+{
+    public Color Normal = Color.White;
+    public Color Disabled = new(0.32f, 0.33f, 0.38f);
+    private Button _button;
+    private Image _image;
+
+    protected override void Awake()
+    {
+        _button = Node.GetComponent<Button>();
+        _image = Node.GetComponent<Image>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_button == null || _image == null) return;
+        _image.Color = _button.Enabled && _button.Interactable ? Normal : Disabled;
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Xunit;
 
-namespace Tezgah.Engine.Tests;
+namespace Tezgah.Testing;
 
 /// <summary>Shared log of engine calls, written by <see cref="Probe"/> behaviours.</summary>
 public sealed class CallLog
@@ -16,9 +17,9 @@ public sealed class CallLog
 /// <summary>A behaviour that records every engine call under its label, with optional hooks.</summary>
 public class Probe : Behaviour
 {
-    public CallLog Log;
+    public CallLog? Log;
     public string Label = "p";
-    public Action<Probe> OnAwake, OnStart, OnFixed, OnUpdate, OnLate;
+    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate;
 
     private void Note(string what) => Log?.Add(Label + "." + what);
 
@@ -33,11 +34,23 @@ public class Probe : Behaviour
     protected override void OnApplicationQuit() => Note("OnApplicationQuit");
 }
 
+/// <summary>A store that counts the saves asked of it.</summary>
+public sealed class CountingStore : ISettingsStore
+{
+    public readonly MemorySettingsStore Inner = new();
+    public int Saves;
+    public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
+    public void SetInt(string key, int value) => Inner.SetInt(key, value);
+    public void DeleteKey(string key) => Inner.DeleteKey(key);
+    public bool HasKey(string key) => Inner.HasKey(key);
+    public void Save() => Saves++;
+}
+
 public static class TestKit
 {
     public const float Frame60 = 1f / 60f;
 
-    public static World NewWorld(ISettingsStore store = null, int seed = 1) => new(new SceneCatalog(), store ?? new MemorySettingsStore(), seed);
+    public static World NewWorld(ISettingsStore? store = null, int seed = 1) => new(new SceneCatalog(), store ?? new MemorySettingsStore(), seed);
 
     public static Probe AddProbe(this Node node, CallLog log, string label)
     {
@@ -49,6 +62,12 @@ public static class TestKit
     {
         var none = default(RawInput);
         for (int i = 0; i < count; i++) world.Frame(dt, none);
+    }
+
+    /// <summary>Frames of 1/60 s with the same input held through them.</summary>
+    public static void Frames(this World world, int count, RawInput input)
+    {
+        for (int i = 0; i < count; i++) world.Frame(Frame60, input);
     }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f)

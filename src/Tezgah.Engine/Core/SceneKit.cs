@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+/// <summary>
+/// The generic building blocks every scene builder and test world is made of: named nodes, visible
+/// primitives, colliders, labels, figures and screen UI. Scene contracts (the child-index layouts
+/// that behaviours rely on) are built from these by named helpers beside each feature's scene.
+/// Primitives are unit-sized and centred (a cube of side 1, a sphere of diameter 1, a cylinder and a
+/// capsule one unit across and one unit tall, a cone with its tip on +y).
+/// </summary>
+public static class SceneKit
+{
+    public static Node Root(World w, string name, Vector3 pos = default)
+    {
+        var n = new Node(w, name);
+        n.LocalPosition = pos;
+        return n;
+    }
+
+    public static Node Empty(Node parent, string name, Vector3 pos = default)
+    {
+        var n = new Node(name, parent);
+        n.LocalPosition = pos;
+        return n;
+    }
+
+    /// <summary>A visible primitive: its local scale is its size.</summary>
+    public static Node Part(Node parent, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+        => Dress(new Node(name, parent), mesh, color, pos, size, euler);
+
+    public static Node Part(World w, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+        => Dress(new Node(w, name), mesh, color, pos, size, euler);
+
+    private static Node Dress(Node n, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler)
+    {
+        n.LocalPosition = pos;
+        n.LocalScale = size;
+        if (euler != default) n.LocalEulerAngles = euler;
+        var r = n.AddComponent<MeshRenderer>();
+        r.Primitive = mesh;
+        r.Material = new Material(color);
+        return n;
+    }
+
+    /// <summary>A box collider, a trigger unless said otherwise (most scene volumes are).</summary>
+    public static BoxCollider Box(Node n, Vector3 size, Vector3 center = default, bool trigger = true)
+    {
+        var c = n.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.Center = center;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    /// <summary>A solid cube collider of the node's own size (its scale): walls, grounds, blocks.</summary>
+    public static BoxCollider Solid(Node n) => Box(n, Vector3.One, trigger: false);
+
+    public static TextLabel Label(Node n, string text, float size, Color color)
+    {
+        var l = n.AddComponent<TextLabel>();
+        l.Text = text;
+        l.Size = size;
+        l.Color = color;
+        return l;
+    }
+
+    public static Node Inactive(Node n) { n.SetActive(false); return n; }
+
+    /// <summary>
+    /// A standing figure of primitives, feet at the node, about ten units tall, facing +z. Children:
+    /// 0 and 1 the hips (each holding its leg), 2 the upper body (torso, shoulders with the arms, head,
+    /// hat), then the shadow unless <paramref name="shadow"/> is false. A <see cref="FigurePose"/> on
+    /// the node swings the limbs from the animator's <paramref name="walkParameter"/> (the animator on
+    /// the figure or on its parent).
+    /// </summary>
+    public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false,
+        string walkParameter = "musterinapsın", int walkValue = 0, bool shadow = true)
+    {
+        var f = Empty(parent, name);
+        var pose = f.AddComponent<FigurePose>();
+        pose.Parameter = walkParameter;
+        pose.WalkValue = walkValue;
+        pose.LegLeft = Limb(f, "bacaksol", new Vector3(-0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
+        pose.LegRight = Limb(f, "bacaksag", new Vector3(0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
+        var upper = Empty(f, "ust");
+        pose.Body = upper;
+        Part(upper, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 5.2f, 0), new Vector3(3.1f, 2f, 2.1f));
+        // Arms hang from the shoulders; the sleeve ends in a skin-coloured hand.
+        pose.ArmLeft = Limb(upper, "kolsol", new Vector3(-1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
+        pose.ArmRight = Limb(upper, "kolsag", new Vector3(1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
+        Part(pose.ArmLeft, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+        Part(pose.ArmRight, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+        Part(upper, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 8.3f, 0), new Vector3(2.3f, 2.3f, 2.3f));
+        Part(upper, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 8.2f, 1.15f), new Vector3(0.4f, 0.4f, 0.5f));
+        if (withHat)
+        {
+            Part(upper, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.25f, 0), new Vector3(3.6f, 0.1f, 3.6f));
+            Part(upper, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.7f, 0), new Vector3(2.2f, 0.5f, 2.2f));
+        }
+        if (shadow) Shadow(f, 4.2f);
+        return f;
+    }
+
+    /// <summary>A soft dark disc on the floor under a figure.</summary>
+    public static Node Shadow(Node parent, float size)
+        => Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 0.02f, size));
+
+    // A limb: a pivot node at the joint with the limb's part hanging below it.
+    private static Node Limb(Node parent, string name, Vector3 joint, PrimitiveMesh mesh, Color color, Vector3 size)
+    {
+        var pivot = Empty(parent, name, joint);
+        float length = mesh == PrimitiveMesh.Cube ? size.Y : size.Y * 2f;
+        Part(pivot, name + "_parca", mesh, color, new Vector3(0, -length / 2f, 0), size);
+        return pivot;
+    }
+
+    // ---- screen UI ----------------------------------------------------------------------------
+
+    public static RectTransform Rect(Node n, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var r = n.AddComponent<RectTransform>();
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchor;
+        r.Pivot = pivot;
+        r.AnchoredPosition = pos;
+        r.SizeDelta = size;
+        return r;
+    }
+
+    public static RectTransform Stretch(Node n)
+    {
+        var r = n.AddComponent<RectTransform>();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.SizeDelta = Vector2.Zero;
+        return r;
+    }
+
+    /// <summary>A UI node anchored at one point of its parent.</summary>
+    public static Node UiNode(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var n = new Node(name, parent);
+        Rect(n, anchor, pivot, pos, size);
+        return n;
+    }
+
+    /// <summary>A UI node filling its parent.</summary>
+    public static Node UiFill(Node parent, string name)
+    {
+        var n = new Node(name, parent);
+        Stretch(n);
+        return n;
+    }
+
+    public static Image UiImage(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Vector2? pivot = null)
+    {
+        var img = UiNode(parent, name, anchor, pivot ?? new Vector2(0.5f, 0.5f), pos, size).AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Text UiText(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
+    {
+        var t = UiNode(parent, name, anchor, new Vector2(0.5f, 0.5f), pos, size).AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Align = align;
+        return t;
+    }
+
+    // ---- whole scenes -----------------------------------------------------------------------------
+
+    /// <summary>A stand-in for a scene not built yet: a camera, a ground and a sign.</summary>
+    public static void Placeholder(World w, string name)
+    {
+        w.TargetFrameRate = 60;
+        var cam = Root(w, "Main Camera", new Vector3(0, 6, -10));
+        cam.AddComponent<Camera>();
+        cam.LookAt(new Vector3(0, 1, 0));
+
+        Solid(Part(w, "ground", PrimitiveMesh.Cube, Color.FromRgb(120, 190, 110), new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30)));
+
+        Label(Root(w, "sign", new Vector3(0, 1.5f, 0)), name + ": coming soon", 0.8f, Color.White);
+    }
+}

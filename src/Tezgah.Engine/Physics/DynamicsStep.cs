@@ -1,0 +1,82 @@
+namespace Tezgah.Engine;
+
+/// <summary>
+/// The dynamics hook of the step. The solver is made when the first dynamic body appears and dropped
+/// when the last one goes, so a world of kinematic bodies and triggers never pays for it.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private Dynamics _dynamics;
+    private readonly List<Joint> _joints = new();
+    private int _staticVersion;
+    private int _staticVersionSeen = -1;
+    private bool _dynamicsStepped;
+
+    /// <summary>Dynamic bodies the solver simulates (0 when it is idle).</summary>
+    public int SimulatedBodyCount => _dynamics?.DynamicCount ?? 0;
+
+    internal void Register(Joint j)
+    {
+        if (!_joints.Contains(j)) _joints.Add(j);
+    }
+
+    internal void Unregister(Joint j)
+    {
+        if (_joints.Remove(j)) _dynamics?.Remove(j);
+    }
+
+    /// <summary>Runs the solver when a dynamic body exists; true when it may have moved nodes.</summary>
+    private bool StepDynamics(float dt)
+    {
+        _dynamicsStepped = false;
+        bool any = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic && !rb.MoveAndSlide && rb.Node != null && rb.Node.ActiveInHierarchy) { any = true; break; }
+        }
+        if (!any)
+        {
+            if (_dynamics != null) ClearDynamics();
+            // Kinematic bodies ignore forces; nothing is owed.
+            return false;
+        }
+        if (_dynamics == null)
+        {
+            _dynamics = new Dynamics(this);
+            _staticVersionSeen = -1;
+        }
+        bool staticsChanged = _staticVersion != _staticVersionSeen;
+        _staticVersionSeen = _staticVersion;
+        _dynamics.Step(dt, _bodies, _statics, staticsChanged, _joints);
+        _dynamicsStepped = true;
+        return true;
+    }
+
+    private void ClearDynamics()
+    {
+        if (_dynamics == null) return;
+        _dynamics.Clear(_joints);
+        _dynamics = null;
+        _dynamicsStepped = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._simulated = false;
+    }
+
+    /// <summary>Solid pairs of simulated bodies come from the solver, after the overlap pass.</summary>
+    private void ReportSolverContacts()
+    {
+        if (_dynamicsStepped) _dynamics.ReportContacts(this);
+    }
+
+    private static bool SolverOwns(Collider a, Collider b) =>
+        !a.IsTrigger && !b.IsTrigger && ((a._body != null && a._body._simulated) || (b._body != null && b._body._simulated));
+
+    internal void SeenSolid(Collider a, Collider b, System.Numerics.Vector3 normal, System.Numerics.Vector3 point)
+    {
+        // Two dynamic bodies each list their shared contact: take it once.
+        if (_pairs.TryGetValue(PairKey(a, b), out var known) && known.Valid && known.LastSeen == _stepNo) return;
+        var r = Seen(a, b, false, normal, 0f);
+        r.Point = point;
+        r.HasPoint = true;
+    }
+}
