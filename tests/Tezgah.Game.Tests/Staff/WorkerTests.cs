@@ -202,4 +202,26 @@ public class WorkerTests
         Assert.Equal(10, loads[2] - loads[1]);
         Assert.Equal(3, c.canta.ChildCount);
     }
+
+    [Fact]
+    public void In_the_laundry_workers_only_ever_stock_shelves()
+    {
+        var w = Farm(2, 4, line: 2, cashier: true);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var hired = Hired(w);
+        int delivered = 0;
+        var last = new int[4];
+        Run(w, 150, () =>
+        {
+            foreach (var c in hired) Assert.NotSame(c.craftalanı, c.Hedef);
+            for (int i = 0; i < 4; i++)
+            {
+                int n = k.raflar.GetChild(i).GetChild(2).GetChild(0).ChildCount;
+                if (n > last[i]) delivered += n - last[i];
+                last[i] = n;
+            }
+        });
+        Assert.True(delivered >= 4, $"{delivered} goods shelved");
+    }
 }
