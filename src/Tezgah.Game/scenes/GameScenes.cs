@@ -3,6 +3,8 @@ using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Puzzles.Pairs;
+using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
 using Tezgah.Prototypes.Puzzles.WaterSort;
 
@@ -40,8 +42,8 @@ public static class GameScenes
         .Add("street", w => Placeholder(w, "street"))
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
-        .Add("pairs", w => Placeholder(w, "pairs"))
-        .Add("safe", w => Placeholder(w, "safe"))
+        .Add("pairs", PairsScene.Build, _ => new PairsBot())
+        .Add("safe", SafeScene.Build, _ => new SafeBot())
         .Add("colorthrow", w => Placeholder(w, "colorthrow"))
         .Add("fling", w => Placeholder(w, "fling"))
         .Add("bentstring", w => Placeholder(w, "bentstring"))
