@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Course;
 using Tezgah.Prototypes.Puzzles.Untangle;
 using Tezgah.Prototypes.Puzzles.WaterSort;
 
@@ -28,7 +29,7 @@ public static class GameScenes
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", w => Placeholder(w, "menu"))
         .Add("race", w => Placeholder(w, "race"))
-        .Add("fans", w => Placeholder(w, "fans"))
+        .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))
         .Add("obstacles", w => Placeholder(w, "obstacles"))
