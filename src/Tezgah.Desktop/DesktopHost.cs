@@ -35,13 +35,17 @@ public static class DesktopHost
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
             return 1;
         }
-        SetExitKey(R.KeyboardKey.Null);   // Escape belongs to the game
+        FitToMonitor();
+        SetWindowMinSize(480, 320);
+        SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
 
         var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(renderer.Fonts);
+        var pause = new PauseMenu();
+        using var audio = new AudioOut();
         int fps = 0;
         int frames = 0;
         bool captured = false;
@@ -55,16 +59,27 @@ public static class DesktopHost
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
                 if (want != fps) { SetTargetFPS(want); fps = want; }
 
-                world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-                var raw = bot != null ? bot.Next(world) : ReadInput();
-                float dt = frames == 0 ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
-                world.Frame(dt, raw);
+                if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+                var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
+                world.Input.ScreenSize = screen;
+                var keys = ReadInput();
+                var choice = pause.Update(world, keys, screen);
+                if (choice == PauseChoice.Quit) break;
+                PauseMenu.Apply(world, choice);
+                if (!pause.IsOpen)
+                {
+                    var raw = bot != null ? bot.Next(world) : keys;
+                    float dt = frames == 0 ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+                    world.Frame(dt, raw);
+                }
+                audio.Update(world, pause.IsOpen);
                 frames++;
-                bool last = world.HasQuit || (o.Frames > 0 && frames >= o.Frames);
+                bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
 
                 BeginDrawing();
                 renderer.Draw(world);
                 ui.Draw(world);
+                if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
                 if (last && o.ScreenshotPath != null) captured = Capture(o.ScreenshotPath);
                 EndDrawing();
                 if (last) break;
@@ -86,6 +101,18 @@ public static class DesktopHost
             CloseWindow();
         }
         return o.ScreenshotPath != null && !captured ? 1 : 0;
+    }
+
+    // A window larger than the screen (a small monitor, an 800 × 600 session) is shrunk to fit it.
+    private static void FitToMonitor()
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        int w = Math.Min(1280, mw), h = Math.Min(720, mh);
+        if (w == GetScreenWidth() && h == GetScreenHeight()) return;
+        SetWindowSize(w, h);
+        SetWindowPosition((mw - w) / 2, (mh - h) / 2);
     }
 
     private static bool Capture(string path)
@@ -114,7 +141,7 @@ public static class DesktopHost
         (R.KeyboardKey.D, Key.D), (R.KeyboardKey.Up, Key.Up), (R.KeyboardKey.Down, Key.Down), (R.KeyboardKey.Left, Key.Left),
         (R.KeyboardKey.Right, Key.Right), (R.KeyboardKey.Escape, Key.Escape), (R.KeyboardKey.Enter, Key.Enter),
         (R.KeyboardKey.Tab, Key.Tab), (R.KeyboardKey.U, Key.U), (R.KeyboardKey.P, Key.P), (R.KeyboardKey.R, Key.R),
-        (R.KeyboardKey.F1, Key.F1), (R.KeyboardKey.F2, Key.F2), (R.KeyboardKey.F12, Key.F12),
+        (R.KeyboardKey.F1, Key.F1), (R.KeyboardKey.F2, Key.F2), (R.KeyboardKey.F12, Key.F12), (R.KeyboardKey.M, Key.M),
     };
 
     private static RawInput ReadInput()

@@ -21,7 +21,7 @@ public sealed class UiRenderer
         {
             var d = list[i];
             if (d.Graphic is Image img) DrawImage(img, d.Rect, h);
-            else if (d.Graphic is Text txt) DrawText(txt, d.Rect, h);
+            else if (d.Graphic is Text txt) DrawText(txt, d.Rect, d.Scale, h);
         }
         var sticks = ui.Joysticks;
         for (int i = 0; i < sticks.Count; i++)
@@ -70,10 +70,10 @@ public sealed class UiRenderer
         else DrawRectangleRec(sr, col);
     }
 
-    private void DrawText(Text t, UiRect rect, int h)
+    private void DrawText(Text t, UiRect rect, float scale, int h)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
-        float size = MathF.Max(4f, t.FontSize * MathF.Abs(t.Node.LossyScale.Y));
+        float size = MathF.Max(4f, t.FontSize * scale);
         var col = SceneRenderer.ToRay(t.Color);
         var lines = t.Value.Split('\n');
         float lineH = size * 1.15f;

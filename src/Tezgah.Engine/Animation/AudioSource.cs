@@ -14,6 +14,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the sound whenever it becomes live (off unless the scene asks for it).</summary>
     public bool PlayOnEnable;
 
+    /// <summary>Settings key of the sound switch: 1 (the default) sound on, 0 muted.</summary>
+    public const string SoundSettingKey = "sesacikmi";
+
+    /// <summary>Whether the player has the sound on.</summary>
+    public static bool SoundOn(ISettingsStore settings) => settings == null || settings.GetInt(SoundSettingKey, 1) != 0;
+
+    /// <summary>Counts the plays, so a host can tell a new start from one it has already sounded.</summary>
+    public int PlayCount => _plays;
+    [NoClone] private int _plays;
+
     [NoClone] private bool _playing;
     [NoClone] private double _start;      // real time at which position 0 was (or would have been)
     [NoClone] private float _offset;      // position the next Play starts from
@@ -44,6 +54,7 @@ public sealed class AudioSource : Behaviour
 
     public void Play()
     {
+        _plays++;
         _playing = true;
         _start = Now - _offset;
         _offset = 0f;

@@ -6,6 +6,18 @@ namespace Tezgah.Engine;
 public sealed class Canvas : Component
 {
     public int SortOrder;
+    /// <summary>
+    /// The screen size the canvas is designed for; zero lays it out in pixels. With a size set, the
+    /// canvas is scaled to fit the screen's smaller side, so the HUD keeps its share of the window.
+    /// </summary>
+    public Vector2 ReferenceResolution;
+
+    /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>
+    public float ScaleFor(Vector2 screen)
+    {
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
+    }
     [NoClone] internal long _seq;
     [NoClone] internal bool _registered;
 

@@ -7,7 +7,9 @@ public readonly struct UiDraw
 {
     public readonly Component Graphic;
     public readonly UiRect Rect;
-    public UiDraw(Component graphic, UiRect rect) { Graphic = graphic; Rect = rect; }
+    /// <summary>Screen pixels per UI unit where the graphic is (the canvas's scale times the nodes' scales).</summary>
+    public readonly float Scale;
+    public UiDraw(Component graphic, UiRect rect, float scale = 1f) { Graphic = graphic; Rect = rect; Scale = scale; }
 }
 
 /// <summary>
@@ -98,6 +100,14 @@ public sealed partial class UiSystem
     private static LayoutFrame ScreenFrame(Vector2 screen) =>
         new() { Origin = Vector2.Zero, Scale = Vector2.One, Min = Vector2.Zero, Size = screen, Pivot = screen * 0.5f };
 
+    // A canvas with a reference resolution is laid out in its units, scaled to fit the screen's smaller side.
+    private static LayoutFrame CanvasFrame(Canvas c, Vector2 screen)
+    {
+        float s = c.ScaleFor(screen);
+        if (s == 1f) return ScreenFrame(screen);
+        return new() { Origin = Vector2.Zero, Scale = new Vector2(s, s), Min = Vector2.Zero, Size = screen / s, Pivot = screen * 0.5f };
+    }
+
     private static LayoutFrame ChildFrame(in LayoutFrame parent, RectTransform rt, Vector3 localScale)
     {
         var aMin = parent.Min + parent.Size * rt.AnchorMin;
@@ -142,7 +152,7 @@ public sealed partial class UiSystem
     {
         if (n == null) { underCanvas = false; return ScreenFrame(screen); }
         var pf = Resolve(n.Parent, screen, out bool parentUnder);
-        if (!parentUnder && n.GetComponent<Canvas>() != null) { underCanvas = true; return ScreenFrame(screen); }
+        if (!parentUnder && n.GetComponent<Canvas>() is { } canvas) { underCanvas = true; return CanvasFrame(canvas, screen); }
         underCanvas = parentUnder;
         var rt = n.GetComponent<RectTransform>();
         if (rt == null) return pf;
@@ -165,8 +175,9 @@ public sealed partial class UiSystem
             if (n.Parent != null && n.Parent.GetComponentInParent<Canvas>() != null) continue;   // nested: laid out with its root
             n.Position = new Vector3(screen.Pivot, 0f);
             bool visible = c.Enabled && n.ActiveInHierarchy;
-            if (visible) AddGraphics(n, screen);
-            LayoutChildren(n, screen, visible);
+            var frame = CanvasFrame(c, screen.Size);
+            if (visible) AddGraphics(n, frame);
+            LayoutChildren(n, frame, visible);
         }
     }
 
@@ -206,13 +217,13 @@ public sealed partial class UiSystem
             if (c is Image img)
             {
                 var r = f.ScreenRect;
-                _draw.Add(new UiDraw(img, r));
+                _draw.Add(new UiDraw(img, r, MathF.Abs(f.Scale.Y)));
                 if (img.RaycastTarget) _targets.Add(new UiDraw(img, r));
             }
             else if (c is Text txt)
             {
                 var r = f.ScreenRect;
-                _draw.Add(new UiDraw(txt, r));
+                _draw.Add(new UiDraw(txt, r, MathF.Abs(f.Scale.Y)));
                 if (txt.RaycastTarget) _targets.Add(new UiDraw(txt, r));
             }
         }

@@ -216,14 +216,7 @@ public partial class halkkod : Behaviour
     }
 
     /// <summary>Turns toward the target's horizontal direction by at most maxDegrees, then walks forward one step.</summary>
-    private void Steer(Node target, float maxDegrees)
-    {
-        var pos = Node.Position;
-        var t = target.Position;
-        var wanted = Mathx.LookRotation(new Vector3(t.X - pos.X, 0f, t.Z - pos.Z), Mathx.Up);
-        Node.Rotation = Mathx.RotateTowards(Node.Rotation, wanted, maxDegrees);
-        Node.Position = pos + Node.Forward * hızımız;
-    }
+    private void Steer(Node target, float maxDegrees) => Steering.Step(Node, target, maxDegrees, hızımız);
 
     private void GoodsFlight()
     {

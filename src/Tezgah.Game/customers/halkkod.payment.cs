@@ -35,7 +35,7 @@ public partial class halkkod
         yield return wait1;
 
         var slot = QueueSlot();
-        while (cüzdan.ChildCount > 0) cüzdan.GetChild(0).SetParent(slot);
+        while (cüzdan.ChildCount > 0) BillBundle.Put(cüzdan.GetChild(0), slot);
         yield return wait01;
 
         geldikmi = 4;
@@ -145,7 +145,7 @@ public partial class halkkod
                 else
                 {
                     mark.Enabled = false;
-                    if (kasiyeriactıkmı == 1) bill.SetParent(paratarget2.GetChild(xx % paratarget2.ChildCount));
+                    if (kasiyeriactıkmı == 1) BillBundle.Put(bill, paratarget2.GetChild(xx % paratarget2.ChildCount));
                 }
             }
         }

@@ -59,11 +59,14 @@ public class parakod : Behaviour
         musteriparaupgrade = Settings.GetInt(musteriparaupgradee, 0);
         katmasayısı = Worth(Node.Name, scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
 
-        var mark = Node.GetComponent<xxxler>();
-        if (mark == null || mark.yapaymıyız != 1)
+        bool pays = BillBundle.Pays(Node);
+        var bundle = Node.GetComponent<BillBundle>();
+        if (pays || bundle != null)
         {
+            int total = pays ? katmasayısı : 0;
+            if (bundle != null) total += bundle.Worth(scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
             World.Haptics.Medium();
-            player.GetComponent<karakterkod>().parasayısı += katmasayısı;
+            player.GetComponent<karakterkod>().parasayısı += total;
         }
         var pile = Node.Parent;
         Node.Destroy(Node);

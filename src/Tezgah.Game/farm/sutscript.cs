@@ -1,10 +1,11 @@
-using System.Collections;
-using System.Numerics;
 using Tezgah.Engine;
 
 namespace Tezgah.Game.Farm;
 
+/// <summary>A product in flight from the producer: the index of the way point it heads for.</summary>
 public class sutscript : Behaviour
 {
     public int xx;
+
+    protected override void Start() => xx = 0;
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Autoplay;
+using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Course;
+using Tezgah.Prototypes.Puzzles.Pairs;
+using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
 using Tezgah.Prototypes.Puzzles.WaterSort;
 
@@ -21,13 +25,16 @@ public static class GameScenes
     public const int WaterSort = 12, Untangle = 13, Pairs = 14, Safe = 15, ColorThrow = 16, Fling = 17,
         BentString = 18, Effects = 19;
 
+    // The shops' bot plays the campaign on from whichever of its scenes it starts in.
+    private static IAutoPlayer CampaignBot(World w) => new CampaignBot();
+
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add("city", CityScene.Build)
-        .Add("laundry", LaundryScene.Build)
-        .Add("farm", FarmScene.Build)
-        .Add("runner", w => Placeholder(w, "runner"))
+        .Add("city", CityScene.Build, CampaignBot)
+        .Add("laundry", LaundryScene.Build, CampaignBot)
+        .Add("farm", FarmScene.Build, CampaignBot)
+        .Add("runner", RunnerScene.Build, _ => new RunnerBot())
         .Add("sandbox", SandboxScene.Build)
-        .Add("menu", w => Placeholder(w, "menu"))
+        .Add("menu", MenuScene.Build)
         .Add("race", w => Placeholder(w, "race"))
         .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
@@ -36,8 +43,8 @@ public static class GameScenes
         .Add("street", w => Placeholder(w, "street"))
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
-        .Add("pairs", w => Placeholder(w, "pairs"))
-        .Add("safe", w => Placeholder(w, "safe"))
+        .Add("pairs", PairsScene.Build, _ => new PairsBot())
+        .Add("safe", SafeScene.Build, _ => new SafeBot())
         .Add("colorthrow", w => Placeholder(w, "colorthrow"))
         .Add("fling", w => Placeholder(w, "fling"))
         .Add("bentstring", w => Placeholder(w, "bentstring"))

@@ -99,11 +99,25 @@ public partial class karakterkod
     /// <summary>Key of the saved goods count of shelf unit i (0 … 18).</summary>
     private string RafSayıAnahtarı(int i) => i switch
     {
-        0 => guncelsayıraf1, 1 => guncelsayıraf2, 2 => guncelsayıraf3, 3 => guncelsayıraf4,
-        4 => guncelsayıraf5, 5 => guncelsayıraf6, 6 => guncelsayıraf7, 7 => guncelsayıraf8,
-        8 => guncelsayıraf9, 9 => guncelsayıraf10, 10 => guncelsayıraf11, 11 => guncelsayıraf12,
-        12 => guncelsayıraf13, 13 => guncelsayıraf14, 14 => guncelsayıraf15, 15 => guncelsayıraf16,
-        16 => guncelsayıraf17, 17 => guncelsayıraf18, _ => guncelsayıraf19,
+        0 => guncelsayıraf1,
+        1 => guncelsayıraf2,
+        2 => guncelsayıraf3,
+        3 => guncelsayıraf4,
+        4 => guncelsayıraf5,
+        5 => guncelsayıraf6,
+        6 => guncelsayıraf7,
+        7 => guncelsayıraf8,
+        8 => guncelsayıraf9,
+        9 => guncelsayıraf10,
+        10 => guncelsayıraf11,
+        11 => guncelsayıraf12,
+        12 => guncelsayıraf13,
+        13 => guncelsayıraf14,
+        14 => guncelsayıraf15,
+        15 => guncelsayıraf16,
+        16 => guncelsayıraf17,
+        17 => guncelsayıraf18,
+        _ => guncelsayıraf19,
     };
 
     // Before the restore the scene still shows its authored state and the balance is unread:

@@ -41,7 +41,11 @@ public class ProgressAndTablesTests
     }
 
     [Theory]
-    [InlineData(1, 1)] [InlineData(2, 1)] [InlineData(2, 2)] [InlineData(2, 3)] [InlineData(1, 4)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    [InlineData(1, 4)]
     public void EveryPriceDrainsInOneHundredFiftyPartsAndEveryUpgradeTableEndsInTheMarker(int shop, int level)
     {
         var p = Shop(shop, level).P;
@@ -94,7 +98,12 @@ public class ProgressAndTablesTests
     }
 
     [Theory]
-    [InlineData(0, 57)] [InlineData(1, 50)] [InlineData(7, 8)] [InlineData(8, 6)] [InlineData(50, 6)] [InlineData(-5, 57)]
+    [InlineData(0, 57)]
+    [InlineData(1, 50)]
+    [InlineData(7, 8)]
+    [InlineData(8, 6)]
+    [InlineData(50, 6)]
+    [InlineData(-5, 57)]
     public void StackSpeedGivesStepsPerItem(int stored, int steps)
     {
         var p = Shop(1, 1, s => s["stackhızıı"] = stored).P;

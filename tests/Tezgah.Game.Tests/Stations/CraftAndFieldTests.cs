@@ -29,7 +29,11 @@ public class CraftAndFieldTests
             foreach (var name in new[] { "suttenyumurtacraftalanı2", "suttenyumurtacraftalanı22", "suttenyumurtacraftalanı33" })
             {
                 var station = new Node(r.World, "station" + name);
-                c.Stations[name] = station.AddComponent<craft>();
+                // Only the player's side of the hand-off is under test here; the station's own
+                // steps need its full layout and are tested on the farm's stations.
+                var st = station.AddComponent<craft>();
+                st.Enabled = false;
+                c.Stations[name] = st;
                 var v = r.Volume(name, station);
                 new Node("holder", v.Node);
                 c.Volumes[name] = v;
@@ -152,6 +156,9 @@ public class CraftAndFieldTests
         c.Rig.Player.tutorialikidemiyiz = 2;
         var v = c.Volumes["suttenyumurtacraftalanı2"];
         var product = Product(v.Node.GetChild(0), 1);
+        // A product's flag starts at 0 when its behaviour starts; the station marks it ready later.
+        c.Rig.Frames(1);
+        product.GetComponent<okeymi>().okeymiyiz = 1;
 
         c.Rig.Player.Stay(v, 6);
         Assert.Equal(0, c.Rig.Player.sutbırakmasayac);

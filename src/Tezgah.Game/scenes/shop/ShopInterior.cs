@@ -74,9 +74,9 @@ public static class ShopInterior
         k.kasiyer = Inactive(Figure(shop, "kasiyer", new Color(0.2f, 0.7f, 0.55f), new Color(0.2f, 0.2f, 0.25f), new Color(0.9f, 0.72f, 0.55f)));
         k.kasiyer.LocalPosition = new Vector3(28, 0, 131);
         k.kasiyer.LocalEulerAngles = new Vector3(0, 0, 0);
-        k.calısan1 = Worker(shop, "calısan1", new Vector3(-40, 0, 160));
-        k.calısan2 = Worker(shop, "calısan2", new Vector3(-36, 0, 160));
-        k.calısan3 = Worker(shop, "calısan3", new Vector3(-32, 0, 160));
+        k.calısan1 = ShopProduction.Worker(shop, "calısan1", ShopProduction.WorkerStarts[0]);
+        k.calısan2 = ShopProduction.Worker(shop, "calısan2", ShopProduction.WorkerStarts[1]);
+        k.calısan3 = ShopProduction.Worker(shop, "calısan3", ShopProduction.WorkerStarts[2]);
 
         // ---- shelves, customer group (its child 0 is the template) and the queue node at the desk.
         // The shelves' root comes first so their stocking volumes start before the group: the group's
@@ -164,22 +164,13 @@ public static class ShopInterior
         Craft(w, shop, t, k, player);
         Fields(w, t, k);
         Walls(w, t, k);
+        ShopProduction.Build(w, t, k, player);
 
         for (int i = rootsBefore; i < w.Roots.Count; i++) s.Roots.Add(w.Roots[i]);
         return s;
     }
 
     // ---- pieces ----------------------------------------------------------------------------------
-
-    private static Node Worker(Node parent, string name, Vector3 pos)
-    {
-        var f = Inactive(Figure(parent, name, new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.72f, 0.55f), new Color(0.95f, 0.6f, 0.1f), withHat: true,
-            walkParameter: "ciftcinapsın", walkValue: 0));
-        f.LocalPosition = pos;
-        // Carried in front at hand height, like the player's stack.
-        f.GetComponent<FigurePose>().Carry = Empty(f, "canta", new Vector3(0, 4.2f, 2.5f));
-        return f;
-    }
 
     private static Node Door(Node parent, string name, Vector3 pos)
     {
@@ -494,7 +485,6 @@ public static class ShopInterior
         k.suttenyumurtacraftalanı11 = a.GetChild(0); k.suttenyumurtacraftalanı22 = a.GetChild(1);
         k.suttenyumurtacraftalanı = b.GetChild(0); k.suttenyumurtacraftalanı2 = b.GetChild(1);
         k.suttenyumurtacraftalanı3 = c.GetChild(0); k.suttenyumurtacraftalanı33 = c.GetChild(1);
-        // wire: craft.makinee = a, tavukk = b, yeldegirmenii = c and craft.player = player once the station behaviour has them
         foreach (var st in new[] { a, b, c }) st.AddComponent<craft>();
     }
 

@@ -471,6 +471,9 @@ public static class ShopLayout
         return cam;
     }
 
+    /// <summary>The window size the shop's screen canvas is designed for.</summary>
+    public static readonly Vector2 HudReference = new(1280, 720);
+
     public sealed class HudParts
     {
         public Node Canvas, MoneyPanel, Effect, Gauge, JoystickNode, Loading, Transition, LevelDone;
@@ -492,7 +495,8 @@ public static class ShopLayout
     {
         var h = new HudParts();
         h.Canvas = Root(w, "kanvas");
-        h.Canvas.AddComponent<Canvas>();
+        // Laid out for 1280 × 720 and scaled to the window, so the HUD keeps its share of any size.
+        h.Canvas.AddComponent<Canvas>().ReferenceResolution = HudReference;
         Stretch(h.Canvas);
 
         h.JoystickNode = new Node("joystick", h.Canvas);

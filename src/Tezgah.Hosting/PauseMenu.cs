@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Controls;
+using Tezgah.Game.Scenes;
+
+namespace Tezgah.Hosting;
+
+public enum PauseChoice { None, Resume, Settings, SceneMenu, Quit }
+
+/// <summary>
+/// The Esc menu of the window: Esc pauses the world and shows four buttons (resume, the settings
+/// screen, the scene menu, quit); Esc again or the first button goes back to the game. The host
+/// skips the world's frames while it is open and draws it from <see cref="PanelRect"/> and
+/// <see cref="ButtonRect"/>. Rectangles are in the world's pointer space (pixels, y up).
+/// </summary>
+public sealed class PauseMenu
+{
+    public static readonly string[] Labels = { "RESUME", "SETTINGS", "SCENE MENU", "QUIT" };
+    private static readonly PauseChoice[] Choices = { PauseChoice.Resume, PauseChoice.Settings, PauseChoice.SceneMenu, PauseChoice.Quit };
+
+    private bool _prevEsc, _prevLeft;
+    private int _pressed = -1;
+
+    public bool IsOpen { get; private set; }
+    /// <summary>The button under the pointer, −1 for none.</summary>
+    public int Hover { get; private set; } = -1;
+
+    /// <summary>The menu's size against a 1280 × 720 window.</summary>
+    public static float Scale(Vector2 screen) => Math.Clamp(MathF.Min(screen.X / 1280f, screen.Y / 720f), 0.45f, 2.5f);
+
+    public static UiRect PanelRect(Vector2 screen)
+    {
+        float s = Scale(screen);
+        float w = 420 * s, h = 470 * s;
+        return new UiRect((screen.X - w) / 2, (screen.Y - h) / 2, w, h);
+    }
+
+    public static UiRect ButtonRect(int i, Vector2 screen)
+    {
+        float s = Scale(screen);
+        var p = PanelRect(screen);
+        float w = 320 * s, h = 64 * s, gap = 20 * s;
+        float top = p.Y + p.Height - 120 * s;   // under the title
+        return new UiRect(p.X + (p.Width - w) / 2, top - (i + 1) * h - i * gap, w, h);
+    }
+
+    /// <summary>Whether the button can act in this world (the settings screen exists only in the shops).</summary>
+    public static bool Available(World world, int i) => Choices[i] != PauseChoice.Settings || world.FindComponent<ayarlarkod>() != null;
+
+    /// <summary>Reads one frame of input: Esc toggles, a click on a button (pressed and released on it) chooses.</summary>
+    public PauseChoice Update(World world, in RawInput raw, Vector2 screen)
+    {
+        bool esc = raw.Key(Key.Escape);
+        bool escDown = esc && !_prevEsc;
+        bool pressed = raw.LeftHeld && !_prevLeft, released = !raw.LeftHeld && _prevLeft;
+        _prevEsc = esc;
+        _prevLeft = raw.LeftHeld;
+
+        if (escDown)
+        {
+            IsOpen = !IsOpen;
+            _pressed = -1;
+            Hover = -1;
+            return IsOpen ? PauseChoice.None : PauseChoice.Resume;
+        }
+        if (!IsOpen) return PauseChoice.None;
+
+        Hover = -1;
+        for (int i = 0; i < Labels.Length; i++)
+            if (Available(world, i) && ButtonRect(i, screen).Contains(raw.Pointer)) Hover = i;
+        if (pressed) _pressed = Hover;
+        if (!released) return PauseChoice.None;
+        int chosen = _pressed == Hover ? Hover : -1;
+        _pressed = -1;
+        if (chosen < 0) return PauseChoice.None;
+        IsOpen = false;
+        return Choices[chosen];
+    }
+
+    /// <summary>Carries out a choice in the world; the host ends the run itself on Quit.</summary>
+    public static void Apply(World world, PauseChoice choice)
+    {
+        switch (choice)
+        {
+            case PauseChoice.Settings: world.FindComponent<ayarlarkod>()?.Open(); break;
+            case PauseChoice.SceneMenu: world.LoadScene(GameScenes.Menu); break;
+            case PauseChoice.Quit: world.RequestQuit(); break;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Tezgah.Engine;
+using Tezgah.Game.Autoplay;
+using Tezgah.Game.Scenes;
+using Tezgah.Game.Shop;
+using Tezgah.Hosting;
+
+namespace Tezgah.Game.Tests.Campaign;
+
+/// <summary>
+/// The whole campaign played by its bot from a fresh store in the city, through the input only:
+/// the laundry to its level end, back to the city, the farm to its level end.
+/// </summary>
+public class CampaignBotTests
+{
+    [Fact]
+    public void A_fresh_city_run_ends_the_laundry_then_the_farm_and_a_restart_finds_that_state()
+    {
+        var store = new MemorySettingsStore();
+        var host = new HeadlessHost(GameScenes.Create(), store, 1, GameScenes.Create().Find("city"));
+        var bot = AutoPlayers.For(host.World);
+        Assert.IsType<CampaignBot>(bot);
+        host.Player = bot;
+        host.Run(3 * 60 * 60 * 60);
+        var summary = host.Finish();
+
+        Assert.Equal(new[] { 1, 2 }, summary.LevelEnds);
+        Assert.True(host.World.QuitRequested, "the bot ends the run once the campaign is played");
+        Assert.True(summary.SimulatedSeconds < 3 * 60 * 60);
+        Assert.Contains("btnkasiyer", ((CampaignBot)bot).Clicked);
+
+        // What a player who finished both shops has in the store.
+        Assert.Equal(1, store.GetInt("laundryactıkmıı"));
+        Assert.Equal(1, store.GetInt("laundrbittimii"));
+        Assert.Equal(1, store.GetInt("farmactıkmıı"));
+        Assert.False(store.HasKey("tutorialdamıyızz"), "the level end resets the shop, so the next shop starts its tutorial");
+        Assert.False(store.HasKey("kasiyeriactıkmıı"));
+        int carried = store.GetInt("parasayısıı", -1);
+        Assert.True(carried >= 100, $"the farm's level end carries at least 100, stored {carried}");
+
+        // A restart in the city: the farm door is open, the laundry door stays shut, the balance is the carried one.
+        var again = new World(GameScenes.Create(), store, 2);
+        again.LoadSceneNow(GameScenes.City);
+        again.Frames(2);
+        var k = again.FindComponent<karakterkod>();
+        Assert.True(k.icerigirfarm.ActiveInHierarchy && k.icerigirfarm.GetComponent<BoxCollider>().Enabled);
+        Assert.False(k.icerigirlaundry.GetComponent<BoxCollider>().Enabled);
+        Assert.Equal(carried, (int)k.parasayısı);
+        Assert.True(k.sehirkurmaparası.GetChild(1).GetChild(2).ActiveSelf, "the farm's building stands");
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
+
+namespace Tezgah.Game.Tests.Hosting;
+
+/// <summary>The Esc menu as the window drives it, and the scene menu played through the pointer.</summary>
+public class PauseAndMenuTests
+{
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    private static RawInput Esc()
+    {
+        var r = new RawInput();
+        r.SetKey(Key.Escape, true);
+        return r;
+    }
+
+    private static RawInput Pointer(Vector2 p, bool held) => new() { Pointer = p, LeftHeld = held };
+
+    private static Vector2 Centre(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    // Press and release on a point: what a click does to the pause menu.
+    private static PauseChoice Click(PauseMenu m, World w, Vector2 p)
+    {
+        Assert.Equal(PauseChoice.None, m.Update(w, Pointer(p, true), Screen));
+        return m.Update(w, Pointer(p, false), Screen);
+    }
+
+    private static World Scene(int index)
+    {
+        var w = new World(GameScenes.Create(), new MemorySettingsStore(), 1);
+        w.Input.ScreenSize = Screen;
+        w.LoadSceneNow(index);
+        return w;
+    }
+
+    [Fact]
+    public void Esc_opens_the_menu_and_esc_again_resumes_once_per_press()
+    {
+        var w = Scene(GameScenes.Farm);
+        var m = new PauseMenu();
+        Assert.Equal(PauseChoice.None, m.Update(w, Esc(), Screen));
+        Assert.True(m.IsOpen);
+        Assert.Equal(PauseChoice.None, m.Update(w, Esc(), Screen));   // still held: no second toggle
+        Assert.True(m.IsOpen);
+        m.Update(w, default, Screen);
+        Assert.Equal(PauseChoice.Resume, m.Update(w, Esc(), Screen));
+        Assert.False(m.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(0, PauseChoice.Resume)]
+    [InlineData(2, PauseChoice.SceneMenu)]
+    [InlineData(3, PauseChoice.Quit)]
+    public void A_click_on_a_button_chooses_it_and_closes_the_menu(int button, PauseChoice expected)
+    {
+        var w = Scene(GameScenes.Farm);
+        var m = new PauseMenu();
+        m.Update(w, Esc(), Screen);
+        m.Update(w, default, Screen);
+        Assert.Equal(expected, Click(m, w, Centre(PauseMenu.ButtonRect(button, Screen))));
+        Assert.False(m.IsOpen);
+    }
+
+    [Fact]
+    public void A_press_dragged_off_its_button_or_a_click_beside_the_buttons_does_nothing()
+    {
+        var w = Scene(GameScenes.Farm);
+        var m = new PauseMenu();
+        m.Update(w, Esc(), Screen);
+        m.Update(w, Pointer(Centre(PauseMenu.ButtonRect(3, Screen)), true), Screen);
+        Assert.Equal(PauseChoice.None, m.Update(w, Pointer(Centre(PauseMenu.ButtonRect(0, Screen)), false), Screen));
+        Assert.Equal(PauseChoice.None, Click(m, w, new Vector2(10, 10)));
+        Assert.True(m.IsOpen);
+    }
+
+    [Fact]
+    public void Settings_is_offered_only_where_a_settings_screen_exists()
+    {
+        var menu = Scene(GameScenes.Menu);
+        Assert.False(PauseMenu.Available(menu, 1));
+        var m = new PauseMenu();
+        m.Update(menu, Esc(), Screen);
+        Assert.Equal(PauseChoice.None, Click(m, menu, Centre(PauseMenu.ButtonRect(1, Screen))));
+        Assert.True(m.IsOpen);
+    }
+
+    [Fact]
+    public void Scene_menu_choice_loads_the_menu_and_quit_asks_the_world_to_quit()
+    {
+        var w = Scene(GameScenes.Farm);
+        PauseMenu.Apply(w, PauseChoice.SceneMenu);
+        w.Frame(1f / 60f, default);
+        Assert.Equal(GameScenes.Menu, w.ActiveScene.BuildIndex);
+        PauseMenu.Apply(w, PauseChoice.Quit);
+        Assert.True(w.QuitRequested);
+    }
+
+    [Fact]
+    public void The_menu_lists_every_other_scene_and_a_click_opens_it()
+    {
+        var w = Scene(GameScenes.Menu);
+        w.Frame(1f / 60f, default);
+        var buttons = new List<Button>();
+        foreach (var r in w.Roots) r.Walk(n => { if (n.GetComponent<Button>() is { } b) buttons.Add(b); });
+        Assert.Equal(w.Scenes.Entries.Count - 1, buttons.Count);
+
+        foreach (var target in new[] { GameScenes.Laundry, GameScenes.Effects })
+        {
+            var w2 = Scene(GameScenes.Menu);
+            w2.Frame(1f / 60f, default);
+            var node = w2.Roots.First(r => r.Name == "kanvas").GetChild(2).GetChild(target < GameScenes.Menu ? target : target - 1);
+            var p = Centre(UiSystem.ScreenRectOf(node));
+            w2.Frame(1f / 60f, Pointer(p, true));
+            w2.Frame(1f / 60f, Pointer(p, false));
+            w2.Frame(1f / 60f, default);
+            Assert.Equal(target, w2.ActiveScene.BuildIndex);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 400)]
+    public void Menu_buttons_fit_the_window_at_any_size(int width, int height)
+    {
+        var w = Scene(GameScenes.Menu);
+        w.Input.ScreenSize = new Vector2(width, height);
+        w.Frame(1f / 60f, default);
+        foreach (var d in w.Ui.DrawList)
+        {
+            if (d.Graphic is not Image) continue;
+            Assert.InRange(d.Rect.X, -0.5f, width + 0.5f - d.Rect.Width);
+            Assert.InRange(d.Rect.Y, -0.5f, height + 0.5f - d.Rect.Height);
+        }
+        for (int i = 0; i < PauseMenu.Labels.Length; i++)
+        {
+            var b = PauseMenu.ButtonRect(i, new Vector2(width, height));
+            Assert.InRange(b.Y, 0f, height - b.Height);
+        }
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Scenes;
+using Tezgah.Game.Shop;
+using Tezgah.Game.Staff;
+
+namespace Tezgah.Game.Tests.Staff;
+
+/// <summary>Hired workers on the authored farm, with nobody touching the input.</summary>
+public class WorkerTests
+{
+    private static readonly string[] HireKeys = { "ilkyardımcıyıactıkmıı", "ikinciyardımcıyıactıkmıı", "ucuncuyardımcıyıactıkmıı" };
+
+    /// <summary>A farm with the opening tutorial done, `shelves` tables bought (area 1 open) and `workers` hired.</summary>
+    internal static World Farm(int workers, int shelves, int seed = 3, int line = 1, bool cashier = false)
+    {
+        var store = new MemorySettingsStore();
+        if (cashier) store.SetInt("kasiyeriactıkmıı", 1);
+        store.SetInt("tutorialdamıyızz", 0);
+        store.SetInt("hangioyunn", line);
+        store.SetInt("firstdownlaoddd", 0);
+        store.SetInt("acilanrafsayısıı", shelves);
+        store.SetInt("acilanalansayısıı", shelves > 2 ? 1 : 0);
+        for (int i = 0; i < workers; i++) store.SetInt(HireKeys[i], 1);
+        var w = new World(GameScenes.Create(), store, seed);
+        w.LoadSceneNow(line == 2 ? GameScenes.Laundry : GameScenes.Farm);
+        return w;
+    }
+
+    internal static void Run(World w, float seconds, Action? each = null)
+    {
+        int frames = (int)(seconds * 60);
+        for (int f = 0; f < frames; f++)
+        {
+            w.Frame(1f / 60f, default);
+            each?.Invoke();
+        }
+    }
+
+    internal static calisanscrpit[] Hired(World w)
+    {
+        var k = w.FindComponent<karakterkod>()!;
+        var list = new List<calisanscrpit>();
+        foreach (var n in new[] { k.calısan1, k.calısan2, k.calısan3 })
+            if (n.ActiveInHierarchy) list.Add(n.GetComponent<calisanscrpit>()!);
+        return list.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Workers_keep_the_open_shelves_and_the_machine_supplied_with_no_input(int workers)
+    {
+        // An idle shop: the cashier takes the payments and the player stands on the desk money.
+        var w = Farm(workers, 4, cashier: true);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        k.Node.Position = new Vector3(k.paratarget.Position.X, k.Node.Position.Y, k.paratarget.Position.Z);
+        var hired = Hired(w);
+        Assert.Equal(workers, hired.Length);
+
+        var deliveries = new int[4];
+        var last = new int[4];
+        int machineGoods = 0, lastMachine = 0, shared = 0, peakNodes = 0;
+        var input = k.suttenyumurtacraftalanı11.GetChild(0);
+        Run(w, 240, () =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                int n = k.raflar.GetChild(i).GetChild(2).GetChild(0).ChildCount;
+                if (n > last[i]) deliveries[i] += n - last[i];
+                last[i] = n;
+            }
+            if (input.ChildCount > lastMachine) machineGoods += input.ChildCount - lastMachine;
+            lastMachine = input.ChildCount;
+            // Two workers may meet only at shelf 0, the fallback of every choice.
+            for (int a = 0; a < hired.Length; a++)
+                for (int b = a + 1; b < hired.Length; b++)
+                    if (HoldsShelf(hired[a]) && HoldsShelf(hired[b]) && hired[a].count == hired[b].count && hired[a].count != 0) shared++;
+            peakNodes = Math.Max(peakNodes, w.CountNodes());
+        });
+
+        // One worker serves the neediest shelf, so in a few minutes it reaches only some of them.
+        int served = deliveries.Count(d => d > 0);
+        Assert.True(served >= (workers == 1 ? 2 : 4), $"only {served} shelves got goods: {string.Join(",", deliveries)}");
+        Assert.True(machineGoods > 0, "the crafting area got nothing");
+        Assert.Equal(0, shared);
+        int nodes = w.CountNodes();
+        Run(w, 120);
+        Assert.InRange(w.CountNodes(), 0, peakNodes + 300);
+        foreach (var c in hired) Assert.True(c.checkcount > 3, $"{c.Node.Name} made only {c.checkcount} choices");
+    }
+
+    private static bool HoldsShelf(calisanscrpit c) =>
+        c.naptık == 0 && c.Hedef != null && c.Hedef != c.craftalanı && c.Hedef != c.inekcıktı;
+
+    // ---- the shelf choice ----------------------------------------------------------------------
+
+    private static void SetGoods(karakterkod k, int shelf, int goods)
+    {
+        var volume = k.raflar.GetChild(shelf).GetChild(2).GetChild(0);
+        var junk = k.bosobjeler;
+        while (volume.ChildCount > goods) volume.GetChild(volume.ChildCount - 1).SetParent(junk);
+        while (volume.ChildCount < goods) Node.Instantiate(k.süt, volume);
+    }
+
+    public static IEnumerable<object[]> Choices() => new[]
+    {
+        // goods on shelves 0-3 (capacities 3, 4, 4, 4), shelves open, choice number, line, other's mini → expected (−1 = crafting area)
+        new object[] { new[] { 3, 0, 0, 4 }, 4, 1, 1, -1, 1 },       // a tie goes to the lower index
+        new object[] { new[] { 3, 4, 4, 4 }, 4, 1, 1, -1, -1 },      // all full: the crafting area
+        new object[] { new[] { 0, 2, 0, 4 }, 4, 2, 1, -1, -1 },      // every third choice: the crafting area
+        new object[] { new[] { 3, 4, 4, 4 }, 3, 2, 1, -1, 0 },       // fewer than four shelves: never the crafting area
+        new object[] { new[] { 3, 4, 4, 4 }, 4, 2, 2, -1, 0 },       // the laundry line: never the crafting area
+        new object[] { new[] { 3, 0, 1, 4 }, 4, 1, 1, 1, 2 },        // the shelf another worker holds is skipped
+        new object[] { new[] { 0, 0, 0, 0 }, 4, 1, 1, 0, 1 },        // even the most missing shelf 0 is left to its holder
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_shelf_choice_takes_the_neediest_free_shelf(int[] goods, int open, int choice, int line, int otherMini, int expected)
+    {
+        var w = Farm(2, 4, line: line);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var (c, other) = (Hired(w)[0], Hired(w)[1]);
+        w.Settings.SetInt("acilanrafsayısıı", open);
+        for (int i = 0; i < 4; i++) SetGoods(k, i, goods[i]);
+        other.mini = otherMini;
+        c.checkcount = choice - 1;
+
+        c.check();
+
+        if (expected < 0) Assert.Same(c.craftalanı, c.Hedef);
+        else
+        {
+            Assert.Equal(expected, c.mini);
+            Assert.Same(c.yollargiderkentakipedilen.GetChild(expected).GetChild(0), c.Hedef);
+        }
+        Assert.Same(k.inekcıktı, c.Hedef2);
+    }
+
+    [Fact]
+    public void A_shelf_not_yet_opened_is_never_chosen()
+    {
+        var w = Farm(1, 4);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        SetGoods(k, 0, 3);
+        SetGoods(k, 1, 4);
+        SetGoods(k, 3, 4);
+        k.raflar.GetChild(2).GetChild(2).SetActive(false);
+        c.checkcount = 0;
+        c.check();
+        Assert.Equal(0, c.mini);
+    }
+
+    [Fact]
+    public void With_no_shelf_open_a_worker_waits_at_the_producer_until_one_opens()
+    {
+        var w = Farm(1, 0);
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 20);
+        var waited = c.Node.Position;
+        Assert.True(Vector3.Distance(Flat(waited), Flat(k.inekcıktı.Position)) < 12f, $"at {waited}");
+        Assert.Equal(0, c.naptık);
+        Run(w, 2);
+        Assert.Equal(waited, c.Node.Position);
+
+        w.Settings.SetInt("acilanrafsayısıı", 1);
+        Run(w, 3);
+        Assert.Same(c.yollargiderkentakipedilen.GetChild(0), c.Hedef?.Parent);
+        Assert.NotEqual(waited, c.Node.Position);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    [Fact]
+    public void Loading_takes_a_good_every_tenth_step_up_to_the_capacity()
+    {
+        var w = Farm(1, 1);
+        w.Settings.SetInt("yardımcılarkacıncıupgradekapasitee", 2);
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        var k = w.FindComponent<karakterkod>()!;
+        c.getdata();
+        var loads = new List<int>();
+        int last = c.canta.ChildCount;
+        for (int step = 0; step < 60 * 12; step++)
+        {
+            w.Frames(1);
+            if (c.canta.ChildCount > last) loads.Add(step);
+            last = c.canta.ChildCount;
+            if (loads.Count > 0 && c.naptık == 0) break;
+        }
+        Assert.Equal(3, loads.Count);
+        Assert.Equal(10, loads[1] - loads[0]);
+        Assert.Equal(10, loads[2] - loads[1]);
+        Assert.Equal(3, c.canta.ChildCount);
+    }
+
+    [Fact]
+    public void In_the_laundry_workers_only_ever_stock_shelves()
+    {
+        var w = Farm(2, 4, line: 2, cashier: true);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var hired = Hired(w);
+        int delivered = 0;
+        var last = new int[4];
+        Run(w, 150, () =>
+        {
+            foreach (var c in hired) Assert.NotSame(c.craftalanı, c.Hedef);
+            for (int i = 0; i < 4; i++)
+            {
+                int n = k.raflar.GetChild(i).GetChild(2).GetChild(0).ChildCount;
+                if (n > last[i]) delivered += n - last[i];
+                last[i] = n;
+            }
+        });
+        Assert.True(delivered >= 4, $"{delivered} goods shelved");
+    }
+
+    [Fact]
+    public void Hiring_shows_a_worker_that_goes_to_work_and_assistant_upgrades_apply_at_once()
+    {
+        var w = Farm(0, 2);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        Assert.Empty(Hired(w));
+        var second = k.calısan2.GetComponent<calisanscrpit>()!;
+
+        k.fonkbuycalısan12();
+        Run(w, 0.1f);
+        var c = Assert.Single(Hired(w));
+        Assert.Same(k.calısan1, c.Node);
+        Assert.Equal(2, c.naptık);
+        Assert.Equal(1, w.Settings.GetInt("ilkyardımcıyıactıkmıı", 0));
+
+        k.fonkasistanhızupgrade2();
+        k.fonkasistankapasiteupgrade2();
+        Assert.Equal(0.22f, c.hızımız, 4);
+        Assert.Equal(50, c.stackhızınagoredeger);
+        // The others read it too, hired or not.
+        Assert.Equal(0.22f, second.hızımız, 4);
+
+        // Still walking to the producer: one step covers the new distance.
+        Assert.Equal(2, c.naptık);
+        var from = c.Node.Position;
+        w.Frame(1f / 60f, default);
+        Assert.Equal(0.22f, Vector3.Distance(from, c.Node.Position), 3);
+    }
+}
