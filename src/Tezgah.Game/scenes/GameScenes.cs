@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
+using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
@@ -30,7 +31,7 @@ public static class GameScenes
         .Add("city", CityScene.Build, CampaignBot)
         .Add("laundry", LaundryScene.Build, CampaignBot)
         .Add("farm", FarmScene.Build, CampaignBot)
-        .Add("runner", w => Placeholder(w, "runner"))
+        .Add("runner", RunnerScene.Build, _ => new RunnerBot())
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", MenuScene.Build)
         .Add("race", w => Placeholder(w, "race"))
