@@ -141,7 +141,7 @@ public static class DesktopHost
         (R.KeyboardKey.D, Key.D), (R.KeyboardKey.Up, Key.Up), (R.KeyboardKey.Down, Key.Down), (R.KeyboardKey.Left, Key.Left),
         (R.KeyboardKey.Right, Key.Right), (R.KeyboardKey.Escape, Key.Escape), (R.KeyboardKey.Enter, Key.Enter),
         (R.KeyboardKey.Tab, Key.Tab), (R.KeyboardKey.U, Key.U), (R.KeyboardKey.P, Key.P), (R.KeyboardKey.R, Key.R),
-        (R.KeyboardKey.F1, Key.F1), (R.KeyboardKey.F2, Key.F2), (R.KeyboardKey.F12, Key.F12),
+        (R.KeyboardKey.F1, Key.F1), (R.KeyboardKey.F2, Key.F2), (R.KeyboardKey.F12, Key.F12), (R.KeyboardKey.M, Key.M),
     };
 
     private static RawInput ReadInput()
