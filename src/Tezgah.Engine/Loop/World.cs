@@ -289,6 +289,7 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         c.OnAttached();
+        Ui.Touched(c.Node);
         if (Building) return;
         if (c is Behaviour b && c.Node.ActiveInHierarchy) Wake(b);
     }
@@ -296,6 +297,7 @@ public sealed class World
     internal void OnSubtreeAdded(Node root, bool attach = true)
     {
         if (attach) root.Walk(static n => { for (int i = 0; i < n._components.Count; i++) n._components[i].OnAttached(); });
+        Ui.Touched(root);
         // A copy made by a scene builder wakes with the rest of the scene once the builder is done.
         if (Building || !root.ActiveInHierarchy) return;
         WakeSubtree(root);
@@ -380,6 +382,7 @@ public sealed class World
     internal void ScheduleDestroy(Node node)
     {
         bool wasActive = node.ActiveInHierarchy;
+        Ui.Touched(node);
         node.MarkDestroyedRecursive();
         _destroyQueue.Add(node);
         if (wasActive && !Building) NotifyDestroyedActivity(node);
