@@ -12,7 +12,7 @@ namespace Tezgah.Bench;
 /// </summary>
 public static class PhysicsBench
 {
-    private const float Dt = 1f / 60f;
+    internal const float Dt = 1f / 60f;
     private const float AreaPerCollider = 4f; // square metres of plane per collider
 
     public static int Run(string[] args)
@@ -42,7 +42,7 @@ public static class PhysicsBench
 
     private readonly record struct Result(double MicrosPerStep, double BytesPerStep, int Contacts, int PairTests);
 
-    private sealed class Mover
+    internal sealed class Mover
     {
         public required Node Node;
         public Vector3 Centre;
@@ -50,6 +50,37 @@ public static class PhysicsBench
     }
 
     private static Result Measure(int count, int steps, int warmSteps = 1_000)
+    {
+        var (world, movers) = Scene(count);
+        var physics = world.Physics;
+
+        // Warm-up: contact lists and pools grow to the scene's peak before bytes are counted.
+        for (int i = 0; i < warmSteps; i++) { Move(movers); physics.Step(Dt); }
+
+        // Timed in rounds; the fastest round counts, since other work on the machine only ever adds time.
+        const int rounds = 5;
+        int perRound = Math.Max(1, steps / rounds);
+        double best = double.MaxValue;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int r = 0; r < rounds; r++)
+        {
+            long ticks = 0;
+            for (int i = 0; i < perRound; i++)
+            {
+                Move(movers);
+                long t0 = Stopwatch.GetTimestamp();
+                physics.Step(Dt);
+                ticks += Stopwatch.GetTimestamp() - t0;
+            }
+            best = Math.Min(best, ticks * 1e6 / Stopwatch.Frequency / perRound);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        int measured = rounds * perRound;
+        return new Result(best, (double)bytes / measured, physics.ContactCount, physics.PairTestsLastStep);
+    }
+
+    /// <summary>The benchmark's world of count colliders at constant density, and its movers.</summary>
+    internal static (World world, List<Mover> movers) Scene(int count)
     {
         var world = new World();
         var movers = new List<Mover>();
@@ -90,33 +121,10 @@ public static class PhysicsBench
                 });
             }
         });
-        var physics = world.Physics;
-
-        // Warm-up: contact lists and pools grow to the scene's peak before bytes are counted.
-        for (int i = 0; i < warmSteps; i++) { Move(movers); physics.Step(Dt); }
-
-        // Timed in rounds; the fastest round counts, since other work on the machine only ever adds time.
-        const int rounds = 5;
-        int perRound = Math.Max(1, steps / rounds);
-        double best = double.MaxValue;
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int r = 0; r < rounds; r++)
-        {
-            long ticks = 0;
-            for (int i = 0; i < perRound; i++)
-            {
-                Move(movers);
-                long t0 = Stopwatch.GetTimestamp();
-                physics.Step(Dt);
-                ticks += Stopwatch.GetTimestamp() - t0;
-            }
-            best = Math.Min(best, ticks * 1e6 / Stopwatch.Frequency / perRound);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        int measured = rounds * perRound;
-        return new Result(best, (double)bytes / measured, physics.ContactCount, physics.PairTestsLastStep);
+        return (world, movers);
     }
-    private static void Move(List<Mover> movers)
+
+    internal static void Move(List<Mover> movers)
     {
         for (int i = 0; i < movers.Count; i++)
         {

@@ -136,7 +136,7 @@ void main() {
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         foreach (var (r, _) in _transparent) DrawRenderer(r);
 
-        foreach (var s in _sprites) DrawSprite(s, cam);
+        DrawSprites(cam);
         foreach (var l in _lines) DrawLine(l, cam);
         foreach (var p in _particles) DrawParticles(p);
         // Lines and sprites wait in the batch: draw them while culling is still off.
@@ -284,6 +284,21 @@ void main() {
             c = n.TransformPoint(new Vector3(h.X, 0, h.Y)); d = n.TransformPoint(new Vector3(-h.X, 0, h.Y));
         }
         Quad(a, b, c, d, ToRay(s.Color));
+    }
+
+    private readonly List<(SpriteRenderer s, float dist)> _spriteOrder = new();
+    private static readonly Comparison<(SpriteRenderer s, float dist)> FarFirst = static (a, b) => b.dist.CompareTo(a.dist);
+
+    // Sprites blend over what is behind them, so they go far to near; fully faded ones are skipped,
+    // or they would still hide what lies behind.
+    private void DrawSprites(Camera cam)
+    {
+        _spriteOrder.Clear();
+        var eye = cam.Node.Position;
+        foreach (var s in _sprites)
+            if (s.Color.A > 0.004f) _spriteOrder.Add((s, Vector3.DistanceSquared(s.Node.Position, eye)));
+        _spriteOrder.Sort(FarFirst);
+        foreach (var (s, _) in _spriteOrder) DrawSprite(s, cam);
     }
 
     private static void DrawLine(LineRenderer l, Camera cam)

@@ -92,27 +92,49 @@ internal static class Geometry
         return a.Kind == ShapeKind.Round ? RoundBoxIntersects(a, b) : RoundBoxIntersects(b, a);
     }
 
+    // Separating axes in a's frame: b's axes as the rows of r = a·bᵀ, so every one of the 15 tests is a
+    // few products of numbers already at hand. An edge-edge axis keeps the length of its cross
+    // product, which scales both sides of a test alike; only the touch margin needs that length.
     private static bool BoxBoxIntersects(in Shape a, in Shape b)
     {
-        var t = b.C - a.C;
-        // Face axes are unit vectors; an edge-edge axis keeps the length of its cross product, which
-        // scales both sides of the comparison alike, so only the touch margin needs that length.
-        for (int i = 0; i < 15; i++)
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
+        Span<float> e = stackalloc float[3];
+        Span<float> f = stackalloc float[3];
+        e[0] = a.H.X; e[1] = a.H.Y; e[2] = a.H.Z;
+        f[0] = b.H.X; f[1] = b.H.Y; f[2] = b.H.Z;
+        var d = b.C - a.C;
+        for (int i = 0; i < 3; i++)
         {
-            Vector3 n;
-            float margin = Touch;
-            if (i < 3) n = Axis(a, i);
-            else if (i < 6) n = Axis(b, i - 3);
-            else
+            var ai = Axis(a, i);
+            t[i] = Vector3.Dot(d, ai);
+            for (int j = 0; j < 3; j++)
             {
-                n = Vector3.Cross(Axis(a, (i - 6) / 3), Axis(b, (i - 6) % 3));
-                float l2 = n.LengthSquared();
-                if (l2 < 1e-10f) continue;
-                margin = Touch * MathF.Sqrt(l2);
+                r[i * 3 + j] = Vector3.Dot(ai, Axis(b, j));
+                ar[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
             }
-            float ra = a.H.X * MathF.Abs(Vector3.Dot(a.X, n)) + a.H.Y * MathF.Abs(Vector3.Dot(a.Y, n)) + a.H.Z * MathF.Abs(Vector3.Dot(a.Z, n));
-            float rb = b.H.X * MathF.Abs(Vector3.Dot(b.X, n)) + b.H.Y * MathF.Abs(Vector3.Dot(b.Y, n)) + b.H.Z * MathF.Abs(Vector3.Dot(b.Z, n));
-            if (MathF.Abs(Vector3.Dot(t, n)) - ra - rb > margin) return false;
+        }
+        for (int i = 0; i < 3; i++)
+            if (MathF.Abs(t[i]) - e[i] - (f[0] * ar[i * 3] + f[1] * ar[i * 3 + 1] + f[2] * ar[i * 3 + 2]) > Touch) return false;
+        for (int j = 0; j < 3; j++)
+        {
+            float s = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            if (MathF.Abs(s) - (e[0] * ar[j] + e[1] * ar[3 + j] + e[2] * ar[6 + j]) - f[j] > Touch) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                float l2 = 1f - r[i * 3 + j] * r[i * 3 + j];
+                if (l2 < 1e-10f) continue; // parallel edges: the face axes decide
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = e[i1] * ar[i2 * 3 + j] + e[i2] * ar[i1 * 3 + j];
+                float rb = f[j1] * ar[i * 3 + j2] + f[j2] * ar[i * 3 + j1];
+                float s = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
+                if (MathF.Abs(s) - ra - rb > Touch * MathF.Sqrt(l2)) return false;
+            }
         }
         return true;
     }

@@ -4,7 +4,7 @@ namespace Tezgah.Engine;
 
 public enum Key
 {
-    None, Space, W, A, S, D, Up, Down, Left, Right, Escape, Enter, Tab, U, P, R, F1, F2, F12,
+    None, Space, W, A, S, D, Up, Down, Left, Right, Escape, Enter, Tab, U, P, R, F1, F2, F12, M,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
