@@ -170,7 +170,9 @@ public class calisanscrpit : Behaviour
         // No shelf open yet: stand at the producer and look again now and then.
         if (acılanrafsayısıı == 0 && naptık == 0)
         {
+            Anim(1);
             if (++shelfWait % 60 == 0) check();
+            if (acılanrafsayısıı > 0) Anim(0);
             LayOutStack();
             return;
         }
