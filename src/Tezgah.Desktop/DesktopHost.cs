@@ -28,7 +28,8 @@ public static class DesktopHost
         }
 
         SetTraceLogLevel(R.TraceLogLevel.Warning);
-        SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
+        bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
+        SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
         InitWindow(1280, 720, "Tezgah");
         if (!IsWindowReady())
         {
@@ -45,6 +46,7 @@ public static class DesktopHost
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(renderer.Fonts);
         var pause = new PauseMenu();
+        var overlay = new FrameOverlay(o.DebugKeys, msaa);
         using var audio = new AudioOut();
         int fps = 0;
         int frames = 0;
@@ -57,9 +59,12 @@ public static class DesktopHost
             while (!WindowShouldClose())
             {
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
-                if (want != fps) { SetTargetFPS(want); fps = want; }
+                int cap = o.Uncapped ? 0 : want;
+                if (cap != fps) { SetTargetFPS(cap); fps = cap; }
 
                 if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+                if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                overlay.BeginWorld();
                 var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
                 world.Input.ScreenSize = screen;
                 var keys = ReadInput();
@@ -73,6 +78,7 @@ public static class DesktopHost
                     world.Frame(dt, raw);
                 }
                 audio.Update(world, pause.IsOpen);
+                overlay.EndWorld();
                 frames++;
                 bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
 
@@ -81,7 +87,10 @@ public static class DesktopHost
                 ui.Draw(world);
                 if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
                 if (last && o.ScreenshotPath != null) captured = Capture(o.ScreenshotPath);
+                overlay.Draw();
+                overlay.BeforeSwap();
                 EndDrawing();
+                overlay.FrameDone();
                 if (last) break;
             }
             if (o.ScreenshotPath != null && !captured)
@@ -94,6 +103,7 @@ public static class DesktopHost
                 EndDrawing();
             }
             world.Quit();
+            if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
         }
         finally
         {
