@@ -20,12 +20,15 @@ public static class DesktopHost
             return 1;
         }
         ISettingsStore store;
-        try { store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
-        catch (Exception e)
+        FileSettingsStore file = null;
+        try { store = file = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
             Console.Error.WriteLine($"warning: settings cannot be kept ({e.Message}); playing without saving");
             store = new MemorySettingsStore();
         }
+        var notices = new Notices(file);
+        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
 
         SetTraceLogLevel(R.TraceLogLevel.Warning);
         bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
@@ -34,6 +37,7 @@ public static class DesktopHost
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
+            file?.Dispose();
             return 1;
         }
         FitToMonitor();
@@ -51,6 +55,7 @@ public static class DesktopHost
         int fps = 0;
         int frames = 0;
         bool captured = false;
+        bool attempted = false;   // a failed screenshot says so once
         try
         {
             world.LoadSceneNow(o.Scene.BuildIndex);
@@ -86,14 +91,15 @@ public static class DesktopHost
                 renderer.Draw(world);
                 ui.Draw(world);
                 if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
-                if (last && o.ScreenshotPath != null) captured = Capture(o.ScreenshotPath);
+                notices.Draw(GetTime());
+                if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
                 overlay.Draw();
                 overlay.BeforeSwap();
                 EndDrawing();
                 overlay.FrameDone();
                 if (last) break;
             }
-            if (o.ScreenshotPath != null && !captured)
+            if (o.ScreenshotPath != null && !attempted)
             {
                 // Closed by the window: draw the final state once more to take the picture.
                 BeginDrawing();
@@ -109,6 +115,7 @@ public static class DesktopHost
         {
             renderer.Dispose();
             CloseWindow();
+            file?.Dispose();
         }
         return o.ScreenshotPath != null && !captured ? 1 : 0;
     }
@@ -129,8 +136,6 @@ public static class DesktopHost
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             R.Rlgl.DrawRenderBatchActive();   // pending 2D batches must reach the picture
             var img = LoadImageFromScreen();
             bool ok = ExportImage(img, path);

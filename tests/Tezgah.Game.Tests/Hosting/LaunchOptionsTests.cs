@@ -112,6 +112,14 @@ public class LaunchOptionsTests
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("no scene '-1'", "--scene", "-1")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
+    [InlineData("needs a path", "--settings", "")]
+    [InlineData("needs a path", "--settings", "  ", "--headless")]
+    [InlineData("needs a path", "--screenshot", "")]
+    [InlineData("too large", "--frames", "99999999999")]
+    [InlineData("too large", "--seed", "-99999999999")]
+    [InlineData("does not exist", "--screenshot", "/nonexistent-tezgah-folder/a.png")]
+    [InlineData("no scene 'nope'", "--list-scenes", "--scene", "nope")]
+    [InlineData("no scene 'nope'", "--help", "--scene", "nope")]
     public void BadCommandLinesFailWithStatusTwoAndSayWhatIsValid(string expect, params string[] args)
     {
         var r = Parse(args);
