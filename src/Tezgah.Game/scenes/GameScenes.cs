@@ -3,6 +3,7 @@ using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Course;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
@@ -35,7 +36,7 @@ public static class GameScenes
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", MenuScene.Build)
         .Add("race", w => Placeholder(w, "race"))
-        .Add("fans", w => Placeholder(w, "fans"))
+        .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))
         .Add("obstacles", w => Placeholder(w, "obstacles"))

@@ -66,6 +66,7 @@ public partial class karakterkod
     public void deletee()
     {
         var s = World.Settings;
+        using var one = s.Batch();   // the reset is one write: a kill never leaves half a shop
         s.DeleteKey(parasayısıı);
         s.DeleteKey(levelimizz);
         s.DeleteKey(tutorialdamıyızz);
@@ -126,6 +127,23 @@ public partial class karakterkod
     {
         if (!restoreDone) return;
         if (levelEndCarried) return;
+        using var one = World.Settings.Batch();
+        RafSayılarınıKaydet();
+        ParayıKaydet();
+    }
+
+    // What the player earns (bills collected, goods on the shelves) is stored every second of play,
+    // so a crash or a kill loses at most that and the store's own write delay.
+    private const float KazancKayıtAralığı = 1f;
+    private float sonrakiKazancKaydı;
+
+    private void KazancıKaydet()
+    {
+        if (!restoreDone || levelEndCarried || World.HasQuit || World.SceneLoadPending) return;
+        float now = World.Time.RealTimeSinceStartup;
+        if (now < sonrakiKazancKaydı) return;
+        sonrakiKazancKaydı = now + KazancKayıtAralığı;
+        using var one = World.Settings.Batch();
         RafSayılarınıKaydet();
         ParayıKaydet();
     }
