@@ -39,8 +39,8 @@ public sealed class CampaignBot : IAutoPlayer
     public RawInput Next(World world)
     {
         _world = world;
-        // The finger walks from the lower left, clear of the money display and of the panel.
-        _finger.Origin = new Vector2(world.Input.ScreenSize.X * 0.1f, world.Input.ScreenSize.Y * 0.85f);
+        // The finger walks from the lower left (pointer y runs up), clear of the money display and of the panel.
+        _finger.Origin = new Vector2(world.Input.ScreenSize.X * 0.1f, world.Input.ScreenSize.Y * 0.2f);
         if (_finger.Clicking) return _finger.ClickFrame();
         var k = world.FindComponent<karakterkod>();
         if (k == null || k.Node == null || !k.RestoreDone || k.canta == null) return _finger.Lift();
