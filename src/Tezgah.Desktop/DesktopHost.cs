@@ -31,7 +31,8 @@ public static class DesktopHost
         if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
 
         SetTraceLogLevel(R.TraceLogLevel.Warning);
-        SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
+        bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
+        SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
         InitWindow(1280, 720, "Tezgah");
         if (!IsWindowReady())
         {
@@ -49,6 +50,7 @@ public static class DesktopHost
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(renderer.Fonts);
         var pause = new PauseMenu();
+        var overlay = new FrameOverlay(o.DebugKeys, msaa);
         using var audio = new AudioOut();
         int fps = 0;
         int frames = 0;
@@ -62,9 +64,12 @@ public static class DesktopHost
             while (!WindowShouldClose())
             {
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
-                if (want != fps) { SetTargetFPS(want); fps = want; }
+                int cap = o.Uncapped ? 0 : want;
+                if (cap != fps) { SetTargetFPS(cap); fps = cap; }
 
                 if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+                if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                overlay.BeginWorld();
                 var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
                 world.Input.ScreenSize = screen;
                 var keys = ReadInput();
@@ -78,6 +83,7 @@ public static class DesktopHost
                     world.Frame(dt, raw);
                 }
                 audio.Update(world, pause.IsOpen);
+                overlay.EndWorld();
                 frames++;
                 bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
 
@@ -87,7 +93,10 @@ public static class DesktopHost
                 if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
                 notices.Draw(GetTime());
                 if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
+                overlay.Draw();
+                overlay.BeforeSwap();
                 EndDrawing();
+                overlay.FrameDone();
                 if (last) break;
             }
             if (o.ScreenshotPath != null && !attempted)
@@ -100,6 +109,7 @@ public static class DesktopHost
                 EndDrawing();
             }
             world.Quit();
+            if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
         }
         finally
         {

@@ -26,6 +26,10 @@ public sealed class LaunchOptions
     public bool AutoPlay;
     public bool ListScenes;
     public bool Help;
+    /// <summary>Window multisampling (default: off on a software renderer, on elsewhere).</summary>
+    public MsaaMode Msaa = MsaaMode.Auto;
+    /// <summary>Window: draw as fast as the machine goes instead of at the game's frame rate (for measuring).</summary>
+    public bool Uncapped;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -42,6 +46,8 @@ public sealed class LaunchOptions
         sb.AppendLine("  --screenshot PATH    save the last frame as a PNG (window only)");
         sb.AppendLine("  --headless           no window: frames of 1/60 s as fast as possible, a JSON summary at the end");
         sb.AppendLine("  --autoplay           a bot plays through the input");
+        sb.AppendLine("  --msaa auto|on|off   window multisampling (default auto: off on a software renderer)");
+        sb.AppendLine("  --uncapped           window: no frame-rate cap (to measure frame times)");
         sb.AppendLine("  --list-scenes        print the scenes and exit");
         sb.AppendLine("  --help               print this and exit");
         sb.Append(SceneList(scenes));
@@ -103,6 +109,17 @@ public sealed class LaunchOptions
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.AutoPlay = true; break;
                     case "--list-scenes": o.ListScenes = true; break;
+                    case "--uncapped": o.Uncapped = true; break;
+                    case "--msaa":
+                        var m = Value();
+                        o.Msaa = m switch
+                        {
+                            "auto" => MsaaMode.Auto,
+                            "on" => MsaaMode.On,
+                            "off" => MsaaMode.Off,
+                            _ => throw new UsageError($"--msaa takes auto, on or off, not '{m}'"),
+                        };
+                        break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new UsageError($"unknown option '{a}'");
                 }
