@@ -360,17 +360,7 @@ public sealed class CampaignBot : IAutoPlayer
         return true;
     }
 
-    private static bool AnyoneReady(karakterkod k)
-    {
-        var q = k.musteriparent22;
-        if (q == null) return false;
-        for (int i = 0; i < q.ChildCount; i++)
-        {
-            var h = q.GetChild(i).GetComponent<halkkod>();
-            if (h != null && h.okeymiyim == 1) return true;
-        }
-        return false;
-    }
+    private static bool AnyoneReady(karakterkod k) => BotSight.AnyoneReady(k.musteriparent22);
 
     private RawInput Act(World world, karakterkod k, float dt)
     {
