@@ -115,6 +115,7 @@ public partial class karakterkod
         DestroyPayBills();
         TutorialZoneOpened(ok3);
         var s = World.Settings;
+        using var one = s.Batch();   // every key of the opening lands in one write
         if (q == 0)
         {
             parasayısı -= 10;
@@ -192,6 +193,7 @@ public partial class karakterkod
 
     private void ShelfCompleted(int q, Node unit)
     {
+        using var one = World.Settings.Batch();   // every key of the opening lands in one write
         DestroyPayBills();
         TutorialZoneOpened(ok3);
         SaveBalance();
@@ -276,6 +278,7 @@ public partial class karakterkod
         }
         int n = AreaNumber(i);
         var s = World.Settings;
+        using var one = s.Batch();   // every key of the opening lands in one write
         if (n == 2) Goster(acıkolcakmasaa, true);
         DestroyPayBills();
         if (n == 1) TutorialZoneOpened(ok4);
@@ -331,6 +334,7 @@ public partial class karakterkod
         RunRecord.Of(World).LevelEnded(World.ActiveScene.BuildIndex);
 
         var s = World.Settings;
+        using var one = s.Batch();   // every key of the opening lands in one write
         if (levelimiz == 2)
         {
             maxstacksayısı = s.GetInt(maxstacksayısıı, 0);

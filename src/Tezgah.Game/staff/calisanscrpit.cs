@@ -95,7 +95,7 @@ public class calisanscrpit : Behaviour
     {
         acilanrafsayısı = Settings.GetInt(acilanrafsayısıı, 0);
         checkcount++;
-        acılanrafsayısıı = Math.Min(acilanrafsayısı, 4);
+        acılanrafsayısıı = Math.Clamp(acilanrafsayısı, 0, 4);   // a stored count below 0 means none open
         maxsınır = acilanrafsayısı;
         if (guncelrafdurumları.Length != acılanrafsayısıı)
         {
