@@ -144,7 +144,11 @@ void main() {
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
 
-        if (effects) _effects.EndScene(cam.Effects);
+        if (effects)
+        {
+            _effects.SetView(cam);
+            _effects.EndScene(cam.Effects);
+        }
         DrawLabels(cam);
         Sweep();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Effects;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
@@ -46,5 +47,5 @@ public static class GameScenes
         .Add("colorthrow", w => Placeholder(w, "colorthrow"))
         .Add("fling", w => Placeholder(w, "fling"))
         .Add("bentstring", w => Placeholder(w, "bentstring"))
-        .Add("effects", w => Placeholder(w, "effects"));
+        .Add("effects", EffectsScene.Build, _ => new EffectsBot());
 }
