@@ -25,6 +25,8 @@ public static class EffectsScene
         camNode.LookAt(new Vector3(0, 2, 3));
         var bloom = camNode.AddComponent<BloomEffect>();
         bloom.intensity = 1.2f;
+        // Only what shines past white glows: the sky is bright, and a wide knee would light it too.
+        bloom.softThreshold = 0.1f;
         var fog = camNode.AddComponent<DeferredFogEffect>();
         var dof = camNode.AddComponent<DepthOfFieldEffect>();
         dof.focusDistance = FocusDistance;
