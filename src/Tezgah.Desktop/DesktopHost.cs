@@ -20,19 +20,24 @@ public static class DesktopHost
             return 1;
         }
         ISettingsStore store;
-        try { store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
-        catch (Exception e)
+        FileSettingsStore file = null;
+        try { store = file = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
             Console.Error.WriteLine($"warning: settings cannot be kept ({e.Message}); playing without saving");
             store = new MemorySettingsStore();
         }
+        var notices = new Notices(file);
+        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
 
         SetTraceLogLevel(R.TraceLogLevel.Warning);
-        SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
+        bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
+        SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
         InitWindow(1280, 720, "Tezgah");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
+            file?.Dispose();
             return 1;
         }
         FitToMonitor();
@@ -45,10 +50,12 @@ public static class DesktopHost
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(renderer.Fonts);
         var pause = new PauseMenu();
+        var overlay = new FrameOverlay(o.DebugKeys, msaa);
         using var audio = new AudioOut();
         int fps = 0;
         int frames = 0;
         bool captured = false;
+        bool attempted = false;   // a failed screenshot says so once
         try
         {
             world.LoadSceneNow(o.Scene.BuildIndex);
@@ -57,9 +64,12 @@ public static class DesktopHost
             while (!WindowShouldClose())
             {
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
-                if (want != fps) { SetTargetFPS(want); fps = want; }
+                int cap = o.Uncapped ? 0 : want;
+                if (cap != fps) { SetTargetFPS(cap); fps = cap; }
 
                 if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+                if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                overlay.BeginWorld();
                 var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
                 world.Input.ScreenSize = screen;
                 var keys = ReadInput();
@@ -73,6 +83,7 @@ public static class DesktopHost
                     world.Frame(dt, raw);
                 }
                 audio.Update(world, pause.IsOpen);
+                overlay.EndWorld();
                 frames++;
                 bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
 
@@ -80,11 +91,15 @@ public static class DesktopHost
                 renderer.Draw(world);
                 ui.Draw(world);
                 if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
-                if (last && o.ScreenshotPath != null) captured = Capture(o.ScreenshotPath);
+                notices.Draw(GetTime());
+                if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
+                overlay.Draw();
+                overlay.BeforeSwap();
                 EndDrawing();
+                overlay.FrameDone();
                 if (last) break;
             }
-            if (o.ScreenshotPath != null && !captured)
+            if (o.ScreenshotPath != null && !attempted)
             {
                 // Closed by the window: draw the final state once more to take the picture.
                 BeginDrawing();
@@ -94,11 +109,13 @@ public static class DesktopHost
                 EndDrawing();
             }
             world.Quit();
+            if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
         }
         finally
         {
             renderer.Dispose();
             CloseWindow();
+            file?.Dispose();
         }
         return o.ScreenshotPath != null && !captured ? 1 : 0;
     }
@@ -119,8 +136,6 @@ public static class DesktopHost
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             R.Rlgl.DrawRenderBatchActive();   // pending 2D batches must reach the picture
             var img = LoadImageFromScreen();
             bool ok = ExportImage(img, path);

@@ -149,7 +149,7 @@ void main() {
             _effects.SetView(cam);
             _effects.EndScene(cam.Effects);
         }
-        DrawLabels(cam);
+        DrawLabels(cam, world.Ui.DrawList);
         Sweep();
     }
 
@@ -342,11 +342,19 @@ void main() {
 
     // ---- labels ---------------------------------------------------------------------------
 
-    private void DrawLabels(Camera cam)
+    private Camera _sortCam;
+    private int ByDepth(TextLabel a, TextLabel b) =>
+        _sortCam.WorldToCameraPoint(b.Node.Position).Z.CompareTo(_sortCam.WorldToCameraPoint(a.Node.Position).Z);
+    private Comparison<TextLabel> _byDepth;
+    private readonly string[] _oneLine = new string[1];
+
+    private void DrawLabels(Camera cam, IReadOnlyList<UiDraw> ui)
     {
-        int h = GetScreenHeight();
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var screen = new Vector2(w, h);
         // Far labels first, so near ones are drawn over them.
-        _labels.Sort((a, b) => cam.WorldToCameraPoint(b.Node.Position).Z.CompareTo(cam.WorldToCameraPoint(a.Node.Position).Z));
+        _sortCam = cam;
+        _labels.Sort(_byDepth ??= ByDepth);
         foreach (var t in _labels)
         {
             if (string.IsNullOrEmpty(t.Text)) continue;
@@ -355,14 +363,22 @@ void main() {
             float px = t.Size * MathF.Abs(t.Node.LossyScale.Y) / cam.WorldUnitsPerPixel(sp.Z);
             if (px < 5f) continue;
             px = MathF.Min(px, 160f);
-            var lines = t.Text.Split('\n');
+            string[] lines;
+            if (t.Text.Contains('\n')) lines = t.Text.Split('\n');
+            else { _oneLine[0] = t.Text; lines = _oneLine; }
             float lineH = px * 1.1f;
-            float top = h - sp.Y - lineH * lines.Length * 0.5f;
+            float width = 0;
+            foreach (var line in lines) width = MathF.Max(width, Fonts.Measure(line, px).X);
+            float height = lineH * lines.Length;
+            var box = new UiRect(sp.X - width * 0.5f, sp.Y - height * 0.5f, width, height);
+            if (!LabelPlacement.TryPlace(box, new Vector2(sp.X, sp.Y), screen, ui, out var at)) continue;
+            float top = h - at.Y - at.Height;
+            float centre = at.X + at.Width * 0.5f;
             var col = ToRay(t.Color);
             foreach (var line in lines)
             {
                 var size = Fonts.Measure(line, px);
-                Fonts.Draw(line, new Vector2(sp.X - size.X * 0.5f, top), px, col, MathF.Max(1.5f, px / 14f));
+                Fonts.Draw(line, new Vector2(centre - size.X * 0.5f, top), px, col, MathF.Max(1.5f, px / 14f));
                 top += lineH;
             }
         }

@@ -45,13 +45,21 @@ public sealed class HeadlessHost
     /// <summary>The whole headless command: runs, quits, prints the JSON line. Returns the exit status.</summary>
     public static int Main(LaunchOptions o, SceneCatalog scenes, TextWriter stdout, TextWriter stderr)
     {
-        ISettingsStore store = o.SettingsPath != null ? new FileSettingsStore(o.SettingsPath, stderr) : new MemorySettingsStore();
-        var host = new HeadlessHost(scenes, store, o.Seed, o.Scene, null, o.DebugKeys);
-        host.World.Log.Out = stderr;
-        if (o.AutoPlay) host.Player = AutoPlayers.For(host.World);
-        host.Run(o.HeadlessFrames);
-        var summary = host.Finish();
-        stdout.WriteLine(summary.ToJson());
-        return 0;
+        // The file store warns on stderr, one line a problem; a headless run has no window for notices.
+        var file = o.SettingsPath != null ? new FileSettingsStore(o.SettingsPath, stderr) : null;
+        try
+        {
+            var host = new HeadlessHost(scenes, file ?? (ISettingsStore)new MemorySettingsStore(), o.Seed, o.Scene, null, o.DebugKeys);
+            host.World.Log.Out = stderr;
+            if (o.AutoPlay) host.Player = AutoPlayers.For(host.World);
+            host.Run(o.HeadlessFrames);
+            var summary = host.Finish();
+            stdout.WriteLine(summary.ToJson());
+            return 0;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
     }
 }

@@ -26,6 +26,10 @@ public sealed class LaunchOptions
     public bool AutoPlay;
     public bool ListScenes;
     public bool Help;
+    /// <summary>Window multisampling (default: off on a software renderer, on elsewhere).</summary>
+    public MsaaMode Msaa = MsaaMode.Auto;
+    /// <summary>Window: draw as fast as the machine goes instead of at the game's frame rate (for measuring).</summary>
+    public bool Uncapped;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -42,6 +46,8 @@ public sealed class LaunchOptions
         sb.AppendLine("  --screenshot PATH    save the last frame as a PNG (window only)");
         sb.AppendLine("  --headless           no window: frames of 1/60 s as fast as possible, a JSON summary at the end");
         sb.AppendLine("  --autoplay           a bot plays through the input");
+        sb.AppendLine("  --msaa auto|on|off   window multisampling (default auto: off on a software renderer)");
+        sb.AppendLine("  --uncapped           window: no frame-rate cap (to measure frame times)");
         sb.AppendLine("  --list-scenes        print the scenes and exit");
         sb.AppendLine("  --help               print this and exit");
         sb.Append(SceneList(scenes));
@@ -77,23 +83,43 @@ public sealed class LaunchOptions
             int Int(int min)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                bool parsed = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n);
+                if (!parsed && IsDigits(v))
+                    throw new UsageError($"{a}: '{v}' is too large (it must lie between {(min > int.MinValue ? min : int.MinValue)} and {int.MaxValue})");
+                if (!parsed || n < min)
                     throw new UsageError($"{a} takes an integer{(min > int.MinValue ? $" of at least {min}" : "")}, not '{v}'");
                 return n;
+            }
+            string Path()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new UsageError($"{a} needs a path, not an empty value");
+                return v;
             }
             try
             {
                 switch (a)
                 {
                     case "--scene": sceneArg = Value(); break;
-                    case "--settings": o.SettingsPath = Value(); break;
+                    case "--settings": o.SettingsPath = Path(); break;
                     case "--seed": o.Seed = Int(int.MinValue); break;
                     case "--debug-keys": o.DebugKeys = true; break;
                     case "--frames": o.Frames = Int(1); break;
-                    case "--screenshot": o.ScreenshotPath = Value(); break;
+                    case "--screenshot": o.ScreenshotPath = Path(); break;
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.AutoPlay = true; break;
                     case "--list-scenes": o.ListScenes = true; break;
+                    case "--uncapped": o.Uncapped = true; break;
+                    case "--msaa":
+                        var m = Value();
+                        o.Msaa = m switch
+                        {
+                            "auto" => MsaaMode.Auto,
+                            "on" => MsaaMode.On,
+                            "off" => MsaaMode.Off,
+                            _ => throw new UsageError($"--msaa takes auto, on or off, not '{m}'"),
+                        };
+                        break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new UsageError($"unknown option '{a}'");
                 }
@@ -103,14 +129,28 @@ public sealed class LaunchOptions
                 return LaunchResult.Fail(e.Message + "\n" + Usage(scenes));
             }
         }
-        if (o.Help || o.ListScenes) { o.Scene = scenes.Find(sceneArg); return LaunchResult.Ok(o); }
-
         o.Scene = scenes.Find(sceneArg);
         if (o.Scene == null)
             return LaunchResult.Fail($"no scene '{sceneArg}'\n" + SceneList(scenes));
+        if (o.Help || o.ListScenes) return LaunchResult.Ok(o);
         if (o.Headless && o.ScreenshotPath != null)
             return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));
+        if (o.ScreenshotPath != null)
+        {
+            // A mistyped folder is not made: say so before the game runs.
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(o.ScreenshotPath));
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+                return LaunchResult.Fail($"--screenshot: the folder {dir} does not exist\n" + Usage(scenes));
+        }
         return LaunchResult.Ok(o);
+    }
+
+    private static bool IsDigits(string v)
+    {
+        int start = v.Length > 0 && (v[0] == '-' || v[0] == '+') ? 1 : 0;
+        if (v.Length == start) return false;
+        for (int i = start; i < v.Length; i++) if (!char.IsAsciiDigit(v[i])) return false;
+        return true;
     }
 
     private sealed class UsageError : Exception { public UsageError(string m) : base(m) { } }

@@ -16,7 +16,22 @@ internal static class Cloner
     public static Node Clone(Node template, Node parent, bool keepWorldPose)
     {
         var world = parent?.World ?? template.World;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // One map per thread, kept between copies: a customer's arrival should not pay for a new one.
+        // A copy made while another is being made (from an awake call) takes a map of its own.
+        var map = t_map is { Count: 0 } ? t_map : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        t_map = null;
+        try { return CloneWith(map, template, parent, world, keepWorldPose); }
+        finally
+        {
+            map.Clear();
+            t_map = map;
+        }
+    }
+
+    [ThreadStatic] private static Dictionary<object, object> t_map;
+
+    private static Node CloneWith(Dictionary<object, object> map, Node template, Node parent, World world, bool keepWorldPose)
+    {
         var copy = CopyTree(template, world, map);
 
         // Remap references now that every counterpart exists.
@@ -28,6 +43,7 @@ internal static class Cloner
         {
             if (pair.Value is Component c) c.OnCopied((Component)pair.Key);
         }
+        map.Clear(); // the awake calls below may copy templates themselves
 
         var worldPos = template.Position;
         var worldRot = template.Rotation;

@@ -20,6 +20,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (this is Image or Text or Canvas or RectTransform) _node?.World?.Ui.Touched(_node);
             OnEnabledChanged(value);
         }
     }

@@ -19,6 +19,8 @@ public sealed class Node
     internal readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
     private bool _destroyed;
+    /// <summary>Carries a canvas or a rect transform: its changes call for a new UI layout.</summary>
+    internal bool _ui;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -78,6 +80,7 @@ public sealed class Node
         if (_activeSelf == value) return;
         bool parentActive = _parent == null ? !_destroyed : _parent.ActiveInHierarchy;
         _activeSelf = value;
+        _world?.Ui.Touched(this);
         if (parentActive && !_destroyed) _world?.OnActivityChanged(this, value);
     }
 
@@ -91,6 +94,7 @@ public sealed class Node
             var list = _parent != null ? _parent._children : _world.RootList;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _world.Ui.Touched(this);
         }
     }
 
@@ -106,6 +110,7 @@ public sealed class Node
         bool wasActive = ActiveInHierarchy;
         Vector3 pos = default, scale = default; Quaternion rot = default;
         if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
+        _world.Ui.Touched(this);
 
         if (_parent != null) _parent._children.Remove(this);
         else _world.RemoveRoot(this);
@@ -128,6 +133,7 @@ public sealed class Node
             }
         }
         MarkDirty();
+        _world.Ui.Touched(this);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) _world.OnActivityChanged(this, nowActive);
     }
@@ -247,13 +253,13 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; PoseEdited(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); PoseEdited(); }
     }
 
     /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
@@ -266,7 +272,7 @@ public sealed class Node
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; PoseEdited(); }
     }
 
     // ---- world pose ------------------------------------------------------------------------
@@ -277,7 +283,7 @@ public sealed class Node
         set
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
+            PoseEdited();
         }
     }
 
@@ -289,7 +295,7 @@ public sealed class Node
             _localRotation = _parent == null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Mathx.Mul(Quaternion.Inverse(_parent.Rotation), value));
-            MarkDirty();
+            PoseEdited();
         }
     }
 
@@ -343,6 +349,12 @@ public sealed class Node
         }
         _worldDirty = false;
         PoseVersion++;
+    }
+
+    private void PoseEdited()
+    {
+        MarkDirty();
+        if (_ui) _world?.Ui.Changed();
     }
 
     // A dirty node's descendants are always dirty too (a clean node has clean ancestors), so the walk stops early.

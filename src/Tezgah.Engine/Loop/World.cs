@@ -55,6 +55,8 @@ public sealed class World
     /// <summary>True while a scene builder makes its tree: creation calls wait until it is done.</summary>
     public bool Building { get; private set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>True from a <see cref="LoadScene"/> call until the load takes effect at the next frame.</summary>
+    public bool SceneLoadPending => _pendingScene >= 0;
     public bool HasQuit { get; private set; }
 
     /// <summary>Called after each scene load, once the tree is built and awake.</summary>
@@ -266,13 +268,17 @@ public sealed class World
         if (HasQuit) return;
         HasQuit = true;
         int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        // Everything the quit calls store is one write: a kill during the quit keeps all or none of it.
+        using (Settings.Batch())
         {
-            var b = _behaviours[i];
-            if (b._live && !b.Node.IsDestroyed)
+            for (int i = 0; i < n; i++)
             {
-                try { b.CallOnApplicationQuit(); }
-                catch (Exception e) { Log.Error($"quit call of {b}: {e.Message}"); }
+                var b = _behaviours[i];
+                if (b._live && !b.Node.IsDestroyed)
+                {
+                    try { b.CallOnApplicationQuit(); }
+                    catch (Exception e) { Log.Error($"quit call of {b}: {e.Message}"); }
+                }
             }
         }
         Settings.Save();
@@ -283,6 +289,7 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         c.OnAttached();
+        Ui.Touched(c.Node);
         if (Building) return;
         if (c is Behaviour b && c.Node.ActiveInHierarchy) Wake(b);
     }
@@ -290,6 +297,7 @@ public sealed class World
     internal void OnSubtreeAdded(Node root, bool attach = true)
     {
         if (attach) root.Walk(static n => { for (int i = 0; i < n._components.Count; i++) n._components[i].OnAttached(); });
+        Ui.Touched(root);
         // A copy made by a scene builder wakes with the rest of the scene once the builder is done.
         if (Building || !root.ActiveInHierarchy) return;
         WakeSubtree(root);
@@ -374,6 +382,7 @@ public sealed class World
     internal void ScheduleDestroy(Node node)
     {
         bool wasActive = node.ActiveInHierarchy;
+        Ui.Touched(node);
         node.MarkDestroyedRecursive();
         _destroyQueue.Add(node);
         if (wasActive && !Building) NotifyDestroyedActivity(node);

@@ -19,6 +19,10 @@ internal sealed class BodyProxy
     public Vector3 WrittenVelocity, WrittenAngular;
     public float Mass = -1;
     public int Stamp;
+    /// <summary>Centre of mass in the node's frame: the solver body sits there, so it turns about it.</summary>
+    public Vector3 Com;
+
+    public Vector3 BodyPosition(Node n) => n.Position + Vector3.Transform(Com, n.Rotation);
     public readonly List<RigidBodyShape> Shapes = new(2);
 }
 
@@ -49,9 +53,25 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         _jw.NarrowPhaseFilter = this;
     }
 
-    // The layer matrix holds for the solver's contacts as for the engine's own.
-    bool Jitter2.Collision.INarrowPhaseFilter.Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
-        !_byShape.TryGetValue(a.ShapeId, out var ca) || !_byShape.TryGetValue(b.ShapeId, out var cb) || _physics.LayersMeet(ca, cb);
+    // The layer matrix holds for the solver's contacts as for the engine's own, and two bodies held
+    // by a joint do not collide (their shapes overlap at the socket).
+    bool Jitter2.Collision.INarrowPhaseFilter.Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (_byShape.TryGetValue(a.ShapeId, out var ca) && _byShape.TryGetValue(b.ShapeId, out var cb) && !_physics.LayersMeet(ca, cb)) return false;
+        return !(Joined(a.RigidBody, b.RigidBody) || Joined(b.RigidBody, a.RigidBody));
+    }
+
+    private static bool Joined(JBody a, JBody b)
+    {
+        if (a.Tag is not Rigidbody ra || ra.Node == null) return false;
+        var comps = ra.Node._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Joint j || !j.IsActing) continue;
+            if (j.ConnectedBody == null ? b.MotionType == MotionType.Static : j.ConnectedBody._proxy?.Body == b) return true;
+        }
+        return false;
+    }
 
     public int DynamicCount => _dynamic.Count;
     public IReadOnlyList<BodyProxy> DynamicBodies => _dynamic;
@@ -132,7 +152,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         int sig = Signature(rb);
         if (sig != p.ShapeSignature)
         {
-            BuildShapes(p, rb, node);
+            BuildShapes(p, rb, node, fresh);
             p.ShapeSignature = sig;
             p.Mass = -1;
         }
@@ -148,7 +168,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
             // Game code moved the node since the last write-back: the body jumps there.
             if (fresh || node.PoseVersion != p.WrittenPose)
             {
-                jb.Position = J(node.Position);
+                jb.Position = J(p.BodyPosition(node));
                 jb.Orientation = J(node.Rotation);
             }
             // Settings are written only when they change: writes wake a sleeping body.
@@ -181,14 +201,14 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
             if (!rb.MoveAndSlide) rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
             if (fresh)
             {
-                jb.Position = J(node.Position);
+                jb.Position = J(p.BodyPosition(node));
                 jb.Orientation = J(node.Rotation);
                 p.WrittenPose = node.PoseVersion;
             }
             else if (node.PoseVersion != p.WrittenPose)
             {
                 // Moved by code: give the solver the motion as a velocity so it pushes, not teleports.
-                var to = node.Position;
+                var to = p.BodyPosition(node);
                 var from = V(jb.Position);
                 jb.Velocity = J((to - from) / dt);
                 var dq = Mathx.Mul(node.Rotation, Quaternion.Inverse(Q(jb.Orientation)));
@@ -203,7 +223,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
                 // Integration drift: land exactly where the node is.
-                jb.Position = J(node.Position);
+                jb.Position = J(p.BodyPosition(node));
                 jb.Orientation = J(node.Rotation);
             }
         }
@@ -219,6 +239,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         p.ShapeSignature = int.MinValue;
         p.Mass = -1;
         p.WrittenVelocity = p.WrittenAngular = default;
+        p.Com = Vector3.Zero;
         int depth = 0;
         for (var n = node.Parent; n != null; n = n.Parent) depth++;
         p.Depth = depth;
@@ -304,7 +325,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         return hc.ToHashCode();
     }
 
-    private void BuildShapes(BodyProxy p, Rigidbody rb, Node node)
+    private void BuildShapes(BodyProxy p, Rigidbody rb, Node node, bool fresh)
     {
         var jb = p.Body;
         for (int i = 0; i < p.Shapes.Count; i++) _byShape.Remove(p.Shapes[i].ShapeId);
@@ -312,7 +333,21 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         p.Shapes.Clear();
         var solids = rb._solids;
         var inv = Quaternion.Inverse(node.Rotation);
-        var origin = node.Position;
+        // The centre of mass: the solids' centres weighted by their volumes.
+        var com = Vector3.Zero;
+        float volume = 0f;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var sh = solids[i].ComputeShape();
+            float v = sh.Kind == ShapeKind.Box ? 8f * sh.H.X * sh.H.Y * sh.H.Z
+                : MathF.PI * sh.R * sh.R * (4f / 3f * sh.R + Vector3.Distance(sh.P0, sh.P1));
+            v = MathF.Max(v, 1e-9f);
+            com += Vector3.Transform(sh.C - node.Position, inv) * v;
+            volume += v;
+        }
+        p.Com = volume > 0 ? com / volume : Vector3.Zero;
+        var origin = p.BodyPosition(node);
+        if (!fresh) jb.Position = J(origin);
         for (int i = 0; i < solids.Count; i++)
         {
             var c = solids[i];
@@ -454,8 +489,9 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         rb._simulated = true;
         if (jb.IsActive)
         {
-            node.Position = V(jb.Position);
-            node.Rotation = Q(jb.Orientation);
+            var rot = Q(jb.Orientation);
+            node.Rotation = rot;
+            node.Position = V(jb.Position) - Vector3.Transform(p.Com, rot);
         }
         _ = node.WorldMatrix;
         p.WrittenPose = node.PoseVersion;

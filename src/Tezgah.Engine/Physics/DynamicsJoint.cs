@@ -12,7 +12,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class Joint : Component
 {
-    public Rigidbody ConnectedBody;
+    public Rigidbody? ConnectedBody;
     /// <summary>The socket, in this node's local space.</summary>
     public Vector3 Anchor;
     /// <summary>The twist axis, in this node's local space (a bone's length direction).</summary>
@@ -22,10 +22,10 @@ public sealed class Joint : Component
     /// <summary>Twist range about the axis, degrees; TwistMin &gt; TwistMax: free.</summary>
     public float TwistMin = -30f, TwistMax = 30f;
 
-    [NoClone] private BallSocket _socket;
-    [NoClone] private ConeLimit _cone;
-    [NoClone] private TwistAngle _twist;
-    [NoClone] private JBody _a, _b;
+    [NoClone] private BallSocket? _socket;
+    [NoClone] private ConeLimit? _cone;
+    [NoClone] private TwistAngle? _twist;
+    [NoClone] private JBody? _a, _b;
 
     protected internal override void OnAttached() => World?.Physics.Register(this);
     protected internal override void OnDetached() => World?.Physics.Unregister(this);

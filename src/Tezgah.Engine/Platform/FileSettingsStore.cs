@@ -1,4 +1,5 @@
-using System.Text;
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using IOPath = System.IO.Path;
@@ -6,14 +7,23 @@ using IOPath = System.IO.Path;
 namespace Tezgah.Engine;
 
 /// <summary>
-/// The desktop settings store: one JSON object of string to integer. Every change is written through
-/// at once and atomically (temporary file in the same folder, flushed to disk, renamed over the old
-/// file), so a crash leaves either the old or the new file whole. An unreadable file is moved aside
-/// and the store starts from defaults; write failures are reported and the in-memory value is kept.
+/// The desktop settings store: one JSON object of string to integer, the player's whole progress.
+/// Changes land in memory at once; a writer thread puts them on disk within <see cref="WriteDelay"/>
+/// (several changes, one write), atomically: temporary file, flushed, renamed over the old one, folder
+/// flushed. A batch is one write. The file is locked for the run: a second copy of the game reads it
+/// but never writes. Nothing that was saved is ever thrown away: an unreadable file is moved aside (or,
+/// when it cannot be, left untouched while the game plays without saving), a file with bad values
+/// keeps its good ones and a copy of itself. Each problem gives one warning line and one notice.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
+    /// <summary>A progress file is a few kilobytes; anything much larger is not one of ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+    /// <summary>How long a change may wait for the write that carries it (and the changes after it).</summary>
+    public static readonly TimeSpan DefaultWriteDelay = TimeSpan.FromSeconds(1);
+
     private const string TempMarker = ".tmp-";
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -24,20 +34,60 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly TextWriter _warnings;
-    private readonly object _lock = new();
-    private bool _dirty;          // the last write failed; Save tries again
-    private bool _writeFailing;   // one warning per run of failures, not one per change
+    private readonly object _lock = new();        // the values and the counters below
+    private readonly object _writeLock = new();   // one write at a time, from the writer or Save
+    private readonly ConcurrentQueue<string> _notices = new();
+    private readonly List<KeyValuePair<string, int>> _snapshot = new();
+    private readonly Thread _writer;
+    private FileStream _lockFile;
+    private long _version;        // raised by every change
+    private long _written;        // the version on disk
+    private int _batchDepth;
+    private bool _stopping;
+    private bool _writeFailing;   // one warning per run of failures, not one per attempt
     private int _tempCounter;
+    private long _filesWritten;
 
-    public FileSettingsStore(string path, TextWriter warnings)
+    public FileSettingsStore(string path, TextWriter warnings) : this(path, warnings, DefaultWriteDelay) { }
+
+    public FileSettingsStore(string path, TextWriter warnings, TimeSpan writeDelay)
     {
-        if (string.IsNullOrEmpty(path)) throw new ArgumentException("A settings path is needed.", nameof(path));
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A settings path is needed.", nameof(path));
         Path = IOPath.GetFullPath(path);
         _warnings = warnings ?? TextWriter.Null;
-        Load();
+        WriteDelay = writeDelay < TimeSpan.Zero ? TimeSpan.Zero : writeDelay;
+        // Something that is not a file is refused before anything is created beside it.
+        var entry = FileKinds.OfEntry(Path);
+        var target = entry == FileKind.Link ? FileKinds.OfTarget(Path) : entry;
+        if (target is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+        {
+            Refuse(entry == FileKind.Link ? "a link to " + FileKinds.Describe(target) : FileKinds.Describe(target));
+            return;
+        }
+        Saving = TakeLock();
+        if (Saving) RemoveStaleTemporaries();
+        Load(entry, target);
+        if (Saving)
+        {
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
+            _writer.Start();
+            // A terminating signal still runs this: what is in memory reaches the disk.
+            AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        }
     }
 
     public string Path { get; }
+    public string LockPath => Path + ".lock";
+    public TimeSpan WriteDelay { get; }
+
+    /// <summary>Files written so far (diagnostics: how well changes are gathered into writes).</summary>
+    public long FilesWritten => Interlocked.Read(ref _filesWritten);
+
+    /// <summary>False when this store plays without saving: the file is someone else's or cannot be kept safe.</summary>
+    public bool Saving { get; private set; }
+
+    /// <summary>Short lines for the player (the window shows them); each also went to the warnings as one line.</summary>
+    public bool TryTakeNotice(out string notice) => _notices.TryDequeue(out notice);
 
     /// <summary>Where the desktop game keeps its settings for this user.</summary>
     public static string DefaultPath()
@@ -62,6 +112,8 @@ public sealed class FileSettingsStore : ISettingsStore
         return IOPath.Combine(root, "tezgah", "settings.json");
     }
 
+    // ---- the game's side: memory only, never the disk -----------------------------------------
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_lock) return _values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -72,9 +124,16 @@ public sealed class FileSettingsStore : ISettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            if (_values.TryGetValue(key, out var old) && old == value && !_dirty) return;
+            if (_values.TryGetValue(key, out var old))
+            {
+                if (old == value) return;
+            }
+            else if (!IsWritableKey(key))
+            {
+                throw new ArgumentException("A settings key must be well-formed text (no lone surrogate).", nameof(key));
+            }
             _values[key] = value;
-            WriteFile();
+            Changed();
         }
     }
 
@@ -82,8 +141,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         lock (_lock)
         {
-            if (!_values.Remove(key) && !_dirty) return;
-            WriteFile();
+            if (_values.Remove(key)) Changed();
         }
     }
 
@@ -92,11 +150,23 @@ public sealed class FileSettingsStore : ISettingsStore
         lock (_lock) return _values.ContainsKey(key);
     }
 
-    /// <summary>Every change is already on disk; this only retries a write that failed.</summary>
-    public void Save()
+    public void BeginBatch()
     {
-        lock (_lock) if (_dirty) WriteFile();
+        lock (_lock) _batchDepth++;
     }
+
+    public void EndBatch()
+    {
+        lock (_lock)
+        {
+            if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
+            if (--_batchDepth == 0 && _version != _written) Monitor.PulseAll(_lock);
+        }
+    }
+
+    /// <summary>Writes what is pending now and returns once it is on disk (or the write failed).
+    /// Changes of a batch still open wait for its end.</summary>
+    public void Save() => WritePending();
 
     /// <summary>A copy of every key and value (hosts and tests).</summary>
     public IReadOnlyDictionary<string, int> Snapshot()
@@ -104,49 +174,215 @@ public sealed class FileSettingsStore : ISettingsStore
         lock (_lock) return new Dictionary<string, int>(_values, StringComparer.Ordinal);
     }
 
-    // ---- reading ---------------------------------------------------------------------------
-
-    private void Load()
+    /// <summary>Writes what is pending, stops the writer and lets another copy of the game have the file.</summary>
+    public void Dispose()
     {
-        RemoveStaleTemporaries();
-        byte[] bytes;
+        lock (_lock)
+        {
+            if (_stopping) return;
+            _stopping = true;
+            Monitor.PulseAll(_lock);
+        }
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        _writer?.Join(TimeSpan.FromSeconds(10));
+        WritePending();
+        lock (_writeLock)
+        {
+            _lockFile?.Dispose();
+            _lockFile = null;
+        }
+    }
+
+    private void OnProcessExit(object sender, EventArgs e) => WritePending();
+
+    private void Changed()
+    {
+        _version++;
+        // The writer waits on this lock; waking it costs little and only the first change after a write does.
+        if (_batchDepth == 0 && _version == _written + 1) Monitor.PulseAll(_lock);
+    }
+
+    private static bool IsWritableKey(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            char c = key[i];
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    // ---- the lock ----------------------------------------------------------------------------------
+
+    // An exclusive lock on a file beside the settings (the settings file itself is replaced by every
+    // write, so a lock on it would not last). False when another copy of the game holds it.
+    private bool TakeLock()
+    {
+        var dir = IOPath.GetDirectoryName(Path);
         try
         {
-            if (!File.Exists(Path)) return;
-            bytes = File.ReadAllBytes(Path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"settings file {Path} could not be read ({OneLine(e.Message)}); starting from defaults");
+            return true;   // nothing can be locked or written there; the first write reports it
+        }
+        var kind = FileKinds.OfEntry(LockPath);
+        if (kind != FileKind.Missing && kind != FileKind.Regular)
+        {
+            Warn($"settings lock {LockPath} is {FileKinds.Describe(kind)}; it is left alone and this game plays without saving",
+                "Progress is not saved this time: the settings lock file is not a regular file.");
+            return false;
+        }
+        try
+        {
+            _lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            Warn($"settings file {Path} is in use by another running copy of the game; this one plays without saving",
+                "Another copy of the game is running: this one does not save its progress.");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;   // a read-only folder: writes will fail and say so
+        }
+    }
+
+    // Windows: sharing or lock violation; Unix: the lock would block (EWOULDBLOCK on Linux, then macOS).
+    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33 or 11 or 35;
+
+    // A writer killed between creating its temporary file and the rename leaves it behind. Only the
+    // lock holder sweeps, so no live writer's temporary is ever removed.
+    private void RemoveStaleTemporaries()
+    {
+        if (_lockFile == null) return;
+        try
+        {
+            var dir = IOPath.GetDirectoryName(Path);
+            if (dir == null || !Directory.Exists(dir)) return;
+            foreach (var f in Directory.EnumerateFiles(dir, IOPath.GetFileName(Path) + TempMarker + "*"))
+            {
+                if (FileKinds.OfEntry(f) != FileKind.Regular) continue;
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // ---- reading -----------------------------------------------------------------------------------
+
+    private void Load(FileKind entry, FileKind target)
+    {
+        if (entry == FileKind.Missing) return;
+        if (target == FileKind.Missing)
+        {
+            Unreadable("it is a link to a missing file");
             return;
         }
 
-        var error = Parse(bytes, _values);
-        if (error == null) return;
-        _values.Clear();
-        MoveAside(error);
-    }
-
-    /// <summary>Fills values from the file's bytes; returns why they are unusable, or null.</summary>
-    internal static string Parse(byte[] bytes, Dictionary<string, int> values)
-    {
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            bytes = ReadBounded(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unreadable("it could not be read: " + OneLine(e.Message));
+            return;
+        }
+        if (bytes == null)
+        {
+            Unreadable($"it is larger than {MaxFileBytes / 1024} KB");
+            return;
+        }
+
+        var badValues = new List<string>();
+        var error = Parse(bytes, _values, badValues);
+        if (error != null)
+        {
+            _values.Clear();
+            Unreadable(error);
+            return;
+        }
+        if (badValues.Count > 0) KeepCopyOfBadValues(badValues);
+    }
+
+    // Reads at most the cap and one byte more: null when the file is larger.
+    private static byte[] ReadBounded(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+        if (fs.CanSeek && fs.Length > MaxFileBytes) return null;
+        var buf = new byte[fs.CanSeek ? (int)fs.Length + 1 : 4096];
+        int n = 0;
+        while (true)
+        {
+            if (n == buf.Length)
+            {
+                if (buf.Length > MaxFileBytes) return null;
+                Array.Resize(ref buf, Math.Min(buf.Length * 2, MaxFileBytes + 1));
+            }
+            int r = fs.Read(buf, n, buf.Length - n);
+            if (r == 0) break;
+            n += r;
+            if (n > MaxFileBytes) return null;
+        }
+        Array.Resize(ref buf, n);
+        return buf;
+    }
+
+    /// <summary>
+    /// Fills values from the file's bytes key by key. Returns why the whole file is unusable, or null;
+    /// keys whose values are not 32-bit integers go to badValues and are skipped.
+    /// </summary>
+    public static string Parse(byte[] bytes, Dictionary<string, int> values, List<string> badValues)
+    {
+        var data = bytes.AsMemory();
+        if (data.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) data = data[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(data.Span)) return "it is not valid UTF-8 text";
+        try
+        {
+            using var doc = JsonDocument.Parse(data);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root.ValueKind)}, not an object";
+            if (root.ValueKind != JsonValueKind.Object) return $"its top level is {Describe(root.ValueKind)}, not an object";
             foreach (var p in root.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    return $"the value of \"{p.Name}\" is not a 32-bit integer";
-                values[p.Name] = v;
+                var name = p.Name;   // throws on a lone surrogate written as an escape
+                if (p.Value.ValueKind == JsonValueKind.Number && IsPlainInteger(p.Value) && p.Value.TryGetInt32(out var v))
+                {
+                    values[name] = v;
+                }
+                else
+                {
+                    values.Remove(name);
+                    badValues.Add(name);
+                }
             }
             return null;
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            return "it is not valid JSON: " + e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            return "it holds text that cannot be read: " + e.Message;
+        }
+    }
+
+    // 500.0 and 5e2 are not what this store writes; they read as bad values, not as rounded ones.
+    private static bool IsPlainInteger(JsonElement e)
+    {
+        var raw = e.GetRawText();
+        for (int i = 0; i < raw.Length; i++)
+        {
+            char c = raw[i];
+            if (c is '.' or 'e' or 'E') return false;
+        }
+        return true;
     }
 
     private static string Describe(JsonValueKind kind) => kind switch
@@ -159,87 +395,173 @@ public sealed class FileSettingsStore : ISettingsStore
         _ => kind.ToString(),
     };
 
-    private void MoveAside(string reason)
+    // A file that cannot be used: move it aside and start afresh; when it cannot be moved, leave it
+    // untouched and play without saving, so the first write does not destroy it.
+    private void Unreadable(string reason)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var bad = Path + ".bad-" + stamp;
-        for (int i = 1; File.Exists(bad) || Directory.Exists(bad); i++) bad = Path + ".bad-" + stamp + "-" + i;
+        if (!Saving)
+        {
+            // Another copy of the game owns the file; it alone may move it.
+            Warn($"settings file {Path} is unreadable ({OneLine(reason)}); starting from defaults", null);
+            return;
+        }
+        var bad = BadName();
         try
         {
             File.Move(Path, bad, overwrite: false);
-            Warn($"settings file {Path} is unreadable ({OneLine(reason)}); moved it to {bad} and started from defaults");
+            FileKinds.FlushFolder(IOPath.GetDirectoryName(Path));
+            Warn($"settings file {Path} is unreadable ({OneLine(reason)}); moved it to {bad} and started afresh",
+                $"Saved progress could not be read and was kept as {IOPath.GetFileName(bad)}; starting afresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"settings file {Path} is unreadable ({OneLine(reason)}) and could not be moved to {bad} ({OneLine(e.Message)}); starting from defaults");
+            Saving = false;
+            Warn($"settings file {Path} is unreadable ({OneLine(reason)}) and could not be moved to {bad} ({OneLine(e.Message)}); it is left untouched and this game plays without saving",
+                "Saved progress could not be read; it is left untouched and this game does not save.");
         }
     }
 
-    // A writer killed between creating its temporary file and the rename leaves the temporary behind.
-    private void RemoveStaleTemporaries()
+    private void Refuse(string what)
     {
+        Saving = false;
+        Warn($"settings path {Path} is {what}, not a regular file; it is left alone and this game plays without saving",
+            "The settings path is not a regular file: this game does not save its progress.");
+    }
+
+    private void KeepCopyOfBadValues(List<string> keys)
+    {
+        var list = string.Join(", ", keys.Take(5).Select(k => "\"" + OneLine(k) + "\"")) + (keys.Count > 5 ? $" and {keys.Count - 5} more" : "");
+        var what = keys.Count == 1 ? $"the value of {list} is" : $"the values of {list} are";
+        if (!Saving)
+        {
+            Warn($"settings file {Path}: {what} not 32-bit integers and read as their defaults", null);
+            return;
+        }
+        var bad = BadName();
         try
         {
-            var dir = IOPath.GetDirectoryName(Path);
-            if (dir == null || !Directory.Exists(dir)) return;
-            foreach (var f in Directory.EnumerateFiles(dir, IOPath.GetFileName(Path) + TempMarker + "*"))
-            {
-                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
+            File.Copy(Path, bad, overwrite: false);
+            Warn($"settings file {Path}: {what} not 32-bit integers and read as their defaults; the rest is kept, and the original file is kept as {bad}",
+                $"Some saved values could not be read and were reset; a copy was kept as {IOPath.GetFileName(bad)}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"settings file {Path}: {what} not 32-bit integers and read as their defaults; the rest is kept (no copy could be kept: {OneLine(e.Message)})",
+                "Some saved values could not be read and were reset.");
+        }
     }
 
-    // ---- writing ---------------------------------------------------------------------------
-
-    private byte[] Serialize()
+    private string BadName()
     {
-        var keys = new List<string>(_values.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var bad = Path + ".bad-" + stamp;
+        for (int i = 1; FileKinds.OfEntry(bad) != FileKind.Missing; i++) bad = Path + ".bad-" + stamp + "-" + i;
+        return bad;
+    }
+
+    // ---- writing: the writer thread, and Save on the caller's -------------------------------------
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            lock (_lock)
+            {
+                while (!_stopping && (_version == _written || _batchDepth > 0)) Monitor.Wait(_lock);
+                if (_stopping) return;
+                // Gather what follows the first change, unless the store is closing.
+                if (WriteDelay > TimeSpan.Zero) Monitor.Wait(_lock, WriteDelay);
+                if (_stopping) return;
+            }
+            if (!WritePending())
+            {
+                lock (_lock) if (!_stopping) Monitor.Wait(_lock, RetryDelay);
+            }
+        }
+    }
+
+    /// <summary>Writes the values as they are now unless nothing changed or a batch is open; false when the write failed.</summary>
+    private bool WritePending()
+    {
+        lock (_writeLock)
+        {
+            long version;
+            lock (_lock)
+            {
+                if (!Saving || _version == _written || _batchDepth > 0) return true;
+                version = _version;
+                _snapshot.Clear();
+                foreach (var kv in _values) _snapshot.Add(kv);
+            }
+            bool ok = WriteFile(Serialize(_snapshot));
+            lock (_lock) if (ok && version > _written) _written = version;
+            return ok;
+        }
+    }
+
+    private static byte[] Serialize(List<KeyValuePair<string, int>> pairs)
+    {
+        pairs.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, WriterOptions))
         {
             w.WriteStartObject();
-            foreach (var k in keys) w.WriteNumber(k, _values[k]);
+            foreach (var kv in pairs) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');
         return ms.ToArray();
     }
 
-    private void WriteFile()
+    private bool WriteFile(byte[] bytes)
     {
-        var bytes = Serialize();
         var dir = IOPath.GetDirectoryName(Path);
         var temp = Path + TempMarker + Environment.ProcessId + "-" + (++_tempCounter);
         try
         {
+            // Something put in place of the file during the run is not ours to replace.
+            var kind = FileKinds.OfEntry(Path);
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Link or FileKind.Unknown))
+                throw new IOException($"{Path} is now {FileKinds.Describe(kind)}");
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
-            _dirty = false;
-            _writeFailing = false;
+            FileKinds.FlushFolder(dir);
+            Interlocked.Increment(ref _filesWritten);
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                Warn($"settings file {Path} is written again", "Progress is being saved again.", "note: ");
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _dirty = true;
             try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { }
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                Warn($"settings file {Path} could not be written ({OneLine(e.Message)}); keeping the values in memory");
+                Warn($"settings file {Path} could not be written ({OneLine(e.Message)}); keeping the values in memory and trying again",
+                    "Progress could not be saved; the game keeps trying.");
             }
+            return false;
         }
     }
 
-    private void Warn(string line)
+    private readonly object _warnLock = new();
+
+    private void Warn(string line, string notice, string prefix = "warning: ")
     {
-        try { _warnings.WriteLine("warning: " + line); _warnings.Flush(); }
-        catch (Exception) { }
+        if (notice != null) _notices.Enqueue(notice);
+        lock (_warnLock)
+        {
+            try { _warnings.WriteLine(prefix + line); _warnings.Flush(); }
+            catch (Exception) { }
+        }
     }
 
     private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');

@@ -7,14 +7,42 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     void DeleteKey(string key);
     bool HasKey(string key);
-    /// <summary>Makes every change durable (a no-op where each change already is).</summary>
+    /// <summary>Makes every change durable now (blocks until it is written).</summary>
     void Save();
+
+    /// <summary>
+    /// Opens a group of changes that reaches the file as one write once the matching
+    /// <see cref="EndBatch"/> closes it, so a crash never leaves half of it. Groups nest; the
+    /// outermost decides. Use <c>using (store.Batch()) { ... }</c> rather than calling these.
+    /// </summary>
+    void BeginBatch() { }
+    void EndBatch() { }
+}
+
+public static class SettingsStoreExtensions
+{
+    /// <summary>A scope whose changes are written as one: <c>using (store.Batch()) { ... }</c>.</summary>
+    public static SettingsBatch Batch(this ISettingsStore store)
+    {
+        store.BeginBatch();
+        return new SettingsBatch(store);
+    }
+}
+
+/// <summary>The scope of <see cref="SettingsStoreExtensions.Batch"/>; a struct, so opening one allocates nothing.</summary>
+public readonly struct SettingsBatch : IDisposable
+{
+    private readonly ISettingsStore _store;
+    internal SettingsBatch(ISettingsStore store) => _store = store;
+    public void Dispose() => _store?.EndBatch();
 }
 
 /// <summary>The store for tests and headless runs without a file.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private int _batchDepth;
+    private bool _batchChanged;
 
     public MemorySettingsStore() { }
     public MemorySettingsStore(IEnumerable<KeyValuePair<string, int>> values)
@@ -22,12 +50,36 @@ public sealed class MemorySettingsStore : ISettingsStore
         foreach (var kv in values) _values[kv.Key] = kv.Value;
     }
 
+    /// <summary>Writes a file store would make: one per change outside a batch, one per batch that changed anything.</summary>
     public int Writes { get; private set; }
     public IReadOnlyDictionary<string, int> Values => _values;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) { _values[key] = value; Writes++; }
-    public void DeleteKey(string key) { if (_values.Remove(key)) Writes++; }
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Changed();
+    }
+
+    public void DeleteKey(string key) { if (_values.Remove(key)) Changed(); }
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void Save() { }
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
+        if (--_batchDepth > 0 || !_batchChanged) return;
+        _batchChanged = false;
+        Writes++;
+    }
+
+    private void Changed()
+    {
+        if (_batchDepth > 0) _batchChanged = true;
+        else Writes++;
+    }
 }

@@ -21,6 +21,15 @@ public sealed class Canvas : Component
     [NoClone] internal long _seq;
     [NoClone] internal bool _registered;
 
-    protected internal override void OnAttached() => World?.Ui.Register(this);
+    // What the last layout used; a change is seen at the next one.
+    [NoClone] internal int _laidSortOrder;
+    [NoClone] internal Vector2 _laidReference;
+    [NoClone] internal bool _laidVisible;
+
+    protected internal override void OnAttached()
+    {
+        Node._ui = true;
+        World?.Ui.Register(this);
+    }
     protected internal override void OnDetached() => World?.Ui.Unregister(this);
 }

@@ -9,11 +9,23 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
-    public Vector2 SizeDelta = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
+
+    // Every change asks for a new layout; the UI is laid out only when something changed.
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Edited(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Edited(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Edited(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Edited(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Edited(); } }
+
+    private void Edited() => World?.Ui.Changed();
+
+    protected internal override void OnAttached()
+    {
+        Node._ui = true;
+        World?.Ui.Changed();
+    }
 
     // The local position layout last wrote; a different one means a behaviour moved the node itself.
     [NoClone] internal bool _laidOut;

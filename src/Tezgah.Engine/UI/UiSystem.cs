@@ -36,6 +36,49 @@ public sealed partial class UiSystem
 
     internal UiSystem(World world) { _world = world; }
 
+    // Layout runs when something it reads changed: a rect transform, the pose of a UI node, activity,
+    // parents, order or enabled flags under a canvas, the canvases themselves, or the screen size.
+    private bool _changed = true;
+    private bool _inLayout;
+    private Vector2 _laidScreen;
+
+    /// <summary>Layouts run so far (for tests and benchmarks).</summary>
+    internal int LayoutCount { get; private set; }
+
+    /// <summary>Something the layout reads changed: lay out again before the next use.</summary>
+    internal void Changed()
+    {
+        if (!_inLayout) _changed = true;
+    }
+
+    /// <summary>A node changed in a way that matters only if it is part of a UI tree.</summary>
+    internal void Touched(Node n)
+    {
+        if (_changed || _inLayout || _canvases.Count == 0) return;
+        for (var p = n; p != null; p = p.Parent)
+        {
+            if (p._ui)
+            {
+                _changed = true;
+                return;
+            }
+        }
+    }
+
+    private static bool Visible(Canvas c) => c.Enabled && c.Node != null && c.Node.ActiveInHierarchy;
+
+    private bool NeedsLayout()
+    {
+        if (_changed || _laidScreen != _world.Input.ScreenSize) return true;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            // A canvas under a plain node switched on or off is not seen by the change hooks.
+            if (c.SortOrder != c._laidSortOrder || c.ReferenceResolution != c._laidReference || Visible(c) != c._laidVisible) return true;
+        }
+        return false;
+    }
+
     /// <summary>True when the pointer is over a raycast target (as of this frame's dispatch).</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -57,6 +100,7 @@ public sealed partial class UiSystem
         c._registered = true;
         c._seq = _nextSeq++;
         _canvases.Add(c);
+        _changed = true;
     }
 
     internal void Unregister(Canvas c)
@@ -64,6 +108,7 @@ public sealed partial class UiSystem
         if (!c._registered) return;
         c._registered = false;
         _canvases.Remove(c);
+        _changed = true;
     }
 
     internal void Register(VirtualJoystick j) { if (!_joysticks.Contains(j)) _joysticks.Add(j); }
@@ -160,8 +205,22 @@ public sealed partial class UiSystem
         return ChildFrame(pf, rt, n.LocalScale);
     }
 
-    /// <summary>Lays out every canvas now: writes UI node positions and rebuilds the draw list and the raycast targets.</summary>
+    /// <summary>
+    /// Brings the layout up to date: when anything it reads changed since the last one, writes UI node
+    /// positions and rebuilds the draw list and the raycast targets; otherwise leaves them as they are.
+    /// </summary>
     public void Layout()
+    {
+        if (!NeedsLayout()) return;
+        _changed = false;
+        _laidScreen = _world.Input.ScreenSize;
+        _inLayout = true;
+        try { LayoutNow(); }
+        finally { _inLayout = false; }
+        LayoutCount++;
+    }
+
+    private void LayoutNow()
     {
         _draw.Clear();
         _targets.Clear();
@@ -170,6 +229,9 @@ public sealed partial class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
+            c._laidSortOrder = c.SortOrder;
+            c._laidReference = c.ReferenceResolution;
+            c._laidVisible = Visible(c);
             var n = c.Node;
             if (n == null || n.IsDestroyed) continue;
             if (n.Parent != null && n.Parent.GetComponentInParent<Canvas>() != null) continue;   // nested: laid out with its root

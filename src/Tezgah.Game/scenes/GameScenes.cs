@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
+using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Prototypes.Course;
 using Tezgah.Prototypes.Effects;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
@@ -31,11 +33,11 @@ public static class GameScenes
         .Add("city", CityScene.Build, CampaignBot)
         .Add("laundry", LaundryScene.Build, CampaignBot)
         .Add("farm", FarmScene.Build, CampaignBot)
-        .Add("runner", w => Placeholder(w, "runner"))
+        .Add("runner", RunnerScene.Build, _ => new RunnerBot())
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", MenuScene.Build)
-        .Add("race", w => Placeholder(w, "race"))
-        .Add("fans", w => Placeholder(w, "fans"))
+        .Add("race", RaceScene.Build)
+        .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))
         .Add("obstacles", w => Placeholder(w, "obstacles"))

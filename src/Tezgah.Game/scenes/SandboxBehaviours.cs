@@ -91,6 +91,6 @@ public sealed class SandboxClicks : Behaviour
     private void Show()
     {
         if (Label != null) Label.Value = Clicks == 1 ? "1 click" : $"{Clicks} clicks";
-        if (MoneyText != null) MoneyText.Value = $"₺ {Money}";
+        if (MoneyText != null) MoneyText.Value = $"$ {Money}";
     }
 }

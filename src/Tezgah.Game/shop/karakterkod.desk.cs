@@ -1,3 +1,4 @@
+using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 
@@ -24,29 +25,29 @@ public partial class karakterkod
     // ---- stay step 4: the cash-desk pickup ---------------------------------------------------
 
     // From the last slot of paratarget2 down to slot 0, the first bill of every non-empty slot is
-    // handed to objepara, 0.05 s apart. Phase 1: resumed after the wait of slot c.Index.
-    private object StayCashDesk(Node o, ref PassCursor c)
+    // handed to objepara, 0.05 s apart; after each wait the bills handed so far fly to the player.
+    private IEnumerator StayCashDesk(Node o)
     {
         if (o != paratarget) return null;
-        int q;
-        if (c.Phase == 0) q = paratarget2.ChildCount - 1;
-        else
+        return NextBillSlot(paratarget2.ChildCount - 1) >= 0 ? HandOffBills() : null;
+    }
+
+    private IEnumerator HandOffBills()
+    {
+        for (int q = NextBillSlot(paratarget2.ChildCount - 1); q >= 0; q = NextBillSlot(q - 1))
         {
+            paratarget2.GetChild(q).GetChild(0).SetParent(objepara, true);
+            yield return waitBillHandOff;
             ReleaseCollectedBills();
-            q = c.Index - 1;
         }
-        for (; q >= 0; q--)
-        {
-            // Slots removed while this pass waited are skipped.
-            if (q >= paratarget2.ChildCount) continue;
-            var slot = paratarget2.GetChild(q);
-            if (slot.ChildCount == 0) continue;
-            slot.GetChild(0).SetParent(objepara, true);
-            c.Index = q;
-            c.Phase = 1;
-            return waitBillHandOff;
-        }
-        return null;
+    }
+
+    // The highest slot at or below q that holds a bill, or −1. Slots removed while a pass waited are skipped.
+    private int NextBillSlot(int q)
+    {
+        for (q = Math.Min(q, paratarget2.ChildCount - 1); q >= 0; q--)
+            if (paratarget2.GetChild(q).ChildCount > 0) return q;
+        return -1;
     }
 
     private void ReleaseCollectedBills()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
@@ -93,24 +94,18 @@ public partial class karakterkod
 
     // ---- stay step 5: city lots ------------------------------------------------------------------
 
-    // Phase 0 pays into lot c.Index; phases 1 and 2 resume its completion after the 0.5 s and 0.1 s waits.
-    private object StayCityLotPayZones(Node o, ref PassCursor c)
+    // Pays into the lot the player stands on; once bought, its volume opens after the waits.
+    private IEnumerator StayCityLotPayZones(Node o)
     {
         if (sehirkurmaparası == null) return null;
-        for (; c.Index < sehirkurmaparası.ChildCount; c.Index++, c.Phase = 0)
+        for (int q = 0; q < sehirkurmaparası.ChildCount; q++)
         {
-            int q = c.Index;
             var lot = sehirkurmaparası.GetChild(q);
-            if (c.Phase == 0)
-            {
-                if (lot != o || q >= sehiracmadegerleri.Length) continue;
-                if (!PayStep(lot, ref sehiracmadegerleri[q], sehirazalmadegeri[q], ZoneLabel(lot), ZoneGauge(lot), sehiracmadegerleri2[q])) continue;
-                CityLotCompleted(q, lot);
-                c.Phase = 1;
-                return waitHalfSecond;
-            }
-            var wait = OpenVolumeAfterWait(lot.GetChild(2).GetChild(0), ref c);
-            if (wait != null) return wait;
+            if (lot != o || q >= sehiracmadegerleri.Length) continue;
+            if (!PayStep(lot, ref sehiracmadegerleri[q], sehirazalmadegeri[q], ZoneLabel(lot), ZoneGauge(lot), sehiracmadegerleri2[q])) continue;
+            CityLotCompleted(q, lot);
+            // A volume is one zone at most, so the scan ends at the one it bought.
+            return OpenAfterPurchase(lot);
         }
         return null;
     }
@@ -120,6 +115,7 @@ public partial class karakterkod
         DestroyPayBills();
         TutorialZoneOpened(ok3);
         var s = World.Settings;
+        using var one = s.Batch();   // every key of the opening lands in one write
         if (q == 0)
         {
             parasayısı -= 10;
@@ -166,45 +162,38 @@ public partial class karakterkod
     }
 
     // Phase 1: after 0.5 s the volume wakes; phase 2: after 0.1 s more its size comes back.
-    private object OpenVolumeAfterWait(Node volume, ref PassCursor c)
+    // Half a second after a lot or shelf is bought its volume starts working, and a tenth of a
+    // second later takes its working size.
+    private IEnumerator OpenAfterPurchase(Node unit)
     {
+        yield return waitHalfSecond;
+        var volume = unit.GetChild(2).GetChild(0);
         var box = volume.GetComponent<BoxCollider>();
-        if (c.Phase == 1)
-        {
-            Etkin(volume.GetComponent<masascript>(), true);
-            if (box != null) box.Enabled = true;
-            c.Phase = 2;
-            return waitTenthSecond;
-        }
+        Etkin(volume.GetComponent<masascript>(), true);
+        if (box != null) box.Enabled = true;
+        yield return waitTenthSecond;
         if (box != null) box.Size = boxcollidersizeı;
-        return null;
     }
 
     // ---- stay step 6: shelf zones -----------------------------------------------------------------
 
-    private object StayShelfPayZones(Node o, ref PassCursor c)
+    private IEnumerator StayShelfPayZones(Node o)
     {
         if (raflar == null) return null;
-        for (; c.Index < raflar.ChildCount; c.Index++, c.Phase = 0)
+        for (int q = 0; q < raflar.ChildCount; q++)
         {
-            int q = c.Index;
             var unit = raflar.GetChild(q);
-            if (c.Phase == 0)
-            {
-                if (unit != o || q >= masaacmadegerleri.Length) continue;
-                if (!PayStep(unit, ref masaacmadegerleri[q], azalmadegeri[q], ZoneLabel(unit), ZoneGauge(unit), masaacmadegerleri2[q])) continue;
-                ShelfCompleted(q, unit);
-                c.Phase = 1;
-                return waitHalfSecond;
-            }
-            var wait = OpenVolumeAfterWait(unit.GetChild(2).GetChild(0), ref c);
-            if (wait != null) return wait;
+            if (unit != o || q >= masaacmadegerleri.Length) continue;
+            if (!PayStep(unit, ref masaacmadegerleri[q], azalmadegeri[q], ZoneLabel(unit), ZoneGauge(unit), masaacmadegerleri2[q])) continue;
+            ShelfCompleted(q, unit);
+            return OpenAfterPurchase(unit);
         }
         return null;
     }
 
     private void ShelfCompleted(int q, Node unit)
     {
+        using var one = World.Settings.Batch();   // every key of the opening lands in one write
         DestroyPayBills();
         TutorialZoneOpened(ok3);
         SaveBalance();
@@ -221,26 +210,26 @@ public partial class karakterkod
 
     // ---- stay step 7: area zones 1, 2, 3, 4, the level end, 5 ---------------------------------------
 
-    // Index is the zone in table order (0 … 5); phase 1 resumes a completion after its wait.
-    private object StayAreaPayZones(Node o, ref PassCursor c)
+    // Zones in table order (0 … 5); a completion other than a later level's end goes on after a second.
+    private IEnumerator StayAreaPayZones(Node o)
     {
-        for (; c.Index < 6; c.Index++, c.Phase = 0)
+        for (int i = 0; i < 6; i++)
         {
-            var zone = AreaZoneAt(c.Index);
-            if (c.Phase == 1)
-            {
-                AreaOpenedAfterWait(c.Index);
-                continue;
-            }
+            var zone = AreaZoneAt(i);
             if (zone == null || zone != o) continue;
-            ref float remaining = ref AreaRemaining(c.Index);
-            if (!PayStep(zone, ref remaining, AreaDrain(c.Index), ZoneLabel(zone), null, 0)) continue;
-            AreaCompleted(c.Index, zone);
-            if (c.Index == 4 && levelimiz != 1 && levelimiz != 2) continue;
-            c.Phase = 1;
-            return waitOneSecond;
+            ref float remaining = ref AreaRemaining(i);
+            if (!PayStep(zone, ref remaining, AreaDrain(i), ZoneLabel(zone), null, 0)) continue;
+            AreaCompleted(i, zone);
+            if (i == 4 && levelimiz != 1 && levelimiz != 2) continue;
+            return AreaOpening(i);
         }
         return null;
+    }
+
+    private IEnumerator AreaOpening(int i)
+    {
+        yield return waitOneSecond;
+        AreaOpenedAfterWait(i);
     }
 
     private Node AreaZoneAt(int i) => i switch
@@ -289,6 +278,7 @@ public partial class karakterkod
         }
         int n = AreaNumber(i);
         var s = World.Settings;
+        using var one = s.Batch();   // every key of the opening lands in one write
         if (n == 2) Goster(acıkolcakmasaa, true);
         DestroyPayBills();
         if (n == 1) TutorialZoneOpened(ok4);
@@ -344,6 +334,7 @@ public partial class karakterkod
         RunRecord.Of(World).LevelEnded(World.ActiveScene.BuildIndex);
 
         var s = World.Settings;
+        using var one = s.Batch();   // every key of the opening lands in one write
         if (levelimiz == 2)
         {
             maxstacksayısı = s.GetInt(maxstacksayısıı, 0);

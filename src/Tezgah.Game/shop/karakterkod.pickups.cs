@@ -1,3 +1,4 @@
+using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
 using Tezgah.Game.Customers;
@@ -15,17 +16,9 @@ public partial class karakterkod
 
     // ---- entry step 1: the doors ------------------------------------------------------------------
 
-    // Phase 0 finds the door; phase 1 resumes after its real-time second with c.Index the scene to load.
-    private object EnterSceneDoors(Node o, ref PassCursor c)
+    // A door shows the loading picture, and a real-time second later loads its shop.
+    private IEnumerator EnterSceneDoors(Node o)
     {
-        if (c.Phase == 1)
-        {
-            // The balance goes to the store before the shop loads, unless a level end already put
-            // the carried balance there.
-            SaveBeforeSceneChange();
-            World.LoadScene(c.Index);
-            return null;
-        }
         int sceneIndex, which;
         if (o == icerigirlaundry) { sceneIndex = 1; which = 2; }
         else if (o == icerigirfarm) { sceneIndex = 2; which = 1; }
@@ -33,56 +26,67 @@ public partial class karakterkod
         Goster(imganim, true);
         World.Settings.SetInt(hangioyundayızz, which);
         hangioyundayız = which;
-        c.Index = sceneIndex;
-        c.Phase = 1;
-        return waitDoor;
+        return LoadAfterDoor(sceneIndex);
+    }
+
+    private IEnumerator LoadAfterDoor(int sceneIndex)
+    {
+        yield return waitDoor;
+        // The balance goes to the store before the shop loads, unless a level end already put
+        // the carried balance there.
+        SaveBeforeSceneChange();
+        World.LoadScene(sceneIndex);
     }
 
     // ---- entry step 4: extra-income piles ---------------------------------------------------------
 
-    // Phase 0 chooses the pile; after it, phase 1 releases a keyed pile's bills from the last child
-    // down, phase 2 a tagged pile's from child 0 up, one per wait. The next bill is the first one
-    // not yet released in that order, so bills removed meanwhile shift nothing out of reach.
-    private object EnterExtraIncomePiles(Node o, ref PassCursor c)
+    // The pile is chosen at once; then a keyed pile's bills are released from the last child down,
+    // a tagged pile's from child 0 up, one per wait. The next bill is the first one not yet
+    // released in that order, so bills removed meanwhile shift nothing out of reach.
+    private IEnumerator EnterExtraIncomePiles(Node o)
     {
-        if (c.Phase == 0)
+        bool fromLast;
+        int k = PileNumber(o);
+        if (k > 0)
         {
-            int k = PileNumber(o);
-            if (k > 0)
+            int n = o.ChildCount;
+            if (n >= 1 && !EffectPlaying())
             {
-                int n = o.ChildCount;
-                if (n >= 1 && !EffectPlaying())
-                {
-                    int scene = World.ActiveScene.BuildIndex;
-                    int amount = 0;
-                    bool set = false;
-                    if (scene == 2) { amount = 20 * n + 20; set = true; }
-                    if (scene == 1) { amount = 5 * n + 5; set = true; }
-                    if (levelimiz == 2) { amount = 140 * n; set = true; }
-                    if (set) ShowMoneyEffect(amount);
-                    PlayEffect();
-                }
-                World.Settings.SetInt(PileKey(k), 1);
-                SetPileFlag(k);
-                c.Phase = 1;
+                int scene = World.ActiveScene.BuildIndex;
+                int amount = 0;
+                bool set = false;
+                if (scene == 2) { amount = 20 * n + 20; set = true; }
+                if (scene == 1) { amount = 5 * n + 5; set = true; }
+                if (levelimiz == 2) { amount = 140 * n; set = true; }
+                if (set) ShowMoneyEffect(amount);
+                PlayEffect();
             }
-            else if (o.Tag == EkgelirTag)
-            {
-                if (o.ChildCount >= 1 && !EffectPlaying())
-                {
-                    long p = 1;
-                    for (int i = 0; i < levelimiz; i++) p *= 10;
-                    ShowMoneyEffect((int)((10 * viptips + 10) * p));
-                    PlayEffect();
-                }
-                c.Phase = 2;
-            }
-            else return null;
-            return NextPileBill(o, c.Phase == 1) != null ? waitBillRelease : null;
+            World.Settings.SetInt(PileKey(k), 1);
+            SetPileFlag(k);
+            fromLast = true;
         }
-        bool fromLast = c.Phase == 1;
-        EnableBill(NextPileBill(o, fromLast));
-        return NextPileBill(o, fromLast) != null ? waitBillRelease : null;
+        else if (o.Tag == EkgelirTag)
+        {
+            if (o.ChildCount >= 1 && !EffectPlaying())
+            {
+                long p = 1;
+                for (int i = 0; i < levelimiz; i++) p *= 10;
+                ShowMoneyEffect((int)((10 * viptips + 10) * p));
+                PlayEffect();
+            }
+            fromLast = false;
+        }
+        else return null;
+        return NextPileBill(o, fromLast) != null ? ReleasePileBills(o, fromLast) : null;
+    }
+
+    private IEnumerator ReleasePileBills(Node pile, bool fromLast)
+    {
+        do
+        {
+            yield return waitBillRelease;
+            EnableBill(NextPileBill(pile, fromLast));
+        } while (NextPileBill(pile, fromLast) != null);
     }
 
     private static Node NextPileBill(Node pile, bool fromLast)

@@ -20,7 +20,7 @@ public partial class karakterkod
     // Early in the entry pass: the machine door opens in the laundry.
     private void EnterProducerDoor(Node o)
     {
-        if (o == inekcıktı && hangioyundayız == 2) animcamasırkapı.SetInteger(DoorParameter, 0);
+        if (o == inekcıktı && hangioyundayız == 2) animcamasırkapı?.SetInteger(DoorParameter, 0);
     }
 
     private void EnterProducer(Node o)
@@ -102,8 +102,9 @@ public partial class karakterkod
     private void ExitProducerDoor(Node o)
     {
         if (o != inekcıktı || hangioyundayız != 2) return;
-        animcamasırkıyafet.Enabled = true;
-        animcamasırkapı.SetInteger(DoorParameter, 1);
+        // A stored shop number that disagrees with the scene finds no machine here.
+        if (animcamasırkıyafet != null) animcamasırkıyafet.Enabled = true;
+        animcamasırkapı?.SetInteger(DoorParameter, 1);
     }
 
     private void ExitProducer(Node o)

@@ -66,6 +66,7 @@ public partial class karakterkod
     public void deletee()
     {
         var s = World.Settings;
+        using var one = s.Batch();   // the reset is one write: a kill never leaves half a shop
         s.DeleteKey(parasayısıı);
         s.DeleteKey(levelimizz);
         s.DeleteKey(tutorialdamıyızz);
@@ -94,6 +95,27 @@ public partial class karakterkod
         s.DeleteKey(hangilevelda);
         s.DeleteKey(tutorialmıı);
         s.DeleteKey(butonbasmasasyısı);
+    }
+
+    // Set by a reset: nothing of this scene may be written back over the fresh store.
+    private bool progressReset;
+
+    /// <summary>
+    /// The settings screen's reset: the shop progress and the campaign's own keys go, as on a fresh
+    /// installation (the sound switch stays), and the city loads.
+    /// </summary>
+    public void ResetProgress()
+    {
+        deletee();
+        var s = World.Settings;
+        s.DeleteKey(geciciparasayısıı);
+        s.DeleteKey(laundrbittimii);
+        s.DeleteKey(laundryactıkmıı);
+        s.DeleteKey(farmactıkmıı);
+        s.DeleteKey(firstdownlaodd);
+        s.DeleteKey(hangioyundayızz);
+        progressReset = true;
+        World.LoadScene(0);
     }
 
     /// <summary>Key of the saved goods count of shelf unit i (0 … 18).</summary>
@@ -125,7 +147,24 @@ public partial class karakterkod
     protected override void OnApplicationQuit()
     {
         if (!restoreDone) return;
-        if (levelEndCarried) return;
+        if (levelEndCarried || progressReset) return;
+        using var one = World.Settings.Batch();
+        RafSayılarınıKaydet();
+        ParayıKaydet();
+    }
+
+    // What the player earns (bills collected, goods on the shelves) is stored every second of play,
+    // so a crash or a kill loses at most that and the store's own write delay.
+    private const float KazancKayıtAralığı = 1f;
+    private float sonrakiKazancKaydı;
+
+    private void KazancıKaydet()
+    {
+        if (!restoreDone || levelEndCarried || progressReset || World.HasQuit || World.SceneLoadPending) return;
+        float now = World.Time.RealTimeSinceStartup;
+        if (now < sonrakiKazancKaydı) return;
+        sonrakiKazancKaydı = now + KazancKayıtAralığı;
+        using var one = World.Settings.Batch();
         RafSayılarınıKaydet();
         ParayıKaydet();
     }
@@ -134,7 +173,7 @@ public partial class karakterkod
     /// the store then holds the carried balance, which the live one must not replace.</summary>
     public void SaveBeforeSceneChange()
     {
-        if (restoreDone && !levelEndCarried) ParayıKaydet();
+        if (restoreDone && !levelEndCarried && !progressReset) ParayıKaydet();
     }
 
     private void RafSayılarınıKaydet()

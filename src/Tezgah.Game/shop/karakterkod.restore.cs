@@ -72,8 +72,11 @@ public partial class karakterkod
         firstdownlaod = s.GetInt(firstdownlaodd, 1);
         if (firstdownlaod == 1)
         {
-            s.SetInt(firstdownlaodd, 0);
-            s.SetInt(parasayısıı, 10);
+            using (s.Batch())
+            {
+                s.SetInt(firstdownlaodd, 0);
+                s.SetInt(parasayısıı, 10);
+            }
         }
 
         parasayısı = s.GetInt(parasayısıı, 0);
@@ -106,9 +109,12 @@ public partial class karakterkod
         var s = World.Settings;
         if (farmactıkmı == 2)
         {
-            deletee();
-            geciciparasayısı = s.GetInt(geciciparasayısıı, 100);
-            s.SetInt(parasayısıı, geciciparasayısı);
+            using (s.Batch())
+            {
+                deletee();
+                geciciparasayısı = s.GetInt(geciciparasayısıı, 100);
+                s.SetInt(parasayısıı, geciciparasayısı);
+            }
             var lot = sehirkurmaparası.GetChild(1);
             Kutu(lot, true);
             lot.GetChild(5).SetActive(false);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
 
@@ -113,24 +114,20 @@ public partial class karakterkod
     private bool IsCraftOutput(Node o) =>
         o != null && (o == suttenyumurtacraftalanı2 || o == suttenyumurtacraftalanı22 || o == suttenyumurtacraftalanı33);
 
-    // Phase 1: resumed after the tutorial's one-second wait.
-    private object StayCraftOutputs(Node o, ref PassCursor c)
+    // The production tutorial's step 2 holds the first pick-up back for a second.
+    private IEnumerator StayCraftOutputs(Node o)
     {
         if (!IsCraftOutput(o)) return null;
-        if (c.Phase == 0)
-        {
-            if (tutorialikidemiyiz == 2 && levelimiz == 1)
-            {
-                c.Phase = 1;
-                return waitOneSecond;
-            }
-        }
-        else
-        {
-            TutorialCraftOutputAfterWait();
-        }
+        if (tutorialikidemiyiz == 2 && levelimiz == 1) return CraftOutputAfterTutorialWait(o);
         PickUpCraftOutput(o);
         return null;
+    }
+
+    private IEnumerator CraftOutputAfterTutorialWait(Node o)
+    {
+        yield return waitOneSecond;
+        TutorialCraftOutputAfterWait();
+        PickUpCraftOutput(o);
     }
 
     private void PickUpCraftOutput(Node volume)

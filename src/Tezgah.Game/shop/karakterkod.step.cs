@@ -23,6 +23,7 @@ public partial class karakterkod
         ParaGoster();
         CantayıDiz();
         RafMallarınıUcur();
+        KazancıKaydet();
     }
 
     private void DebugTuslari()

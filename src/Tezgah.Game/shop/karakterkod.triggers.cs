@@ -5,106 +5,76 @@ namespace Tezgah.Game.Shop;
 
 // The player's three trigger handlers and the order in which one pass checks the stations.
 //
-// Every enter / stay callback is one pass over the checks below. A pass runs synchronously; only a
-// check that has to wait hands the rest of its pass to a routine, which resumes the same check
-// after the wait and then carries on with the later checks of that pass. So instances that wait
-// overlap exactly as if every callback had started a routine, while the common pass (no wait)
-// allocates nothing.
+// Every enter / stay callback is one pass over the checks in the tables below, in order. A check
+// is a plain method. One that has to wait returns the rest of its work as an iterator (not yet
+// started); the pass hands that iterator, and after it the pass's later checks, to one routine.
+// So passes that wait overlap exactly as if every callback had started a routine, while a pass
+// where nothing waits allocates nothing.
+//
+// A new check: a void method, or `IEnumerator StayX(Node o)` returning null when it has nothing
+// to wait for and otherwise an iterator that starts with its first wait; then one line at its
+// place in the table.
 public partial class karakterkod
 {
-    // Where a paused pass picks up again. Step is the check in pass order; Index and Phase belong
-    // to that check (its loop index and how far it got). Both are 0 when a check starts afresh.
-    private struct PassCursor
-    {
-        public int Step;
-        public int Index;
-        public int Phase;
-    }
+    private delegate IEnumerator Check(karakterkod k, Node o);
 
-    private const int StayLastStep = 10;
-    private const int EnterLastStep = 7;
+    private static readonly Check[] StayPass =
+    {
+        static (k, o) => { k.StayTrashBins(o); return null; },
+        static (k, o) => { k.StayShelves(o); return null; },
+        static (k, o) => { k.StayCashierZone(o); return null; },
+        static (k, o) => k.StayCashDesk(o),
+        static (k, o) => k.StayCityLotPayZones(o),
+        static (k, o) => k.StayShelfPayZones(o),
+        static (k, o) => k.StayAreaPayZones(o),
+        static (k, o) => { k.StayProducer(o); return null; },
+        static (k, o) => { k.StayCraftInputs(o); return null; },
+        static (k, o) => k.StayCraftOutputs(o),
+    };
+
+    private static readonly Check[] EnterPass =
+    {
+        static (k, o) => k.EnterSceneDoors(o),
+        static (k, o) => { k.EnterProducerDoor(o); return null; },
+        static (k, o) => { k.EnterCraftOutput(o); return null; },
+        static (k, o) => k.EnterExtraIncomePiles(o),
+        static (k, o) => { k.EnterFieldHeads(o); return null; },
+        static (k, o) => { k.EnterProducer(o); return null; },
+        static (k, o) => { k.EnterUpgradePanelZones(o); return null; },
+    };
 
     // Waits are immutable, so one instance of each serves every paused pass.
     private static readonly WaitForSeconds waitBillHandOff = new(0.05f);
     private static readonly WaitForSeconds waitOneSecond = new(1f);
 
-    protected override void OnTriggerStay(Collider other)
-    {
-        var c = new PassCursor { Step = 1 };
-        var wait = RunStayPass(other.Node, ref c);
-        if (wait != null) StartRoutine(ResumeStayPass(other.Node, c, wait));
-    }
+    protected override void OnTriggerStay(Collider other) => RunPass(StayPass, other.Node);
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var c = new PassCursor { Step = 1 };
-        var wait = RunEnterPass(other.Node, ref c);
-        if (wait != null) StartRoutine(ResumeEnterPass(other.Node, c, wait));
-    }
+    protected override void OnTriggerEnter(Collider other) => RunPass(EnterPass, other.Node);
 
     protected override void OnTriggerExit(Collider other) => RunExit(other.Node);
 
-    private IEnumerator ResumeStayPass(Node o, PassCursor c, object wait)
+    private void RunPass(Check[] pass, Node o)
     {
-        while (wait != null)
+        for (int i = 0; i < pass.Length; i++)
         {
-            yield return wait;
-            wait = RunStayPass(o, ref c);
-        }
-    }
-
-    private IEnumerator ResumeEnterPass(Node o, PassCursor c, object wait)
-    {
-        while (wait != null)
-        {
-            yield return wait;
-            wait = RunEnterPass(o, ref c);
-        }
-    }
-
-    // Runs the stay checks from c.Step on. Returns null when the pass is over, or the wait to
-    // yield; c then tells where to go on after it.
-    private object RunStayPass(Node o, ref PassCursor c)
-    {
-        for (; c.Step <= StayLastStep; c.Step++, c.Index = 0, c.Phase = 0)
-        {
-            object wait = null;
-            switch (c.Step)
+            var rest = pass[i](this, o);
+            if (rest != null)
             {
-                case 1: StayTrashBins(o); break;
-                case 2: StayShelves(o); break;
-                case 3: StayCashierZone(o); break;
-                case 4: wait = StayCashDesk(o, ref c); break;
-                case 5: wait = StayCityLotPayZones(o, ref c); break;
-                case 6: wait = StayShelfPayZones(o, ref c); break;
-                case 7: wait = StayAreaPayZones(o, ref c); break;
-                case 8: StayProducer(o); break;
-                case 9: StayCraftInputs(o); break;
-                case 10: wait = StayCraftOutputs(o, ref c); break;
+                StartRoutine(FinishPass(pass, i + 1, o, rest));
+                return;
             }
-            if (wait != null) return wait;
         }
-        return null;
     }
 
-    private object RunEnterPass(Node o, ref PassCursor c)
+    // The waiting check to its end, then the later checks of the pass; any of them may wait too.
+    private IEnumerator FinishPass(Check[] pass, int next, Node o, IEnumerator rest)
     {
-        for (; c.Step <= EnterLastStep; c.Step++, c.Index = 0, c.Phase = 0)
+        while (rest != null)
         {
-            object wait = null;
-            switch (c.Step)
-            {
-                case 1: wait = EnterSceneDoors(o, ref c); break;
-                case 2: EnterProducerDoor(o); break;
-                case 3: EnterCraftOutput(o); break;
-                case 4: wait = EnterExtraIncomePiles(o, ref c); break;
-                case 5: EnterFieldHeads(o); break;
-                case 6: EnterProducer(o); break;
-                case 7: EnterUpgradePanelZones(o); break;
-            }
-            if (wait != null) return wait;
+            while (rest.MoveNext()) yield return rest.Current;
+            rest = null;
+            while (rest == null && next < pass.Length) rest = pass[next++](this, o);
         }
-        return null;
     }
 
     // The exit handler never waits.

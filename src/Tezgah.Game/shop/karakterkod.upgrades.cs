@@ -134,6 +134,7 @@ public partial class karakterkod
     {
         World.Haptics.Medium();
         var s = World.Settings;
+        using var one = s.Batch();   // the price paid and what it bought land together
         string key = UpgradeAnahtarı(u);
         int[] table = UpgradeTablosu(u);
         int level = s.GetInt(key, 0);
@@ -170,6 +171,7 @@ public partial class karakterkod
     {
         World.Haptics.Medium();
         var s = World.Settings;
+        using var one = s.Batch();   // the price paid and what it bought land together
         s.SetInt(kasiyeriactıkmıı, 1);
         if (pay)
         {
@@ -194,6 +196,7 @@ public partial class karakterkod
     {
         World.Haptics.Medium();
         var s = World.Settings;
+        using var one = s.Batch();   // the price paid and what it bought land together
         s.SetInt(which == 1 ? ilkyardımcıyıactıkmıı : which == 2 ? ikinciyardımcıyıactıkmıı : ucuncuyardımcıyıactıkmıı, 1);
         if (pay)
         {

@@ -95,7 +95,7 @@ public class calisanscrpit : Behaviour
     {
         acilanrafsayısı = Settings.GetInt(acilanrafsayısıı, 0);
         checkcount++;
-        acılanrafsayısıı = Math.Min(acilanrafsayısı, 4);
+        acılanrafsayısıı = Math.Clamp(acilanrafsayısı, 0, 4);   // a stored count below 0 means none open
         maxsınır = acilanrafsayısı;
         if (guncelrafdurumları.Length != acılanrafsayısıı)
         {
@@ -170,7 +170,9 @@ public class calisanscrpit : Behaviour
         // No shelf open yet: stand at the producer and look again now and then.
         if (acılanrafsayısıı == 0 && naptık == 0)
         {
+            Anim(1);
             if (++shelfWait % 60 == 0) check();
+            if (acılanrafsayısıı > 0) Anim(0);
             LayOutStack();
             return;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
 using Tezgah.Game.Customers;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Customers;
@@ -36,9 +37,9 @@ public sealed class ShopOptions
 }
 
 /// <summary>
-/// A small shop built in code: shelves under a root, way-point chains, the desk, the queue, money
-/// slots, the customer group with its template, and a disabled player behaviour that only holds
-/// the fields the customers read and write.
+/// A small shop: shelf units, way-point chains, bills and the customer template made by the
+/// scenes' own layout helpers, with the desk, the queue and money slots placed around them, and a
+/// disabled player behaviour that only holds the fields the customers read and write.
 /// </summary>
 public sealed class CustomerFixture
 {
@@ -53,7 +54,8 @@ public sealed class CustomerFixture
     public koddd QueueB;
 
     public static readonly Vector3 Spawn = new(-10, 0, 0);
-    public static Vector3 ShelfPos(int k) => new(10 * k, 0, 30);
+    // Customers walk in facing −z, as from the shops' north door, so the shop lies toward −z.
+    public static Vector3 ShelfPos(int k) => new(10 * k, 0, -30);
 
     public CustomerFixture(ShopOptions o = null)
     {
@@ -80,7 +82,7 @@ public sealed class CustomerFixture
         Templates = new Node(w, "templates");
         Templates.SetActive(false);
 
-        Player = new Node(w, "player") { Position = new Vector3(10, 0, -6) };
+        Player = new Node(w, "player") { Position = new Vector3(10, 0, 6) };
         K = Player.AddComponent<FieldsOnlyPlayer>();
         K.Enabled = false;
         K.kasiyeriactıkmı = O.CashierHired ? 1 : 0;
@@ -98,27 +100,15 @@ public sealed class CustomerFixture
         cam.player = Player;
         cam.playerr = Player;
 
-        // Shelves: the root's child k is shelf k; child 2 holds the volume (0), label (1), marker (3), places (4).
         Raflar = new Node(w, "raflar");
         Group = new Node(w, "musteriler");
         GroupB = Group.AddComponent<musterilerparent>();
         for (int k = 0; k < O.Shelves; k++)
         {
-            var shelf = new Node("raf" + k, Raflar) { LocalPosition = ShelfPos(k) };
-            new Node("govde", shelf);
-            new Node("ust", shelf);
-            var holder = new Node("tutucu", shelf);
-            var volume = Box("hacim", holder, Vector3.Zero, new Vector3(3, 3, 3));
-            var label = new Node("etiket", holder);
-            label.AddComponent<Animator>();
-            label.AddComponent<TextLabel>();
-            new Node("bos2", holder);
-            var marker = new Node("bosisaret", holder);
-            marker.SetActive(false);
-            var places = new Node("yerler", holder);
-            new Node("yer", places);
+            var unit = ShopLayout.ShelfUnit(Raflar, k, ShelfPos(k), Color.White, Color.White);
+            ShopLayout.OpenAsAuthored(unit);
             int goods = k < O.Goods.Length ? O.Goods[k] : 0;
-            for (int g = 0; g < goods; g++) MakeGood(volume, O.GoodKind);
+            for (int g = 0; g < goods; g++) MakeGood(unit.Volume, O.GoodKind);
         }
 
         Bos = new Node(w, "bos");
@@ -134,17 +124,13 @@ public sealed class CustomerFixture
         Donus = new Node(w, "donus");
         for (int k = 0; k < Math.Max(O.Shelves, 1); k++)
         {
-            var outChain = new Node("zincir" + k, Gidis);
-            Box("g0", outChain, new Vector3(-10, 0, 10), new Vector3(3, 3, 3));
-            Box("g1", outChain, new Vector3(10 * k, 0, 20), new Vector3(3, 3, 3));
-            var backChain = new Node("zincir" + k, Donus);
-            Box("d0", backChain, new Vector3(10 * k + 6, 0, 16), new Vector3(3, 3, 3));
-            Box("d1", backChain, new Vector3(10, 0, 8), new Vector3(3, 3, 3));
+            ShopLayout.WayChain(Gidis, "zincir" + k, new[] { new Vector3(-10, 0, -14), new Vector3(10 * k, 0, -20) });
+            ShopLayout.WayChain(Donus, "zincir" + k, new[] { new Vector3(10 * k + 6, 0, -16), new Vector3(10, 0, -8) });
         }
-        Masa = Box("masa", new Node(w, "masaalanı"), O.DeskOnPath ? new Vector3(10, 0, 4) : new Vector3(-40, 0, -40), new Vector3(4, 3, 1));
+        Masa = Box("masa", new Node(w, "masaalanı"), O.DeskOnPath ? new Vector3(10, 0, -4) : new Vector3(-40, 0, 40), new Vector3(4, 3, 1));
         DeskEnd = Box("kasason", new Node(w, "kasa"), new Vector3(10, 0, 0), new Vector3(2, 3, 2));
-        Exit = new Node(w, "cikis") { Position = new Vector3(40, 0, -20) };
-        Door = Box("kapi", new Node(w, "kapilar"), new Vector3(-10, 0, 5), new Vector3(3, 3, 1));
+        Exit = new Node(w, "cikis") { Position = new Vector3(40, 0, 20) };
+        Door = Box("kapi", new Node(w, "kapilar"), new Vector3(-10, 0, -5), new Vector3(3, 3, 1));
         Door.AddComponent<Animator>();
 
         Queue = new Node(w, "kuyruk");
@@ -153,56 +139,33 @@ public sealed class CustomerFixture
         Faced = new Node(w, "bakilan");
         for (int i = 0; i < O.Places; i++)
         {
-            new Node("yer" + i, Places) { LocalPosition = new Vector3(14 + 3 * i, 0, -2) };
-            new Node("bak" + i, Faced) { LocalPosition = new Vector3(14 + 3 * i, 0, -6) };
+            new Node("yer" + i, Places) { LocalPosition = new Vector3(14 + 3 * i, 0, 2) };
+            new Node("bak" + i, Faced) { LocalPosition = new Vector3(14 + 3 * i, 0, 6) };
         }
         QueueB.objetakip = Places;
         QueueB.objetakip2 = Faced;
 
         Slots = new Node(w, "slotlar");
-        for (int i = 0; i < O.Slots; i++) new Node("slot" + i, Slots) { LocalPosition = new Vector3(10 + i, 1, -1) };
+        for (int i = 0; i < O.Slots; i++) new Node("slot" + i, Slots) { LocalPosition = new Vector3(10 + i, 1, 1) };
 
         Template = BuildCustomer(Group);
 
         for (int k = 0; k < O.Shelves; k++)
         {
-            var m = Volume(k).AddComponent<masascript>();
+            var m = VolumeB(k);
             m.anamusteriparent = Group;
             m.halk = Template;
             m.player = Player;
         }
     }
 
-    /// <summary>
-    /// The customer template: child 0 figure (animator), 1 basket, 2 VIP basket, 3 VIP figure,
-    /// 4 curve holder with 15 points, 5/6/7 curve start, control and end, 8 wallet holding an
-    /// inactive bill template; a box collider and a kinematic rigid body on the node itself.
-    /// </summary>
+    /// <summary>The shops' customer template, wired to the fixture's stations.</summary>
     public Node BuildCustomer(Node parent)
     {
-        var c = new Node("musteri", parent) { LocalPosition = Spawn };
-        var figure = new Node("figur", c);
-        figure.AddComponent<Animator>();
-        var basket = new Node("sepet", c) { LocalPosition = new Vector3(0, 1, 0.5f) };
-        var vipBasket = new Node("sepet2", c) { LocalPosition = new Vector3(0, 1, 0.5f) };
-        var vipFigure = new Node("vipfigur", c);
-        vipFigure.SetActive(false);
-        var curve = new Node("kuplinear", c);
-        for (int i = 0; i < 15; i++) new Node("nokta" + i, curve);
-        new Node("baslangic", c);
-        new Node("kontrol", c);
-        new Node("bitis", c);
-        var wallet = new Node("cuzdan", c) { LocalPosition = new Vector3(0, 1, 0) };
-        var bill = MakeBill(wallet, "para", enabledPayout: false);
-        bill.SetActive(false);
-
-        var box = c.AddComponent<BoxCollider>();
-        box.Size = Vector3.One;
-        var rb = c.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
-        rb.UseGravity = false;
-
-        var h = c.AddComponent<halkkod>();
+        var parts = ShopLayout.CustomerTemplate(parent, Spawn, Player);
+        var c = parts.Customer;
+        var wallet = parts.Wallet;
+        var h = parts.Kod;
         h.kapı = Door;
         h.kapı2 = Door;
         h.bos = Bos;
@@ -220,18 +183,15 @@ public sealed class CustomerFixture
         h.raflar = Raflar;
         h.hedef2 = DeskEnd;
         h.hedef4 = Exit;
-        h.sepetimiz = basket;
-        h.sepetimiz2 = vipBasket;
-        c.SetActive(false);
+        h.sepetimiz = parts.Basket;
+        h.sepetimiz2 = parts.VipBasket;
         return c;
     }
 
     public Node MakeBill(Node parent, string name, bool enabledPayout)
     {
-        var bill = new Node(name, parent);
-        var p = bill.AddComponent<parakod>();
-        p.player = Player;
-        p.Enabled = enabledPayout;
+        var bill = ShopLayout.Bill(parent, name, Vector3.Zero, Player);
+        bill.GetComponent<parakod>().Enabled = enabledPayout;
         bill.AddComponent<xxxler>();
         return bill;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
 using Tezgah.Game.Customers;
+using Tezgah.Game.Scenes.Shop;
 
 namespace Tezgah.Game.Tests.Customers;
 
@@ -19,7 +20,13 @@ public class CustomerShoppingTests
         Assert.Same(outChain.GetChild(1), h.hedef);
         Assert.True(f.RunUntil(() => h.hedef == f.Raflar.GetChild(1), 10) >= 0);
         Assert.True(f.RunUntil(() => h.geldikmi == 404, 10) >= 0);
-        Assert.True(Vector3.Distance(h.Node.Position, CustomerFixture.ShelfPos(1)) < 3f);
+        // It stopped where its box (turned any way, one step's walk deep) meets the shelf's stocking volume.
+        var volume = f.Volume(1).GetComponent<BoxCollider>();
+        var own = h.Node.GetComponent<BoxCollider>().Size;
+        float corner = new Vector2(own.X, own.Z).Length() / 2 + h.hızımız;
+        var reach = volume.Size * ShopLayout.ShelfScale / 2 + new Vector3(corner, 0, corner);
+        var off = h.Node.Position - CustomerFixture.ShelfPos(1);
+        Assert.True(MathF.Abs(off.X) <= reach.X && MathF.Abs(off.Z) <= reach.Z, $"stopped {off} from the shelf");
 
         // Back along the return chain of its own shelf, then toward the desk's end point.
         Assert.True(f.RunUntil(() => h.geldikmi == 2, 3) >= 0);
@@ -134,7 +141,9 @@ public class CustomerShoppingTests
 
         Assert.True(f.RunUntil(() => h.sepetimiz.ChildCount == 2, 1.4f) >= 0);
         f.Run(0.5f);
-        Assert.Equal(0.47f, h.scaleimiz.X, 3); // the taken good's scale less 0.03
+        // The taken good's scale less 0.03: the good of local scale 0.5 stood on a shelf of the shelf scale.
+        float taken = 0.5f * ShopLayout.ShelfScale;
+        Assert.Equal(taken - 0.03f, h.scaleimiz.X, 3);
         for (int i = 0; i < 2; i++)
         {
             var g = h.sepetimiz.GetChild(i);
@@ -142,7 +151,7 @@ public class CustomerShoppingTests
             var e = g.LocalEulerAngles;
             Assert.Equal(90f, e.X, 1);
             Assert.Equal(90f, e.Y, 1);
-            Assert.InRange(g.LocalScale.X, 0.469f, 0.49f);
+            Assert.InRange(g.LocalScale.X, taken - 0.031f, taken - 0.01f);
         }
     }
 

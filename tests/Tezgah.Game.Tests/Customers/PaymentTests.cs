@@ -43,10 +43,10 @@ public class QueueTests
     public void ArrivalCountsOnlyTheDistanceInZ()
     {
         var place = new CustomerFixture().Places; // positions only
-        var (f, c) = Queued(1, new[] { new Vector3(500, 0, -2.5f) });
+        var (f, c) = Queued(1, new[] { new Vector3(500, 0, 2.5f) });
         f.Step();
         Assert.Equal(1, c[0].GetComponent<halkkod>().okeymiyim);
-        var (g, d) = Queued(1, new[] { new Vector3(14, 0, 5) });
+        var (g, d) = Queued(1, new[] { new Vector3(14, 0, -5) });
         g.Step();
         Assert.Equal(0, d[0].GetComponent<halkkod>().okeymiyim);
     }

@@ -35,6 +35,37 @@ public class LaunchOptionsTests
         Assert.Equal(index, r.Options.Scene.BuildIndex);
     }
 
+    [Theory]
+    [InlineData(new string[0], MsaaMode.Auto, false)]
+    [InlineData(new[] { "--msaa", "off" }, MsaaMode.Off, false)]
+    [InlineData(new[] { "--msaa", "on", "--uncapped" }, MsaaMode.On, true)]
+    [InlineData(new[] { "--uncapped", "--msaa", "auto" }, MsaaMode.Auto, true)]
+    public void WindowMultisamplingAndFrameCap(string[] args, MsaaMode msaa, bool uncapped)
+    {
+        var r = Parse(args);
+        Assert.True(r.IsOk, r.Error);
+        Assert.Equal(msaa, r.Options.Msaa);
+        Assert.Equal(uncapped, r.Options.Uncapped);
+        Assert.False(Parse("--msaa", "8x").IsOk);
+        Assert.False(Parse("--msaa").IsOk);
+    }
+
+    // mode, LIBGL_ALWAYS_SOFTWARE, GALLIUM_DRIVER, a GPU render node → multisampling
+    [Theory]
+    [InlineData(MsaaMode.Auto, null, null, true, true)]
+    [InlineData(MsaaMode.Auto, "1", null, true, false)]
+    [InlineData(MsaaMode.Auto, null, "llvmpipe", true, false)]
+    [InlineData(MsaaMode.On, "1", "llvmpipe", false, true)]
+    [InlineData(MsaaMode.Off, null, null, true, false)]
+    public void MultisamplingIsLeftOffOnASoftwareRenderer(MsaaMode mode, string? software, string? driver, bool gpu, bool expected)
+    {
+        string? Env(string name) => name == "LIBGL_ALWAYS_SOFTWARE" ? software : name == "GALLIUM_DRIVER" ? driver : null;
+        Assert.Equal(expected, Graphics.UseMsaa(mode, Env, gpu));
+        // Without a render node Linux draws in software; elsewhere the node says nothing.
+        Assert.Equal(mode == MsaaMode.On || (mode == MsaaMode.Auto && software == null && driver == null && !OperatingSystem.IsLinux()),
+            Graphics.UseMsaa(mode, Env, hasRenderNode: false));
+    }
+
     [Fact]
     public void EveryFlagIsRead()
     {
@@ -81,6 +112,14 @@ public class LaunchOptionsTests
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("no scene '-1'", "--scene", "-1")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
+    [InlineData("needs a path", "--settings", "")]
+    [InlineData("needs a path", "--settings", "  ", "--headless")]
+    [InlineData("needs a path", "--screenshot", "")]
+    [InlineData("too large", "--frames", "99999999999")]
+    [InlineData("too large", "--seed", "-99999999999")]
+    [InlineData("does not exist", "--screenshot", "/nonexistent-tezgah-folder/a.png")]
+    [InlineData("no scene 'nope'", "--list-scenes", "--scene", "nope")]
+    [InlineData("no scene 'nope'", "--help", "--scene", "nope")]
     public void BadCommandLinesFailWithStatusTwoAndSayWhatIsValid(string expect, params string[] args)
     {
         var r = Parse(args);

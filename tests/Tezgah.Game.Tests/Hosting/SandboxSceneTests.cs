@@ -85,7 +85,7 @@ public class SandboxSceneTests
         var money = _w.Find("money").GetComponent<Text>();
         Hold(Key.None, 1);
         Assert.Equal("0 clicks", label.Value);
-        Assert.Equal("₺ 0", money.Value);
+        Assert.Equal("$ 0", money.Value);
 
         var centre = button.GetComponent<RectTransform>().ScreenRect.Center;
         var start = _player.Position;
@@ -98,7 +98,7 @@ public class SandboxSceneTests
             Assert.Equal(k, clicks.Clicks);
         }
         Assert.Equal("3 clicks", label.Value);
-        Assert.Equal("₺ 30", money.Value);
+        Assert.Equal("$ 30", money.Value);
         Assert.Equal(3, fx.PlayCount);
         Assert.True(fx.IsPlaying);
         // The press went to the button, not to the joystick.

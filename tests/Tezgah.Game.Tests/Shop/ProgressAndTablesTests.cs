@@ -130,8 +130,10 @@ public class ProgressAndTablesTests
     {
         var f = Shop(2, 1);
         f.P.parasayısı = balance;
+        int writes = f.Store.Writes;
         f.World.Quit();
         Assert.Equal(stored, f.Store.GetInt("parasayısıı", 12345));
+        Assert.Equal(writes + 1, f.Store.Writes);   // shelves and balance in one write
 
         var g = Shop(2, 1);
         g.P.parasayısı = balance;
@@ -192,7 +194,9 @@ public class ProgressAndTablesTests
     public void TheResetKeepsTheCampaignKeysAndFieldValues()
     {
         var f = Shop(2, 1, s => { s["maxstacksayısıı"] = 4; s["geciciparasayısıı"] = 40; s["Tuttikkk"] = 0; s["btnsayısık"] = 5; s["tutorial"] = 0; });
+        int writes = f.Store.Writes;
         f.P.deletee();
+        Assert.Equal(writes + 1, f.Store.Writes);   // one write: a kill never leaves half a reset
         Assert.False(f.Store.HasKey("maxstacksayısıı"));
         Assert.False(f.Store.HasKey("Tuttikkk"));
         Assert.False(f.Store.HasKey("btnsayısık"));

@@ -202,4 +202,56 @@ public class WorkerTests
         Assert.Equal(10, loads[2] - loads[1]);
         Assert.Equal(3, c.canta.ChildCount);
     }
+
+    [Fact]
+    public void In_the_laundry_workers_only_ever_stock_shelves()
+    {
+        var w = Farm(2, 4, line: 2, cashier: true);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var hired = Hired(w);
+        int delivered = 0;
+        var last = new int[4];
+        Run(w, 150, () =>
+        {
+            foreach (var c in hired) Assert.NotSame(c.craftalanı, c.Hedef);
+            for (int i = 0; i < 4; i++)
+            {
+                int n = k.raflar.GetChild(i).GetChild(2).GetChild(0).ChildCount;
+                if (n > last[i]) delivered += n - last[i];
+                last[i] = n;
+            }
+        });
+        Assert.True(delivered >= 4, $"{delivered} goods shelved");
+    }
+
+    [Fact]
+    public void Hiring_shows_a_worker_that_goes_to_work_and_assistant_upgrades_apply_at_once()
+    {
+        var w = Farm(0, 2);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        Assert.Empty(Hired(w));
+        var second = k.calısan2.GetComponent<calisanscrpit>()!;
+
+        k.fonkbuycalısan12();
+        Run(w, 0.1f);
+        var c = Assert.Single(Hired(w));
+        Assert.Same(k.calısan1, c.Node);
+        Assert.Equal(2, c.naptık);
+        Assert.Equal(1, w.Settings.GetInt("ilkyardımcıyıactıkmıı", 0));
+
+        k.fonkasistanhızupgrade2();
+        k.fonkasistankapasiteupgrade2();
+        Assert.Equal(0.22f, c.hızımız, 4);
+        Assert.Equal(50, c.stackhızınagoredeger);
+        // The others read it too, hired or not.
+        Assert.Equal(0.22f, second.hızımız, 4);
+
+        // Still walking to the producer: one step covers the new distance.
+        Assert.Equal(2, c.naptık);
+        var from = c.Node.Position;
+        w.Frame(1f / 60f, default);
+        Assert.Equal(0.22f, Vector3.Distance(from, c.Node.Position), 3);
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using static Tezgah.Engine.SceneKit;
 using Tezgah.Game.Farm;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Stations;
@@ -16,11 +18,9 @@ public class TriggerPassTests
         Image gauge = null;
         var rig = new StationRig(build: r =>
         {
-            bin = r.Volume("copdedektor2", position: new Vector3(30, 0, 0), size: 4);
-            contents = new Node(r.World, "cop2");
-            var drop = new Node(r.World, "konumcop");
-            drop.Position = new Vector3(30, -5, 0);
-            contents.AddComponent<scritdelete>().konumcop = drop;
+            var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor2", "cop2", new Vector3(30, 0, 0));
+            bin = trash.Detector.GetComponent<BoxCollider>();
+            contents = trash.Contents;
             producer = r.Volume("inekcıktı", position: new Vector3(-30, 0, 0), size: 4);
             new Node("flight", producer.Node);
             gauge = new Node(r.World, "gauge").AddComponent<Image>();
@@ -58,22 +58,31 @@ public class TriggerPassTests
     [Fact]
     public void Passes_that_do_not_wait_allocate_nothing()
     {
-        Collider bin = null, shelfVolume = null, producer = null, desk = null;
+        Collider bin = null, shelfVolume = null, producer = null, desk = null, forSale = null, lot = null, zone = null, pile = null;
         var rig = new StationRig(build: r =>
         {
-            bin = r.Volume("copdedektor");
+            var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor", "cop", new Vector3(0, 0, 80));
+            bin = trash.Detector.GetComponent<BoxCollider>();
             r.Player.copdedektor = bin.Node;
-            r.Player.cop = new Node(r.World, "cop");
+            r.Player.cop = trash.Contents;
 
-            var raflar = new Node(r.World, "raflar");
-            var unit = new Node("unit", raflar);
-            new Node("a", unit); new Node("b", unit);
-            var shelf = new Node("shelf", unit);
-            shelfVolume = r.Volume("stock", shelf);
-            for (int i = 0; i < 3; i++) new Node("part", shelf);
-            new Node("markers", new Node("slots", shelf));
+            var raflar = Root(r.World, "raflar");
+            var bought = ShopLayout.ShelfUnit(raflar, 0, Vector3.Zero, Color.White, Color.White);
+            ShopLayout.OpenAsAuthored(bought);
+            shelfVolume = bought.VolumeBox;
+            forSale = ShopLayout.ShelfUnit(raflar, 1, new Vector3(0, 0, 40), Color.White, Color.White).ZoneBox;
             r.Player.raflar = raflar;
-            r.Player.masaamaxkapasite = new[] { 5 };
+            r.Player.masaamaxkapasite = new[] { 5, 5 };
+
+            // With no money to pay, the pay zones and the pile have nothing to wait for.
+            var lots = Root(r.World, "sehirkurmaparası");
+            lot = ShopLayout.CityLot(lots, 0, new Vector3(60, 0, 0), "lot", "10", Color.White, _ => { }).ZoneBox;
+            r.Player.sehirkurmaparası = lots;
+            var area = ShopLayout.AreaZone(Root(r.World, "zones"), "acılcakalan1", new Vector3(-60, 0, 0), Color.White, "");
+            zone = area.GetComponent<BoxCollider>();
+            r.Player.acılcakalan1 = area;
+            pile = ShopLayout.MoneyPile(Root(r.World, "piles"), "ekgelirler1", new Vector3(0, 0, -60), 0, r.PlayerNode).GetComponent<BoxCollider>();
+            r.Player.ekgelirler1 = pile.Node;
 
             producer = r.Volume("inekcıktı");
             new Node("flight", producer.Node);
@@ -92,12 +101,17 @@ public class TriggerPassTests
         var carried = rig.Carry(2, 3);
         rig.Player.Enter(producer);
         foreach (var g in carried) g.SetParent(null);
-        var volumes = new[] { bin, shelfVolume, producer, desk };
+        var volumes = new[] { bin, shelfVolume, producer, desk, forSale, lot, zone, pile };
         foreach (var v in volumes) rig.Player.Stay(v, 3);   // warm up
+        rig.Player.Enter(pile);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int step = 0; step < 1000; step++)
+        {
             foreach (var v in volumes) rig.Player.Stay(v);
+            rig.Player.Enter(lot);
+            rig.Player.Enter(pile);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

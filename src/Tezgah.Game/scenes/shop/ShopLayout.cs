@@ -505,8 +505,10 @@ public static class ShopLayout
 
         var panel = UiImage(h.Canvas, "parapaneli", TopCentre, new Vector2(0, -18), new Vector2(330, 96), new Color(0.08f, 0.1f, 0.16f, 0.72f), new Vector2(0.5f, 1f));
         h.MoneyPanel = panel.Node;
-        var icon = UiImage(h.MoneyPanel, "paraikon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(72, 46), new Color(0.3f, 0.8f, 0.35f));
-        UiImage(icon.Node, "ikonorta", Centre, Vector2.Zero, new Vector2(24, 24), new Color(0.2f, 0.55f, 0.25f));
+        // The one currency sign of the game, "$", on a gold coin; prices and the "+ N $" effect use it too.
+        var icon = UiImage(h.MoneyPanel, "paraikon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(62, 62), new Color(1f, 0.78f, 0.15f));
+        icon.Sprite = "circle";
+        UiText(icon.Node, "ikonorta", Centre, new Vector2(0, 1), new Vector2(62, 62), "$", 40, new Color(0.55f, 0.35f, 0.05f));
         h.MoneyShadow = UiText(h.MoneyPanel, "txttxtpara", new Vector2(0.5f, 0.5f), new Vector2(38, -3), new Vector2(220, 80), "0", 62, new Color(0, 0, 0, 0.6f));
         h.Money = UiText(h.MoneyPanel, "txtpara", new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(220, 80), "0", 62, Color.White);
 

@@ -29,6 +29,7 @@ public sealed class ShopCommon
         c.Player.Walk.kamera = c.Camera;
         c.Player.Walk.objeparmak = FingerHint(c.Hud.Canvas);
         UpgradePanel.Build(c.Hud, k);
+        SettingsPanel.Build(c.Hud);
         ShopSounds.Build(w, k);
         HudOverlays(c.Hud);
         k.imganim = c.Hud.Loading;
@@ -37,15 +38,44 @@ public sealed class ShopCommon
         return c;
     }
 
-    /// <summary>The "hold and drag" hint at the bottom of the screen, hidden by the first walk.</summary>
+    /// <summary>
+    /// The "hold and drag" hint at the bottom of the screen: a ring with a fingertip over the words. The
+    /// first walk hides it, and a player who has walked once (or finished the opening tutorial) never
+    /// sees it again.
+    /// </summary>
     private static Node FingerHint(Node canvas)
     {
         var hint = new Node("objeparmak", canvas);
         Rect(hint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(420, 130));
-        UiImage(hint, "halka", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(64, 64), new Color(1, 1, 1, 0.35f));
-        UiImage(hint, "parmak", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(26, 26), new Color(1, 1, 1, 0.9f));
+        UiImage(hint, "halka", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(64, 64), new Color(1, 1, 1, 0.8f)).Sprite = "ring";
+        UiImage(hint, "parmak", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(26, 26), new Color(1, 1, 1, 0.95f)).Sprite = "circle";
         UiText(hint, "yazi", new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(420, 44), "HOLD AND DRAG TO MOVE", 30, Color.White);
+        canvas.AddComponent<HintOnce>().hint = hint;
         return hint;
+    }
+}
+
+/// <summary>Remembers that the walking hint has done its job, so it is shown only while it teaches something.</summary>
+public sealed class HintOnce : Behaviour
+{
+    public const string LearnedKey = "yurumeyiogrendi";
+    public Node hint;
+    [NoClone] private bool _wasShown;
+
+    public static bool Learned(ISettingsStore s) => s.GetInt(LearnedKey, 0) == 1 || s.GetInt("tutorialdamıyızz", 1) == 0;
+
+    protected override void Start()
+    {
+        if (hint == null) return;
+        if (Learned(World.Settings)) hint.SetActive(false);
+        _wasShown = hint.ActiveSelf;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_wasShown || hint == null || hint.ActiveSelf) return;
+        _wasShown = false;
+        World.Settings.SetInt(LearnedKey, 1);
     }
 }
 

@@ -56,7 +56,7 @@ public sealed class ShopTheme
         milk.AddComponent<sutscript>();
         var cheese = Goods(parent, "peynir", new Vector3(-20, 0, 0), false,
             P(PrimitiveMesh.Cube, new Color(1f, 0.85f, 0.2f), 0, 0.1f, 0, 1.8f, 1.0f, 1.8f),
-            P(PrimitiveMesh.Cube, new Color(0.95f, 0.5f, 0.1f), 0, -0.5f, 0, 1.9f, 0.3f, 1.9f));
+            P(PrimitiveMesh.Cube, new Color(0.6f, 0.4f, 0.22f), 0, -0.5f, 0, 1.9f, 0.3f, 1.9f));
         var egg = Goods(parent, "yumurta", new Vector3(0, 0, 0), true,
             P(PrimitiveMesh.Sphere, cream, -0.36f, -0.15f, 0, 0.7f, 0.85f, 0.7f),
             P(PrimitiveMesh.Sphere, cream, 0.36f, -0.15f, 0, 0.7f, 0.85f, 0.7f),
@@ -77,6 +77,10 @@ public sealed class ShopTheme
             P(PrimitiveMesh.Cube, score, 0, 0.85f, -0.35f, 1.2f, 0.12f, 0.25f),
             P(PrimitiveMesh.Cube, score, 0, 0.85f, 0.35f, 1.2f, 0.12f, 0.25f),
             P(PrimitiveMesh.Cube, score, 0, 0.8f, 1.0f, 1.2f, 0.12f, 0.25f));
+        GoodsMeshes.Shape(milk, 0, GoodsMeshes.Bottle);
+        GoodsMeshes.Shape(cheese, 0, GoodsMeshes.Wedge);
+        for (int i = 0; i < 3; i++) GoodsMeshes.Shape(egg, i, GoodsMeshes.Egg);
+        for (int i = 0; i < 3; i++) GoodsMeshes.Shape(wheat, i, GoodsMeshes.Ear);
         foreach (var g in new[] { cheese, egg, wheat, bread }) g.AddComponent<okeymi>();
         return new[] { milk, cheese, egg, wheat, bread };
     }
@@ -87,6 +91,7 @@ public sealed class ShopTheme
         var towel = Goods(parent, "süt", new Vector3(-40, 0, 0), false,
             P(PrimitiveMesh.Cube, new Color(0.95f, 0.97f, 1f), 0, 0, 0, 1.6f, 3.2f, 2.4f));
         towel.AddComponent<sutscript>();
+        GoodsMeshes.Shape(towel, 0, GoodsMeshes.Towel);
         var red = new Color(0.92f, 0.25f, 0.25f);
         var shirt = Goods(parent, "peynir", new Vector3(-20, 0, 0), false,
             P(PrimitiveMesh.Cube, red, 0, 0, 0, 1.9f, 0.55f, 1.9f),

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using R = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Tezgah.Desktop;
+
+/// <summary>
+/// Frame times in a corner of the window: the whole frame, the world's part, drawing and the swap,
+/// each averaged over the last second. Shown with --debug-keys; F3 shows or hides it.
+/// </summary>
+internal sealed class FrameOverlay
+{
+    private const int Window = 60;
+    private readonly double[] _frame = new double[Window], _world = new double[Window], _draw = new double[Window], _swap = new double[Window];
+    private int _n, _at;
+    private long _lastEnd = Stopwatch.GetTimestamp();
+    private long _t0, _tWorld, _tDraw;
+    private readonly string _info;
+    private string _text = "";
+    private bool _started;
+
+    public bool Visible;
+
+    public FrameOverlay(bool visible, bool msaa)
+    {
+        Visible = visible;
+        _info = $"{GetScreenWidth()}x{GetScreenHeight()} msaa {(msaa ? "4x" : "off")}";
+    }
+
+    public void BeginWorld() => _t0 = Stopwatch.GetTimestamp();
+    public void EndWorld() => _tWorld = Stopwatch.GetTimestamp();
+    public void BeforeSwap() => _tDraw = Stopwatch.GetTimestamp();
+
+    /// <summary>After EndDrawing: closes this frame's figures.</summary>
+    public void FrameDone()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _frame[_at] = Ms(now - _lastEnd);
+        _world[_at] = Ms(_tWorld - _t0);
+        _draw[_at] = Ms(_tDraw - _tWorld);
+        _swap[_at] = Ms(now - _tDraw);
+        _lastEnd = now;
+        // The first frame holds the scene load; the means leave it out.
+        if (_started) { _sumFrame += _frame[_at]; _sumSwap += _swap[_at]; _count++; }
+        _started = true;
+        _at = (_at + 1) % Window;
+        if (_n < Window) _n++;
+        if (_at == 0 || _n < Window)
+            _text = $"frame {Mean(_frame):0.0} ms  world {Mean(_world):0.0}  draw {Mean(_draw):0.0}  swap {Mean(_swap):0.0}  {_info}";
+    }
+
+    private double _sumFrame, _sumSwap;
+    private int _count;
+
+    /// <summary>Mean frame and swap times since the first frame, for the line an uncapped run prints at the end.</summary>
+    public string Summary() => _count == 0 ? "no frames" : $"{_count} frames, mean frame {_sumFrame / _count:0.00} ms (swap {_sumSwap / _count:0.00} ms), {_info}";
+
+    public void Draw()
+    {
+        if (!Visible) return;
+        DrawRectangle(6, 6, MeasureText(_text, 18) + 12, 26, new R.Color(0, 0, 0, 160));
+        DrawText(_text, 12, 10, 18, R.Color.RayWhite);
+    }
+
+    private double Mean(double[] a)
+    {
+        double s = 0;
+        for (int i = 0; i < _n; i++) s += a[i];
+        return _n > 0 ? s / _n : 0;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Tezgah.Engine;
+
+namespace Tezgah.Engine.Tests.Platform;
+
+/// <summary>The file store against real processes: kills at random moments and a second copy of the game.</summary>
+public class SettingsProcessTests
+{
+    private const int KillKeys = 40;
+
+    private static string KillWriterDll()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "killwriter", "Tezgah.SettingsKillWriter.dll");
+        Assert.True(File.Exists(dll), $"the writer is built beside the tests: {dll}");
+        return dll;
+    }
+
+    private sealed class Writer : IDisposable
+    {
+        public readonly Process P;
+        private readonly object _gate = new();
+        private readonly List<(TimeSpan at, int round)> _rounds = new();
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly TaskCompletionSource<bool> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Writer(string path, int delayMs, double seconds = 30)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(KillWriterDll());
+            psi.ArgumentList.Add(path);
+            psi.ArgumentList.Add(KillKeys.ToString(CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add(delayMs.ToString(CultureInfo.InvariantCulture));
+            P = Process.Start(psi)!;
+            P.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) { _ready.TrySetResult(false); return; }
+                if (e.Data == "ready") _ready.TrySetResult(true);
+                else if (e.Data.StartsWith("round ", StringComparison.Ordinal))
+                    lock (_gate) _rounds.Add((_clock.Elapsed, int.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture)));
+            };
+            P.BeginOutputReadLine();
+        }
+
+        public void WaitReady()
+        {
+            if (!_ready.Task.Wait(TimeSpan.FromSeconds(20)) || !_ready.Task.Result)
+            {
+                Kill();
+                Assert.Fail("writer did not get ready: " + P.StandardError.ReadToEnd());
+            }
+        }
+
+        /// <summary>The last round the writer had in memory at least age ago.</summary>
+        public int RoundOlderThan(TimeSpan age)
+        {
+            var now = _clock.Elapsed;
+            lock (_gate) return _rounds.Where(r => r.at <= now - age).Select(r => r.round).DefaultIfEmpty(0).Max();
+        }
+
+        public void Kill()
+        {
+            if (!P.HasExited) P.Kill();
+            P.WaitForExit();
+        }
+
+        public void Dispose() { Kill(); P.Dispose(); }
+    }
+
+    /// <summary>The writer raises keys in order, so a whole file reads n for a prefix of the keys and n − 1 after it.</summary>
+    private static int ReadRound(string path)
+    {
+        var values = FileSettingsStoreTests.ReadAll(path);
+        var ordered = values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => kv.Value).ToArray();
+        Assert.Equal(KillKeys, ordered.Length);
+        int drops = 0;
+        for (int i = 1; i < ordered.Length; i++)
+        {
+            Assert.True(ordered[i] == ordered[i - 1] || ordered[i] == ordered[i - 1] - 1, $"mixed file: {string.Join(",", ordered)}");
+            if (ordered[i] != ordered[i - 1]) drops++;
+        }
+        Assert.True(drops <= 1, $"mixed file: {string.Join(",", ordered)}");
+        return ordered[^1];
+    }
+
+    [Fact]
+    public void A_writer_killed_mid_write_many_times_always_leaves_a_whole_file_that_only_moves_forward()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var rng = new Random(20240611);
+        var clock = Stopwatch.StartNew();
+        int lastRound = 0;
+        const int kills = 25;
+
+        for (int k = 0; k < kills; k++)
+        {
+            // No write delay: the writer thread rewrites the file back to back, so kills land mid-write.
+            using var w = new Writer(path, delayMs: 0);
+            w.WaitReady();
+            Thread.Sleep(rng.Next(5, 60));
+            if (w.P.HasExited) Assert.Fail("the writer stopped by itself: " + w.P.StandardError.ReadToEnd());
+            w.Kill();
+
+            if (!File.Exists(path)) continue;   // killed before its first write
+            int round = ReadRound(path);
+            Assert.True(round >= lastRound, $"kill {k}: the file went back from round {lastRound} to {round}");
+            lastRound = round;
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.bad-*"));
+        }
+        Assert.True(lastRound >= kills / 2, $"only {lastRound} rounds over {kills} runs");
+
+        // A store opened after the last kill reads the file without complaint and sweeps stray temporaries.
+        var warn = new StringWriter();
+        using var s = new FileSettingsStore(path, warn);
+        Assert.Equal("", warn.ToString());
+        Assert.Equal(lastRound, s.GetInt("kğüşıöç" + (KillKeys - 1).ToString("000", CultureInfo.InvariantCulture)));
+        Assert.Empty(Directory.GetFiles(dir.Path, "settings.json.tmp-*"));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
+    }
+
+    [Fact]
+    public void Progress_made_a_few_seconds_before_a_kill_survives_it()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var rng = new Random(7);
+        for (int k = 0; k < 3; k++)
+        {
+            using var w = new Writer(path, delayMs: (int)FileSettingsStore.DefaultWriteDelay.TotalMilliseconds);
+            w.WaitReady();
+            Thread.Sleep(2500 + rng.Next(0, 700));
+            // The default delay is 1 s; what was in memory 2 s before the kill is on disk.
+            int promised = w.RoundOlderThan(TimeSpan.FromSeconds(2));
+            w.Kill();
+            Assert.True(promised > 0);
+            Assert.True(ReadRound(path) >= promised, $"kill {k}: round {promised} was in memory 2 s before the kill, the file has {ReadRound(path)}");
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_game_reads_but_never_writes_and_leaves_the_first_ones_temporaries_alone()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        using (var seed = new FileSettingsStore(path, TextWriter.Null)) seed.SetInt("k000", 0);
+
+        using var first = new Writer(path, delayMs: 0);
+        first.WaitReady();
+        // A temporary a live writer might be filling: the second copy must not take it away.
+        var live = path + ".tmp-999999-1";
+        File.WriteAllText(live, "{");
+
+        var warn = new StringWriter();
+        using (var second = new FileSettingsStore(path, warn))
+        {
+            Assert.False(second.Saving);
+            Assert.True(second.HasKey("k000"));
+            second.SetInt("k000", -5);
+            second.SetInt("mine", 1);
+            second.Save();
+            var line = Assert.Single(FileSettingsStoreTests.WarningLines(warn));
+            Assert.Contains("another running copy", line);
+            Assert.Contains("without saving", line);
+            Assert.Single(FileSettingsStoreTests.Notices(second));
+        }
+        Assert.True(File.Exists(live));
+        var clock = Stopwatch.StartNew();
+        while (FileSettingsStoreTests.ReadAll(path).Count < KillKeys && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        first.Kill();
+        Assert.False(FileSettingsStoreTests.ReadAll(path).ContainsKey("mine"));
+        Assert.True(ReadRound(path) > 0);
+
+        // Once the first copy is gone the file is free again, and its stale temporaries go.
+        using var after = new FileSettingsStore(path, TextWriter.Null);
+        Assert.True(after.Saving);
+        Assert.False(File.Exists(live));
+    }
+}

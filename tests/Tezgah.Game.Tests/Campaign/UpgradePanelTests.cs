@@ -1,0 +1,138 @@
+using Tezgah.Engine;
+using Tezgah.Game.Controls;
+using Tezgah.Game.Customers;
+using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Shop;
+
+namespace Tezgah.Game.Tests.Campaign;
+
+/// <summary>The upgrade panel of the real farm, opened by walking into its zones and clicked through the pointer.</summary>
+public class UpgradePanelTests
+{
+    private static ShopPlay OpenPanel(int balance, Func<karakterkod, Node> zone, params (string, int)[] keys)
+    {
+        var play = new ShopPlay(ShopPlay.Farm, ShopPlay.ShopStore(ShopPlay.Farm, balance, keys));
+        play.PutPlayerIn(zone(play.K));
+        var anim = play.K.upgradekanvası.GetComponent<Animator>();
+        Assert.True(play.StepUntil(() => anim.CurrentState(0) == "Open", 30), "walking into the zone opens the panel");
+        play.Steps(2);
+        return play;
+    }
+
+    private static string Price(Node button) => button.GetChild(3).GetChild(0).GetComponent<Text>().Value;
+    private static bool Done(Node button) => !button.GetChild(3).ActiveSelf && button.GetChild(5).ActiveSelf;
+
+    [Fact]
+    public void Capacity_bought_with_exactly_its_price_charges_it_stores_the_level_and_prices_the_next()
+    {
+        var play = OpenPanel(50, k => k.upgradekanvasıacanobje);
+        var k = play.K;
+        var b = k.btnupgradekapasitemiz;
+        Assert.True(b.ActiveInHierarchy, "the player page shows");
+        Assert.Equal("$ 50", Price(b));
+        Assert.True(b.GetComponent<Button>().Enabled, "a balance equal to the price is enough");
+
+        play.Click(b);
+        Assert.Equal(0f, k.parasayısı);
+        Assert.Equal(1, play.Store.GetInt("maxstacksayısıı"));
+        Assert.Equal(0, play.Store.GetInt("parasayısıı"));
+        Assert.Equal(4, k.maxstacksayısı);
+        Assert.Equal("$ 100", Price(b));
+        Assert.False(b.GetComponent<Button>().Enabled);
+        play.Steps(1);
+        Assert.Equal(b.GetComponent<ButtonLook>().Disabled, b.GetComponent<Image>().Color);
+
+        // Short of money, a click does nothing.
+        play.Click(b);
+        Assert.Equal(1, play.Store.GetInt("maxstacksayısıı"));
+    }
+
+    public static TheoryData<string, int, string, bool> Ends => new()
+    {
+        // key, stored level, label, done face
+        { "maxstacksayısıı", 21, "$ 1200", true },     // the tested entry (24) is the end marker
+        { "maxstacksayısıı", 20, "$ 1100", false },
+        { "stackhızıı", 7, "$ 1600", false },
+        { "stackhızıı", 8, "$ 1800", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void At_the_last_level_a_button_shows_its_done_face_and_takes_no_click(string key, int level, string label, bool done)
+    {
+        var play = OpenPanel(100000, k => k.upgradekanvasıacanobje, (key, level));
+        var k = play.K;
+        var b = key == "maxstacksayısıı" ? k.btnupgradekapasitemiz : k.btnbtnupgradehızımız;
+        Assert.Equal(label, Price(b));
+        Assert.Equal(done, Done(b));
+        Assert.Equal(!done, b.GetComponent<Button>().Enabled);
+        play.Click(b);
+        Assert.Equal(done ? level : level + 1, play.Store.GetInt(key));
+        if (!done && key == "stackhızıı")
+        {
+            Assert.True(Done(b), "level 8 is the last the panel sells");
+            Assert.Equal(100000 - 1600, k.parasayısı);
+        }
+    }
+
+    [Fact]
+    public void Hiring_the_cashier_from_the_staff_tab_shows_the_cashier_and_tells_the_customers()
+    {
+        var play = OpenPanel(500, k => k.upgradekanvasıacanobje);
+        var k = play.K;
+        var kod = k.upgradekanvası.GetComponent<Upgradelerkod>();
+        var customer = Node.Instantiate(k.musteriparent.GetChild(0), k.musteriparent);
+        Assert.False(k.btnkasiyer.ActiveInHierarchy);
+
+        play.Click(kod.staffsayfaacmabutonu2);
+        Assert.True(kod.staffupgradesayfası2.ActiveSelf);
+        Assert.False(kod.playerupgradesayfası2.ActiveSelf);
+        Assert.Equal(0, kod.playersayfaacmabutonu2.SiblingIndex);
+        Assert.Equal("$ 100", k.txtkasiyerparası.Value);
+
+        play.Click(k.btnkasiyer);
+        Assert.Equal(400f, k.parasayısı);
+        Assert.Equal(1, play.Store.GetInt("kasiyeriactıkmıı"));
+        Assert.True(k.kasiyer.ActiveSelf);
+        Assert.False(k.kasiyersekolanalan.ActiveSelf);
+        Assert.Equal(1, customer.GetComponent<halkkod>().kasiyeriactıkmı);
+        Assert.True(Done(k.btnkasiyer));
+    }
+
+    [Fact]
+    public void The_customer_zone_opens_the_customer_page_whose_tabs_are_exclusive_and_leaving_closes_the_panel()
+    {
+        var play = OpenPanel(0, k => k.upgradekanvasıacanobje2);
+        var k = play.K;
+        var kod = k.upgradekanvası.GetComponent<Upgradelerkod>();
+        Assert.True(k.customerupgrade.ActiveSelf);
+        Assert.False(k.karakterupgrade.ActiveSelf);
+
+        play.Click(kod.vipsayfaacmabutonu);
+        Assert.True(kod.vipupgradesayfası.ActiveSelf);
+        Assert.False(kod.customerupgradesayfası.ActiveSelf);
+        play.Click(kod.customersayfaacmabutonu);
+        Assert.True(kod.customerupgradesayfası.ActiveSelf);
+        Assert.False(kod.vipupgradesayfası.ActiveSelf);
+
+        // A second Open changes nothing; leaving the zone slides the panel out.
+        kod.Open();
+        Assert.Equal("Open", k.upgradekanvası.GetComponent<Animator>().CurrentState(0));
+        k.Node.Position += new System.Numerics.Vector3(0, 0, -40);
+        play.Steps(3);
+        Assert.Equal("Close", k.upgradekanvası.GetComponent<Animator>().CurrentState(0));
+    }
+
+    [Fact]
+    public void The_free_capacity_twin_gives_a_level_without_touching_the_balance_but_never_past_the_last()
+    {
+        var play = new ShopPlay(ShopPlay.Farm, ShopPlay.ShopStore(ShopPlay.Farm, 70));
+        var k = play.K;
+        k.fonkupgradekapasite2();
+        Assert.Equal(1, play.Store.GetInt("maxstacksayısıı"));
+        Assert.Equal(70f, k.parasayısı);
+        play.Store.SetInt("maxstacksayısıı", 21);
+        k.fonkupgradekapasite2();
+        Assert.Equal(21, play.Store.GetInt("maxstacksayısıı"));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Scenes;
+using Tezgah.Game.Scenes.Shop;
+
+namespace Tezgah.Game.Tests.Scenes;
+
+/// <summary>The shop HUD on the real scenes: its share of any window, world labels kept off it, the walking hint.</summary>
+public class HudLookTests
+{
+    private static World Shop(int scene, Vector2 screen, MemorySettingsStore store = null)
+    {
+        var w = new World(GameScenes.Create(), store ?? new MemorySettingsStore(), 2);
+        w.Input.ScreenSize = screen;
+        w.LoadSceneNow(scene);
+        w.Frame(1f / 60f, default);
+        w.Ui.Layout();
+        return w;
+    }
+
+    private static UiRect RectOf(World w, string name)
+    {
+        foreach (var d in w.Ui.DrawList)
+            if (d.Graphic.Node.Name == name) return d.Rect;
+        throw new Xunit.Sdk.XunitException(name + " is not drawn");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 400)]
+    [InlineData(2560, 1440)]
+    public void Money_panel_keeps_its_share_of_the_window_and_stays_on_it(int width, int height)
+    {
+        var w = Shop(GameScenes.Farm, new Vector2(width, height));
+        var panel = RectOf(w, "parapaneli");
+        float scale = MathF.Min(width / 1280f, height / 720f);
+        Assert.Equal(96 * scale, panel.Height, 1);
+        Assert.InRange(panel.Height / height, 0f, 96f / 720f + 0.001f);
+        Assert.InRange(panel.X, 0f, width - panel.Width);
+        Assert.InRange(panel.Y + panel.Height, 0f, height);
+    }
+
+    public static TheoryData<float, float, bool> Labels => new()
+    {
+        // x, y of a 200 × 40 label's centre on a 1280 × 720 screen (y up) and whether it may be drawn.
+        { 640, 700, false },   // over the money panel at the top centre
+        { 200, 700, true },    // beside it
+        { 640, 360, true },
+        { 640, 8, true },      // at the bottom edge: pushed up inside the screen
+        { -30, 360, false },   // its anchor off the screen
+    };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void World_labels_never_show_through_the_hud_and_stay_inside_the_screen(float x, float y, bool drawn)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("tutorialdamıyızz", 0);
+        var screen = new Vector2(1280, 720);
+        var w = Shop(GameScenes.Farm, screen, store);
+        var label = new UiRect(x - 100, y - 20, 200, 40);
+        Assert.Equal(drawn, LabelPlacement.TryPlace(label, new Vector2(x, y), screen, w.Ui.DrawList, out var at));
+        if (!drawn) return;
+        Assert.InRange(at.X, 0f, screen.X - at.Width);
+        Assert.InRange(at.Y, 0f, screen.Y - at.Height);
+    }
+
+    [Fact]
+    public void Walking_hint_shows_until_the_first_walk_and_never_again()
+    {
+        var store = new MemorySettingsStore();
+        var w = Shop(GameScenes.Farm, new Vector2(1280, 720), store);
+        var hint = w.FindComponent<HintOnce>().hint;
+        Assert.True(hint.ActiveSelf);
+        var raw = new RawInput();
+        raw.SetKey(Key.Down, true);
+        for (int i = 0; i < 10; i++) w.Frame(1f / 60f, raw);
+        w.Frame(1f / 60f, default);
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(1, store.GetInt(HintOnce.LearnedKey, 0));
+
+        var again = Shop(GameScenes.City, new Vector2(1280, 720), store);
+        Assert.False(again.FindComponent<HintOnce>().hint.ActiveSelf);
+
+        var veteran = new MemorySettingsStore();
+        veteran.SetInt("tutorialdamıyızz", 0);
+        Assert.False(Shop(GameScenes.Laundry, new Vector2(1280, 720), veteran).FindComponent<HintOnce>().hint.ActiveSelf);
+    }
+}
