@@ -73,3 +73,30 @@ public class ChangeTrackingTests
         Assert.Equal(1, _log.Count("mover hit vol"));
     }
 }
+
+public class BroadphaseEdgeTests
+{
+    [Theory]
+    [InlineData(3f)]      // an ordinary volume
+    [InlineData(3000f)]   // too big for the grid's cells: listed apart and seen by every query
+    public void A_moving_volume_pairs_once_with_each_mover_and_never_with_itself_or_its_own_parts(float size)
+    {
+        var log = new CallLog();
+        var w = TestKit.NewWorld();
+        w.BuildScene("t", world =>
+        {
+            var big = new Node(world, "big");
+            big.AddComponent<Rigidbody>().IsKinematic = true;
+            big.Collider<BoxCollider>(trigger: true).Size = new Vector3(size, 2, size);
+            new Node("part", big).At(0.5f).Collider<SphereCollider>(trigger: true); // same body: no pair
+            big.Probe(log);
+            for (int i = 0; i < 3; i++) PhysicsKit.Mover(world, "m" + i, -1f + i);
+        });
+        w.Step(2);
+        // Every mover meets the box; m1 and m2 also the part, whose messages go to its body's node too.
+        Assert.Equal(new[] { "big enter m0", "big enter m1", "big enter m1", "big enter m2", "big enter m2" },
+            log.Lines.FindAll(l => l.StartsWith("big enter", StringComparison.Ordinal)).OrderBy(l => l).ToArray());
+        Assert.DoesNotContain("big enter big", log.Lines);
+        Assert.DoesNotContain("big enter part", log.Lines);
+    }
+}
