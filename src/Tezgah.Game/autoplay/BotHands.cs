@@ -109,6 +109,18 @@ public static class BotSight
         return n;
     }
 
+    /// <summary>A queued customer stands ready to pay.</summary>
+    public static bool AnyoneReady(Node queue)
+    {
+        if (queue == null) return false;
+        for (int i = 0; i < queue.ChildCount; i++)
+        {
+            var h = queue.GetChild(i).GetComponent<Tezgah.Game.Customers.halkkod>();
+            if (h != null && h.okeymiyim == 1) return true;
+        }
+        return false;
+    }
+
     /// <summary>Bills wait in a money slot at the desk.</summary>
     public static bool SlotsEmpty(Node paratarget2)
     {

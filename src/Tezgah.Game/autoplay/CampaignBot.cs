@@ -248,6 +248,8 @@ public sealed class CampaignBot : IAutoPlayer
         float budget = k.parasayısı;
         float cap = nextPrice == float.MaxValue ? float.MaxValue : nextPrice * 0.5f;
         if (k.kasiyeriactıkmı == 0 && Affordable(k.kasiyerparası)) return k.btnkasiyer;
+        // A worker restocks the shelves while the bot is away paying and collecting.
+        if (k.ilkyardımcıyıactıkmı == 0 && Affordable(k.calısan1parası)) return k.btncalısan1;
         // Fuller baskets pay the most (two goods make four bills), then VIPs with their tips.
         if (k.musterikacıncıupgradekapasite < 2 && Affordable(Entry(k.customercapacitynew, k.musterikacıncıupgradekapasite))) return k.btncustomercapacity;
         if (k.vippopularite < 2 && Affordable(Entry(k.vippopolarite, k.vippopularite))) return k.btnvippopolarite;
@@ -256,6 +258,7 @@ public sealed class CampaignBot : IAutoPlayer
         if (k.maxstacksayısı - 3 < 3 && Affordable(Entry(k.karakterimizcapacityupgradedegerleri, k.maxstacksayısı - 3))) return k.btnupgradekapasitemiz;
         if (k.stackhızı < 2 && Affordable(Entry(k.karakterimizchargeupgradedegerleri, k.stackhızı))) return k.btnbtnupgradehızımız;
         if (k.musterikacıncıupgradehız < 1 && Affordable(Entry(k.customerspeed, k.musterikacıncıupgradehız))) return k.btncustomerspeed;
+        if (k.ikinciyardımcıyıactıkmı == 0 && Affordable(k.calısan2parası)) return k.btncalısan2;
         return null;
 
         bool Affordable(int p) => p > 0 && p != 404 && p <= budget && p <= cap;
@@ -357,17 +360,7 @@ public sealed class CampaignBot : IAutoPlayer
         return true;
     }
 
-    private static bool AnyoneReady(karakterkod k)
-    {
-        var q = k.musteriparent22;
-        if (q == null) return false;
-        for (int i = 0; i < q.ChildCount; i++)
-        {
-            var h = q.GetChild(i).GetComponent<halkkod>();
-            if (h != null && h.okeymiyim == 1) return true;
-        }
-        return false;
-    }
+    private static bool AnyoneReady(karakterkod k) => BotSight.AnyoneReady(k.musteriparent22);
 
     private RawInput Act(World world, karakterkod k, float dt)
     {

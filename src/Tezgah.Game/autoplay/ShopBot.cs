@@ -14,17 +14,13 @@ public sealed class ShopBot : IAutoPlayer
 {
     public enum Phase { ToProducer, AtProducer, ToShelf, AtShelf, ToCashier, AtCashier, ToDesk, AtDesk }
 
-    // Where the virtual finger goes down; the joystick floats to it.
-    private static readonly Vector2 Origin = new(240, 200);
-    private const float DragPixels = 80f;
+    private readonly BotFinger _finger = new();
     private const float Arrive = 1.2f;
 
     public Phase State { get; private set; } = Phase.ToProducer;
     public int Loops { get; private set; }
 
     private float _phaseTime;
-    private bool _pressed;
-    private int _jitter;
     private Vector3 _lastPos;
     private float _stuckTime;
     private float _sidestep;
@@ -74,7 +70,7 @@ public sealed class ShopBot : IAutoPlayer
         if (_stuckTime > 0.6f) { _sidestep = 0.5f; _stuckTime = 0; }
         var dir = Vector2.Normalize(new Vector2(d.X, d.Z));
         if (_sidestep > 0) { _sidestep -= dt; dir = new Vector2(-dir.Y, dir.X); }
-        return Press(Origin + dir * DragPixels);
+        return _finger.Walk(dir);
     }
 
     private void Go(Phase p) { State = p; _phaseTime = 0; }
@@ -86,25 +82,9 @@ public sealed class ShopBot : IAutoPlayer
 
     // A station's volume often sits inside its solid furniture, so "there" means inside the volume's box
     // (seen from above), not at its centre.
-    private static bool Inside(Vector3 p, Node volume)
-    {
-        if (volume == null) return false;
-        var box = volume.GetComponent<BoxCollider>();
-        if (box == null || !box.Enabled) return Near(p, volume.Position);
-        var local = volume.InverseTransformPoint(p) - box.Center;
-        var scale = volume.LossyScale;
-        float mx = PlayerMargin / MathF.Max(MathF.Abs(scale.X), 1e-3f), mz = PlayerMargin / MathF.Max(MathF.Abs(scale.Z), 1e-3f);
-        return MathF.Abs(local.X) <= box.Size.X / 2 + mx && MathF.Abs(local.Z) <= box.Size.Z / 2 + mz;
-    }
+    private static bool Inside(Vector3 p, Node volume) => BotSight.Inside(p, volume);
 
-    private const float PlayerMargin = 0.5f;
-
-    private Node StockingVolume(karakterkod k)
-    {
-        if (k.raflar == null || k.raflar.ChildCount <= _shelf) return null;
-        var unit = k.raflar.GetChild(_shelf);
-        return unit.ChildCount > 2 && unit.GetChild(2).ChildCount > 0 ? unit.GetChild(2).GetChild(0) : null;
-    }
+    private Node StockingVolume(karakterkod k) => BotSight.StockingVolume(k.raflar, _shelf);
 
     private bool ShelfFull(karakterkod k)
     {
@@ -116,52 +96,11 @@ public sealed class ShopBot : IAutoPlayer
     private static bool HasFlying(karakterkod k) =>
         k.inekcıktı != null && k.inekcıktı.ChildCount > 0 && k.inekcıktı.GetChild(0).ChildCount > 0;
 
-    private static int CountKind(Node stack, int kind)
-    {
-        int n = 0;
-        for (int i = 0; i < stack.ChildCount; i++)
-            if (!stack.GetChild(i).IsDestroyed && stack.GetChild(i).ChildCount == kind) n++;
-        return n;
-    }
+    private static int CountKind(Node stack, int kind) => BotSight.CountKind(stack, kind);
 
-    private static bool AnyoneReady(karakterkod k)
-    {
-        var q = k.musteriparent22;
-        if (q == null) return false;
-        for (int i = 0; i < q.ChildCount; i++)
-        {
-            var h = q.GetChild(i).GetComponent<halkkod>();
-            if (h != null && h.okeymiyim == 1) return true;
-        }
-        return false;
-    }
+    private static bool AnyoneReady(karakterkod k) => BotSight.AnyoneReady(k.musteriparent22);
 
-    private static bool SlotsEmpty(karakterkod k)
-    {
-        if (k.paratarget2 == null) return true;
-        for (int i = 0; i < k.paratarget2.ChildCount; i++)
-            if (k.paratarget2.GetChild(i).ChildCount > 0) return false;
-        return true;
-    }
+    private static bool SlotsEmpty(karakterkod k) => BotSight.SlotsEmpty(k.paratarget2);
 
-    private RawInput Press(Vector2 at)
-    {
-        var raw = new RawInput { LeftHeld = true };
-        if (!_pressed)
-        {
-            _pressed = true;
-            raw.Pointer = Origin;
-            return raw;
-        }
-        // A resting finger keeps the last velocity; a small wiggle keeps the touch "moving".
-        _jitter ^= 1;
-        raw.Pointer = at + new Vector2(_jitter, 0);
-        return raw;
-    }
-
-    private RawInput Release()
-    {
-        _pressed = false;
-        return default;
-    }
+    private RawInput Release() => _finger.Lift();
 }

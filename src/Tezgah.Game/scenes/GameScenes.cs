@@ -35,7 +35,7 @@ public static class GameScenes
         .Add("runner", RunnerScene.Build, _ => new RunnerBot())
         .Add("sandbox", SandboxScene.Build)
         .Add("menu", MenuScene.Build)
-        .Add("race", w => Placeholder(w, "race"))
+        .Add("race", RaceScene.Build)
         .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))

@@ -97,6 +97,27 @@ public partial class karakterkod
         s.DeleteKey(butonbasmasasyısı);
     }
 
+    // Set by a reset: nothing of this scene may be written back over the fresh store.
+    private bool progressReset;
+
+    /// <summary>
+    /// The settings screen's reset: the shop progress and the campaign's own keys go, as on a fresh
+    /// installation (the sound switch stays), and the city loads.
+    /// </summary>
+    public void ResetProgress()
+    {
+        deletee();
+        var s = World.Settings;
+        s.DeleteKey(geciciparasayısıı);
+        s.DeleteKey(laundrbittimii);
+        s.DeleteKey(laundryactıkmıı);
+        s.DeleteKey(farmactıkmıı);
+        s.DeleteKey(firstdownlaodd);
+        s.DeleteKey(hangioyundayızz);
+        progressReset = true;
+        World.LoadScene(0);
+    }
+
     /// <summary>Key of the saved goods count of shelf unit i (0 … 18).</summary>
     private string RafSayıAnahtarı(int i) => i switch
     {
@@ -126,7 +147,7 @@ public partial class karakterkod
     protected override void OnApplicationQuit()
     {
         if (!restoreDone) return;
-        if (levelEndCarried) return;
+        if (levelEndCarried || progressReset) return;
         using var one = World.Settings.Batch();
         RafSayılarınıKaydet();
         ParayıKaydet();
@@ -139,7 +160,7 @@ public partial class karakterkod
 
     private void KazancıKaydet()
     {
-        if (!restoreDone || levelEndCarried || World.HasQuit || World.SceneLoadPending) return;
+        if (!restoreDone || levelEndCarried || progressReset || World.HasQuit || World.SceneLoadPending) return;
         float now = World.Time.RealTimeSinceStartup;
         if (now < sonrakiKazancKaydı) return;
         sonrakiKazancKaydı = now + KazancKayıtAralığı;
@@ -152,7 +173,7 @@ public partial class karakterkod
     /// the store then holds the carried balance, which the live one must not replace.</summary>
     public void SaveBeforeSceneChange()
     {
-        if (restoreDone && !levelEndCarried) ParayıKaydet();
+        if (restoreDone && !levelEndCarried && !progressReset) ParayıKaydet();
     }
 
     private void RafSayılarınıKaydet()

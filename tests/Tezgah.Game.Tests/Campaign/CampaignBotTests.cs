@@ -27,6 +27,7 @@ public class CampaignBotTests
         Assert.True(host.World.QuitRequested, "the bot ends the run once the campaign is played");
         Assert.True(summary.SimulatedSeconds < 3 * 60 * 60);
         Assert.Contains("btnkasiyer", ((CampaignBot)bot).Clicked);
+        Assert.Contains("btncalısan1", ((CampaignBot)bot).Clicked);
 
         // What a player who finished both shops has in the store.
         Assert.Equal(1, store.GetInt("laundryactıkmıı"));

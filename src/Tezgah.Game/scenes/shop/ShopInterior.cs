@@ -164,6 +164,7 @@ public static class ShopInterior
         Craft(w, shop, t, k, player);
         Fields(w, t, k);
         Walls(w, t, k);
+        ShopScenery.Build(w, t);
         ShopProduction.Build(w, t, k, player);
 
         for (int i = rootsBefore; i < w.Roots.Count; i++) s.Roots.Add(w.Roots[i]);
@@ -222,28 +223,26 @@ public static class ShopInterior
         k.alan1 = areas[1]; k.alan2 = areas[2]; k.alan3 = areas[3]; k.alan4 = areas[4]; k.alan5 = areas[5];
     }
 
-    private static void Tiles(Node area, ShopTheme t, float length)
-    {
-        Part(area, "taban", PrimitiveMesh.Cube, t.Floor, new Vector3(0, -0.3f, 0), new Vector3(2 * HalfWidth, 0.6f, length));
-        int stripes = (int)(length / 12);
-        for (int i = 0; i < stripes; i += 2)
-            Part(area, "serit" + i, PrimitiveMesh.Cube, t.FloorAlt, new Vector3(0, -0.02f, -length / 2 + 6 + 12 * i), new Vector3(2 * HalfWidth, 0.05f, 12));
-    }
+    // One mesh per area: the laundry's floor is square tiles, the farm's is grass mown in stripes.
+    private static void Tiles(Node area, ShopTheme t, float length) => ShopScenery.Floor(t, length).Node(area, "taban");
 
     private static void Walls(World w, ShopTheme t, karakterkod k)
     {
         float south = AreaSouth[5] - 4, north = NorthZ;
         float len = north - south;
         var walls = Root(w, "duvarlar");
+        var sides = new List<Node>();
         foreach (var x in new[] { -HalfWidth - 1, HalfWidth + 1 })
+            sides.Add(Part(walls, "yan", PrimitiveMesh.Cube, t.Wall, new Vector3(x, 5, (north + south) / 2), new Vector3(2, 10, len)));
+        sides.Add(Part(walls, "kuzey", PrimitiveMesh.Cube, t.Wall, new Vector3(0, 5, north + 1), new Vector3(2 * HalfWidth + 4, 10, 2)));
+        sides.Add(Part(walls, "guney", PrimitiveMesh.Cube, t.Wall, new Vector3(0, 5, south - 1), new Vector3(2 * HalfWidth + 4, 10, 2)));
+        foreach (var side in sides)
         {
-            var side = Part(walls, "yan", PrimitiveMesh.Cube, t.Wall, new Vector3(x, 5, (north + south) / 2), new Vector3(2, 10, len));
             Box(side, Vector3.One, default, trigger: false);
+            // The farm is fenced in: its walls keep their solid volume but are drawn as a fence.
+            if (t.Farm) side.GetComponent<MeshRenderer>().Enabled = false;
         }
-        var back = Part(walls, "kuzey", PrimitiveMesh.Cube, t.Wall, new Vector3(0, 5, north + 1), new Vector3(2 * HalfWidth + 4, 10, 2));
-        Box(back, Vector3.One, default, trigger: false);
-        var end = Part(walls, "guney", PrimitiveMesh.Cube, t.Wall, new Vector3(0, 5, south - 1), new Vector3(2 * HalfWidth + 4, 10, 2));
-        Box(end, Vector3.One, default, trigger: false);
+        if (t.Farm) ShopScenery.Fence(south - 2, north + 2, HalfWidth + 1).Node(walls, "cit");
 
         // The moving wall is a root, so its local position is its world position.
         var wall = Root(w, "sınır", new Vector3(0, 0, WallZ));

@@ -29,6 +29,7 @@ public sealed class ShopCommon
         c.Player.Walk.kamera = c.Camera;
         c.Player.Walk.objeparmak = FingerHint(c.Hud.Canvas);
         UpgradePanel.Build(c.Hud, k);
+        SettingsPanel.Build(c.Hud);
         ShopSounds.Build(w, k);
         HudOverlays(c.Hud);
         k.imganim = c.Hud.Loading;

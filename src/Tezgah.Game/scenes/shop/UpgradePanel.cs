@@ -36,7 +36,7 @@ public static class UpgradePanel
         var panel = new Node("upgradekanvası", hud.Canvas);
         parts.Panel = panel;
         // Authored closed: it rests below the screen until its animator's "Open" state brings it in.
-        Rect(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Hidden, new Vector2(920, 600));
+        Rect(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Hidden, new Vector2(920, 560));
         panel.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.22f, 0.94f);
         SceneAnimations.Panel(panel.AddComponent<Animator>(), Vector2.Zero, Hidden);
         var kod = panel.AddComponent<Upgradelerkod>();
@@ -130,7 +130,7 @@ public static class UpgradePanel
         var b = new ButtonParts();
         int col = slot % 2, row = slot / 2;
         b.Node = new Node(name, page);
-        Rect(b.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-215 + 430 * col, -170 - 110 * row), new Vector2(400, 96));
+        Rect(b.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-215 + 430 * col, -190 - 110 * row), new Vector2(400, 96));
         b.Node.AddComponent<Image>().Color = ItemColour;
         b.Button = b.Node.AddComponent<Button>();
         b.Button.OnClick.Add(onClick);
@@ -149,23 +149,32 @@ public static class UpgradePanel
     }
 }
 
-/// <summary>Greys a button out while its button component is off, so a player sees what is too dear.</summary>
+/// <summary>
+/// Greys a button out while its button component is off, so a player sees what is too dear: the card
+/// and its buy face (child 3) both turn grey.
+/// </summary>
 public sealed class ButtonLook : Behaviour
 {
     public Color Normal = Color.White;
-    public Color Disabled = new(0.32f, 0.33f, 0.38f);
-    private Button _button;
-    private Image _image;
+    public Color Disabled = new(0.3f, 0.31f, 0.35f);
+    public Color FaceDisabled = new(0.5f, 0.5f, 0.54f);
+    private Button? _button;
+    private Image? _image, _face;
+    private Color _faceNormal;
 
     protected override void Awake()
     {
         _button = Node.GetComponent<Button>();
         _image = Node.GetComponent<Image>();
+        _face = Node.ChildCount > 3 ? Node.GetChild(3).GetComponent<Image>() : null;
+        if (_face != null) _faceNormal = _face.Color;
     }
 
     protected override void LateUpdate()
     {
         if (_button == null || _image == null) return;
-        _image.Color = _button.Enabled && _button.Interactable ? Normal : Disabled;
+        bool on = _button.Enabled && _button.Interactable;
+        _image.Color = on ? Normal : Disabled;
+        if (_face != null) _face.Color = on ? _faceNormal : FaceDisabled;
     }
 }

@@ -1,0 +1,43 @@
+using Tezgah.Engine;
+using Tezgah.Game.Shop;
+
+namespace Tezgah.Game.Controls;
+
+/// <summary>
+/// What the settings screen's buttons do: switch the sound (the key the audio reads) and reset the
+/// progress after a confirmation.
+/// </summary>
+public sealed class SettingsScreen : Behaviour
+{
+    public Text SoundLabel;
+    public Node Confirm;
+
+    protected override void Start()
+    {
+        ShowSound();
+        if (Confirm != null) Confirm.SetActive(false);
+    }
+
+    public void ToggleSound()
+    {
+        Settings.SetInt(AudioSource.SoundSettingKey, AudioSource.SoundOn(Settings) ? 0 : 1);
+        ShowSound();
+    }
+
+    public void AskReset() { if (Confirm != null) Confirm.SetActive(true); }
+
+    public void CancelReset() { if (Confirm != null) Confirm.SetActive(false); }
+
+    public void ConfirmReset()
+    {
+        if (Confirm != null) Confirm.SetActive(false);
+        var k = World.FindComponent<karakterkod>();
+        if (k != null) k.ResetProgress();
+        else World.LoadScene(0);
+    }
+
+    private void ShowSound()
+    {
+        if (SoundLabel != null) SoundLabel.Value = AudioSource.SoundOn(Settings) ? "SOUND: ON" : "SOUND: OFF";
+    }
+}
