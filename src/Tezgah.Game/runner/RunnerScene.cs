@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
-using static Tezgah.Game.Scenes.Shop.ShopLayout;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Runner;
 
@@ -139,7 +139,7 @@ public static partial class RunnerScene
         Empty(s.Group, "kamerahedef");
 
         var countNode = Empty(s.Player, "sayi", new Vector3(0, 13f, 0));
-        var count = Label(countNode, "1", 1.2f, Color.White);
+        var count = Label(countNode, "1", 2.2f, Color.White);
         s.Runner.sayıYazısı = count;
         s.Karakter.txtsayımız = count;
 
@@ -256,8 +256,8 @@ public static partial class RunnerScene
 
         var hint = new Node("tutorial", c);
         Stretch(hint);
-        UiText(hint, "yazi", BottomCentre, new Vector2(0, 310), new Vector2(900, 70), "DRAG LEFT AND RIGHT TO STEER", 46, Color.White);
-        UiText(hint, "ok", BottomCentre, new Vector2(0, 170), new Vector2(500, 90), "<<        >>", 60, new Color(1, 1, 1, 0.85f));
+        UiText(hint, "yazi", BottomCentre, new Vector2(0, 70), new Vector2(900, 70), "DRAG LEFT AND RIGHT TO STEER", 46, Color.White);
+        UiText(hint, "ok", BottomCentre, new Vector2(0, 170), new Vector2(620, 90), "<<              >>", 60, new Color(1, 1, 1, 0.85f));
         s.Kanvas.tutorial = hint;
 
         WinScreen(c, s);
