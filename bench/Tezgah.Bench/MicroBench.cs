@@ -17,7 +17,7 @@ public static class MicroBench
     public static int Run(string[] args)
     {
         var config = DefaultConfig.Instance.WithOptions(ConfigOptions.DisableOptimizationsValidator);
-        BenchmarkSwitcher.FromTypes(new[] { typeof(PhysicsStep), typeof(TriggerTest), typeof(TemplateCopy) })
+        BenchmarkSwitcher.FromTypes(new[] { typeof(PhysicsStep), typeof(TriggerTest), typeof(TemplateCopy), typeof(SettingsSet) })
             .Run(args.Length == 0 ? new[] { "--filter", "*" } : args, config);
         return 0;
     }

@@ -125,6 +125,7 @@ void main() {
         SetShaderValue(_shader, _locView, rc.Position, R.ShaderUniformDataType.Vec3);
 
         var camPos = cam.Node.Position;
+        _view = new ViewVolume(cam);
         _transparent.Clear();
         foreach (var r in _meshList)
         {
@@ -144,7 +145,11 @@ void main() {
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
 
-        if (effects) _effects.EndScene(cam.Effects);
+        if (effects)
+        {
+            _effects.SetView(cam);
+            _effects.EndScene(cam.Effects);
+        }
         DrawLabels(cam, world.Ui.DrawList);
         Sweep();
     }
@@ -183,8 +188,32 @@ void main() {
     private void DrawRenderer(MeshRenderer r)
     {
         var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
+        var world = r.Node.WorldMatrix;
+        if (!InView(mesh, world)) return;
         var m = r.Material ?? DefaultMaterial;
-        DrawMesh(mesh, r.Node.WorldMatrix, m.Color, m.Emission, m.Shader == "unlit");
+        DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit");
+    }
+
+    private ViewVolume _view;
+    private sealed class Sphere { public Vector3 Centre; public float Radius; public int Version; }
+    private readonly Dictionary<Mesh, Sphere> _spheres = new(ReferenceEqualityComparer.Instance);
+
+    // Most of a long shop is off the screen at any time: its meshes are not sent at all.
+    private bool InView(Mesh mesh, in Matrix4x4 world)
+    {
+        if (!_spheres.TryGetValue(mesh, out var s) || s.Version != mesh.Version)
+        {
+            mesh.GetBounds(out var min, out var max);
+            s ??= new Sphere();
+            s.Centre = (min + max) * 0.5f;
+            s.Radius = ((max - min) * 0.5f).Length();
+            s.Version = mesh.Version;
+            _spheres[mesh] = s;
+        }
+        var centre = Vector3.Transform(s.Centre, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return _view.Sees(centre, s.Radius * scale);
     }
 
     private static readonly Material DefaultMaterial = new(Color.FromRgb(255, 0, 255));
@@ -254,6 +283,7 @@ void main() {
         {
             if (!_meshes[m].Empty) UnloadMesh(_meshes[m].Mesh);
             _meshes.Remove(m);
+            _spheres.Remove(m);
         }
     }
 

@@ -61,15 +61,14 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             int stamp = NextStamp();
             uint meets = _layerMeets[c._layer];
-            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
-            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            // Itself, parts of its own body and pairs already tested from the other side are left out
+            // by the queries, from what their entries hold; what they return overlaps c's bounds.
+            _staticGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, i, _candidates, stamp, meets);
+            _moverGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, i, _candidates, stamp, meets);
             candidates += _candidates.Count;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
-                if (o._body == c._body) continue;                       // itself, or a part of the same body
-                if (o._body != null && o._moverIndex < i) continue;     // that pair was tested from o's side
-                if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
                 if (SolverOwns(c, o)) continue;
                 tests++;
                 if (c.IsTrigger || o.IsTrigger)

@@ -112,3 +112,39 @@ public sealed class Camera : Component
         return new[] { C(-hx, -hy), C(-hx, hy), C(hx, hy), C(hx, -hy) };
     }
 }
+
+/// <summary>
+/// What a camera sees, for skipping what it does not: a sphere is outside when it lies wholly beyond
+/// one of the six faces of the view (near, far and the four sides). Built once a frame.
+/// </summary>
+public readonly struct ViewVolume
+{
+    private readonly Vector3 _eye;
+    private readonly Quaternion _toCamera;
+    private readonly float _near, _far, _tx, _ty, _sx, _sy;
+    private readonly bool _ortho;
+
+    public ViewVolume(Camera cam)
+    {
+        _eye = cam.Node.Position;
+        _toCamera = Quaternion.Inverse(cam.Node.Rotation);
+        _near = cam.Near;
+        _far = cam.Far;
+        _ortho = cam.Orthographic;
+        float aspect = cam.Aspect;
+        _ty = _ortho ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        _tx = _ty * aspect;
+        // Distance from a side plane through the eye grows with this factor of the offset.
+        _sx = 1f / MathF.Sqrt(1 + _tx * _tx);
+        _sy = 1f / MathF.Sqrt(1 + _ty * _ty);
+    }
+
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var c = Mathx.Rotate(_toCamera, centre - _eye);
+        if (c.Z + radius < _near || c.Z - radius > _far) return false;
+        if (_ortho)
+            return MathF.Abs(c.X) - radius <= _tx && MathF.Abs(c.Y) - radius <= _ty;
+        return (MathF.Abs(c.X) - c.Z * _tx) * _sx <= radius && (MathF.Abs(c.Y) - c.Z * _ty) * _sy <= radius;
+    }
+}

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
-using static Tezgah.Game.Scenes.Shop.ShopLayout;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Runner;
 
@@ -179,7 +179,7 @@ public static partial class RunnerScene
         {
             new('S', -11, 4), new('S', -7, 4),
             new('R', 6, 8, 1), new('R', 9, 8), new('R', 6, 11, 2),
-            new('P', 0, 26, 9),
+            new('P', 0, 26, 6),
             new('S', 9, 40), new('S', 5, 44),
             new('R', -8, 44), new('R', -10, 47, 1),
         },
@@ -277,11 +277,12 @@ public static partial class RunnerScene
         Part(frame, "sol", PrimitiveMesh.Cube, Wood, new Vector3(-RoadHalf - 1, 6, 0), new Vector3(2, 12, 2));
         Part(frame, "sag", PrimitiveMesh.Cube, Wood, new Vector3(RoadHalf + 1, 6, 0), new Vector3(2, 12, 2));
         Part(frame, "ust", PrimitiveMesh.Cube, Wood, new Vector3(0, 12.5f, 0), new Vector3(2 * RoadHalf + 4, 1.4f, 2));
-        var door = Part(frame, "kapı", PrimitiveMesh.Cube, new Color(0.7f, 0.5f, 0.3f), new Vector3(0, 5.5f, 0), new Vector3(2 * RoadHalf, 11, 0.8f));
+        // A low see-through gate that sinks into the road when it opens, so it never blocks the view.
+        var door = Part(frame, "kapı", PrimitiveMesh.Cube, new Color(0.7f, 0.5f, 0.3f, 0.55f), new Vector3(0, 3f, 0), new Vector3(2 * RoadHalf, 6, 0.5f));
         var da = door.AddComponent<Animator>();
         da.AddState("ac");
         da.Enabled = false;
-        door.AddComponent<MoveWhileAnimating>().Offset = new Vector3(0, 11.5f, 0);
+        door.AddComponent<MoveWhileAnimating>().Offset = new Vector3(0, -6.2f, 0);
 
         var b = button.AddComponent<butonbasma>();
         b.player = s.Player;
@@ -399,7 +400,7 @@ public static partial class RunnerScene
         var kadın = Person(c, "kadın", new Vector3(-35, 0, 263), 'r');
         kadın.GetComponent<BoxCollider>()!.Enabled = false;
 
-        var enemy = Empty(c, "dusman", new Vector3(-35, 0, 241.5f));
+        var enemy = Empty(c, "dusman", new Vector3(-35, 0, 242.6f));
         enemy.LocalScale = new Vector3(PersonScale);
         var legs = Part(enemy, "bacaklar", PrimitiveMesh.Cube, new Color(0.15f, 0.15f, 0.18f), new Vector3(0, 1.8f, 0), new Vector3(2.4f, 3.6f, 1.4f));
         var la = legs.AddComponent<Animator>();
@@ -413,7 +414,7 @@ public static partial class RunnerScene
         enemy.AddComponent<Rigidbody>().IsKinematic = true;
 
         var bosgd = Empty(c, "bosgd");
-        var gd = Empty(bosgd, "gd", new Vector3(-35, 0, 242.5f));
+        var gd = Empty(bosgd, "gd", new Vector3(-35, 0, 243.6f));
         Box(gd, new Vector3(3, 2, 0.4f));
         var rock = Part(bosgd, "tas", PrimitiveMesh.Sphere, new Color(0.5f, 0.5f, 0.52f), new Vector3(-35, 0.3f, 247.5f), new Vector3(1.6f, 0.8f, 1.2f));
         Box(rock, Vector3.One);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
-using static Tezgah.Game.Scenes.Shop.ShopLayout;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Runner;
 
@@ -139,7 +139,7 @@ public static partial class RunnerScene
         Empty(s.Group, "kamerahedef");
 
         var countNode = Empty(s.Player, "sayi", new Vector3(0, 13f, 0));
-        var count = Label(countNode, "1", 1.2f, Color.White);
+        var count = Label(countNode, "1", 2.2f, Color.White);
         s.Runner.sayıYazısı = count;
         s.Karakter.txtsayımız = count;
 
@@ -256,8 +256,8 @@ public static partial class RunnerScene
 
         var hint = new Node("tutorial", c);
         Stretch(hint);
-        UiText(hint, "yazi", BottomCentre, new Vector2(0, 310), new Vector2(900, 70), "DRAG LEFT AND RIGHT TO STEER", 46, Color.White);
-        UiText(hint, "ok", BottomCentre, new Vector2(0, 170), new Vector2(500, 90), "<<        >>", 60, new Color(1, 1, 1, 0.85f));
+        UiText(hint, "yazi", BottomCentre, new Vector2(0, 70), new Vector2(900, 70), "DRAG LEFT AND RIGHT TO STEER", 46, Color.White);
+        UiText(hint, "ok", BottomCentre, new Vector2(0, 170), new Vector2(620, 90), "<<              >>", 60, new Color(1, 1, 1, 0.85f));
         s.Kanvas.tutorial = hint;
 
         WinScreen(c, s);
@@ -267,7 +267,8 @@ public static partial class RunnerScene
     private static void WinScreen(Node c, Parts s)
     {
         var win = Panel(c, "winkanvas", new Color(0.05f, 0.08f, 0.15f, 0.55f));
-        UiText(win, "baslik", TopCentre, new Vector2(0, -170), new Vector2(900, 100), "LEVEL COMPLETE!", 80, Gold);
+        UiText(win, "baslik", TopCentre, new Vector2(0, -150), new Vector2(900, 100), "LEVEL COMPLETE!", 80, Gold);
+        s.Karakter.txtbonuslupuan = UiText(win, "sonuc", TopCentre, new Vector2(0, -235), new Vector2(900, 60), "", 40, Color.White);
 
         var bonus = UiImage(win, "xlerbonus", Centre, new Vector2(0, 40), new Vector2(420, 54), new Color(0.1f, 0.1f, 0.15f, 0.8f));
         bonus.Node.AddComponent<Animator>().AddState("don");

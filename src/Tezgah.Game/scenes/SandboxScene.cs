@@ -7,7 +7,7 @@ namespace Tezgah.Game.Scenes;
 /// <summary>
 /// A small yard to try the engine and the hosts: a capsule walked by the joystick inside four walls,
 /// a pad that lights up while the capsule stands on it, a sign, and a button that counts its clicks,
-/// bursts particles and adds to a money counter.
+/// bursts particles and adds to a money counter, and a corner of rigid-body dynamics to watch.
 /// </summary>
 public static class SandboxScene
 {
@@ -91,6 +91,8 @@ public static class SandboxScene
         clicks.Label = buttonText;
         clicks.MoneyText = money;
         clicks.Burst = fx;
+
+        SandboxDynamics.Build(w);
     }
 
     private static void Wall(Node parent, string name, Vector3 pos, Vector3 scale, Color color)

@@ -66,20 +66,24 @@ public sealed class GuysWild : Behaviour
     }
 }
 
-/// <summary>The woman's cheers, from "sevinc": 1 waves both arms, 2 jumps with arms up.</summary>
+/// <summary>
+/// The woman's cheers, from "sevinc": 1 waves both arms, 2 jumps with arms up. It sits on a child
+/// after the figure, so it poses the arms after the figure's own walk pose.
+/// </summary>
 public sealed class CheerPose : Behaviour
 {
     protected override void LateUpdate()
     {
-        var anim = GetComponent<Animator>();
-        var pose = Node.GetChild(0).GetComponent<FigurePose>();
-        if (anim == null || pose?.ArmLeft == null || pose.ArmRight == null) return;
+        var woman = Node.Parent;
+        var anim = woman?.GetComponent<Animator>();
+        var pose = woman?.GetChild(0).GetComponent<FigurePose>();
+        if (woman == null || anim == null || pose?.ArmLeft == null || pose.ArmRight == null) return;
         float t = World.Time.TimeSinceStart;
         int cheer = anim.GetInteger("sevinc");
         float wave = cheer == 1 ? 150f + 25f * MathF.Sin(t * 10f) : 170f;
         pose.ArmLeft.LocalEulerAngles = new Vector3(0, 0, -wave);
         pose.ArmRight.LocalEulerAngles = new Vector3(0, 0, wave);
-        Node.GetChild(0).LocalPosition = new Vector3(0, cheer == 2 ? 0.3f * MathF.Abs(MathF.Sin(t * 6f)) : 0f, 0);
+        woman.GetChild(0).LocalPosition = new Vector3(0, cheer == 2 ? 0.3f * MathF.Abs(MathF.Sin(t * 6f)) : 0f, 0);
     }
 }
 

@@ -55,7 +55,7 @@ public static class FansScene
         var woman = CourseKit.Person(SceneKit.Root(w, "cheer"), "kadin", WomanAt, Color.FromRgb(240, 90, 160), Color.FromRgb(60, 60, 90));
         woman.LocalEulerAngles = new Vector3(0, -90, 0);
         woman.AddComponent<kadinscript>();
-        woman.AddComponent<CheerPose>();
+        SceneKit.Empty(woman, "poz").AddComponent<CheerPose>();
 
         Statue(w, player);
 

@@ -128,4 +128,29 @@ public class FigureAndCameraLookTests
         Assert.True(seen > 100);
         Assert.InRange(worst, 0f, 13f);
     }
+
+    [Fact]
+    public void The_view_volume_keeps_what_the_shop_camera_shows_and_drops_what_is_far_off_screen()
+    {
+        var w = Farm(("tutorialdamıyızz", 0));
+        w.Input.ScreenSize = new Vector2(1280, 720);
+        w.Frame(1f / 60f, default);
+        var cam = Camera.Main(w);
+        var view = new ViewVolume(cam);
+        var feet = w.FindComponent<karakterkod>().Node.Position;
+        Assert.True(view.Sees(feet, 1f));
+        // Every point that projects inside the screen is kept, even a tiny one.
+        for (float dx = -200; dx <= 200; dx += 10)
+            for (float dz = -200; dz <= 200; dz += 10)
+            {
+                var p = feet + new Vector3(dx, 0, dz);
+                var sp = cam.WorldToScreenPoint(p);
+                bool onScreen = sp.Z > cam.Near && sp.X >= 0 && sp.X <= 1280 && sp.Y >= 0 && sp.Y <= 720;
+                if (onScreen) Assert.True(view.Sees(p, 0.01f), $"{p} is on the screen");
+            }
+        Assert.False(view.Sees(feet + new Vector3(0, 0, -300), 5f));         // the far end of the shop
+        Assert.False(view.Sees(feet + new Vector3(250, 0, 0), 5f));          // well off to the side
+        Assert.True(view.Sees(feet + new Vector3(250, 0, 0), 200f));         // unless it reaches in
+        Assert.False(view.Sees(cam.Node.Position - cam.Node.Forward * 10, 3f));   // behind the lens
+    }
 }

@@ -1,29 +1,24 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Scenes.Shop;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Tests.Stations;
 
 public class ShelfStockingTests
 {
-    // raflar with `units` shelf units laid out as the handlers expect: unit → child 2 (the shelf) →
-    // child 0 (stocking volume) and → child 4 → child 0 (slot markers).
+    // raflar with `units` bought shelf units, as the shops build them.
     private static (StationRig rig, Collider[] volumes) Shelves(int units, int capacity = 5, int capacityEntries = -1)
     {
         Collider[] volumes = new Collider[units];
         var rig = new StationRig(build: r =>
         {
-            var raflar = new Node(r.World, "raflar");
+            var raflar = Root(r.World, "raflar");
             for (int i = 0; i < units; i++)
             {
-                var unit = new Node("unit" + i, raflar);
-                unit.Position = new Vector3(10 * i, 0, 30);
-                new Node("pay", unit);
-                new Node("price", unit);
-                var shelf = new Node("shelf", unit);
-                volumes[i] = r.Volume("stock", shelf);
-                for (int c = 1; c <= 3; c++) new Node("part" + c, shelf);
-                var markers = new Node("markers", new Node("slots", shelf));
-                for (int s = 0; s < capacity; s++) new Node("slot" + s, markers);
+                var unit = ShopLayout.ShelfUnit(raflar, i, new Vector3(30 * i, 0, 30), Color.White, Color.White);
+                ShopLayout.OpenAsAuthored(unit);
+                volumes[i] = unit.VolumeBox;
             }
             r.Player.raflar = raflar;
             r.Player.masaamaxkapasite = new int[capacityEntries < 0 ? units : capacityEntries];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game.Shop;
+using Tezgah.Game.Scenes.Shop;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Tests.Stations;
 
@@ -14,10 +15,12 @@ public class TrashBinTests
         {
             bins = new Collider[4];
             contents = new Node[4];
+            var shop = Root(r.World, "bins");
             for (int k = 0; k < 4; k++)
             {
-                bins[k] = r.Volume("copdedektor" + (k + 1), position: new Vector3(20 + 5 * k, 0, 0));
-                contents[k] = new Node(r.World, "cop" + (k + 1));
+                var bin = ShopLayout.TrashBin(shop, "copdedektor" + (k + 1), "cop" + (k + 1), new Vector3(20 + 15 * k, 0, 0));
+                bins[k] = bin.Detector.GetComponent<BoxCollider>();
+                contents[k] = bin.Contents;
             }
             var p = r.Player;
             (p.copdedektor, p.copdedektor2, p.copdedektor3, p.copdedektor4) = (bins[0].Node, bins[1].Node, bins[2].Node, bins[3].Node);
@@ -75,10 +78,9 @@ public class TrashBinTests
         Node contents = null, far = null, near = null;
         var rig = new StationRig(build: r =>
         {
-            contents = new Node(r.World, "cop");
-            var drop = new Node(r.World, "konumcop");
-            drop.Position = new Vector3(10, 0, 0);
-            contents.AddComponent<scritdelete>().konumcop = drop;
+            var bin = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor", "cop", Vector3.Zero);
+            contents = bin.Contents;
+            bin.Sink.Position = new Vector3(10, 0, 0);
             far = GoodsKit.Goods(contents, 1);
             far.Position = new Vector3(7.5f, 0, 0);
             near = GoodsKit.Goods(contents, 1);

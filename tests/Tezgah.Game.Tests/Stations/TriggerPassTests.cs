@@ -18,11 +18,9 @@ public class TriggerPassTests
         Image gauge = null;
         var rig = new StationRig(build: r =>
         {
-            bin = r.Volume("copdedektor2", position: new Vector3(30, 0, 0), size: 4);
-            contents = new Node(r.World, "cop2");
-            var drop = new Node(r.World, "konumcop");
-            drop.Position = new Vector3(30, -5, 0);
-            contents.AddComponent<scritdelete>().konumcop = drop;
+            var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor2", "cop2", new Vector3(30, 0, 0));
+            bin = trash.Detector.GetComponent<BoxCollider>();
+            contents = trash.Contents;
             producer = r.Volume("inekcıktı", position: new Vector3(-30, 0, 0), size: 4);
             new Node("flight", producer.Node);
             gauge = new Node(r.World, "gauge").AddComponent<Image>();
@@ -63,9 +61,10 @@ public class TriggerPassTests
         Collider bin = null, shelfVolume = null, producer = null, desk = null, forSale = null, lot = null, zone = null, pile = null;
         var rig = new StationRig(build: r =>
         {
-            bin = r.Volume("copdedektor");
+            var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor", "cop", new Vector3(0, 0, 80));
+            bin = trash.Detector.GetComponent<BoxCollider>();
             r.Player.copdedektor = bin.Node;
-            r.Player.cop = new Node(r.World, "cop");
+            r.Player.cop = trash.Contents;
 
             var raflar = Root(r.World, "raflar");
             var bought = ShopLayout.ShelfUnit(raflar, 0, Vector3.Zero, Color.White, Color.White);

@@ -99,36 +99,15 @@ public static class GoodsMeshes
     {
         var white = new Color(0.96f, 0.97f, 1f);
         var stripe = new Color(0.35f, 0.65f, 0.95f);
-        var v = new List<Vector3>();
-        var c = new List<Color>();
-        var t = new List<int>();
-        // Three stacked folds, each a slab a little narrower than the one below, the middle one striped.
+        var b = new MeshBuilder();
+        // Three stacked folds, each a little narrower than the one below, the middle one striped.
         for (int layer = 0; layer < 3; layer++)
         {
             float y0 = -0.5f + layer / 3f, y1 = y0 + 1f / 3f - 0.02f;
             float inset = 0.02f * layer;
-            var colour = layer == 1 ? stripe : white;
-            Box(v, c, t, new Vector3(-0.5f + inset, y0, -0.5f + inset), new Vector3(0.5f - inset, y1, 0.5f - inset), colour);
+            b.Box(new Vector3(-0.5f + inset, y0, -0.5f + inset), new Vector3(0.5f - inset, y1, 0.5f - inset), layer == 1 ? stripe : white);
         }
-        var m = new Mesh();
-        m.Set(v.ToArray(), t.ToArray(), c.ToArray());
-        return m;
-    }
-
-    private static void Box(List<Vector3> v, List<Color> c, List<int> t, Vector3 lo, Vector3 hi, Color colour)
-    {
-        int b = v.Count;
-        for (int i = 0; i < 8; i++)
-        {
-            v.Add(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z));
-            c.Add(colour);
-        }
-        int[] faces = { 0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3 };
-        for (int f = 0; f < 6; f++)
-        {
-            int a = b + faces[f * 4], d = b + faces[f * 4 + 1], e = b + faces[f * 4 + 2], g = b + faces[f * 4 + 3];
-            t.Add(a); t.Add(d); t.Add(e); t.Add(a); t.Add(e); t.Add(g);
-        }
+        return b.Build();
     }
 
     /// <summary>Gives child <paramref name="index"/> of a good the shape (its material turned white so the vertex colours show).</summary>

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Runner;
+
+namespace Tezgah.Game.Tests.Runner;
+
+public class RunnerPropsTests
+{
+    [Fact]
+    public void OnTheFirstPlayTheOverlayStopsEverythingUntilATap()
+    {
+        var store = new MemorySettingsStore();
+        var rig = new RunnerRig(store: store);
+        var river = rig.P.River;
+        var x = river.Position.X;
+        rig.Frames(30);
+        Assert.Equal(0f, rig.W.Time.TimeScale);
+        Assert.False(river.GetComponent<gerigel>()!.Enabled);
+        Assert.Equal(x, river.Position.X);
+        Assert.True(rig.P.Overlay.Node.ActiveSelf);
+
+        rig.Start();
+        Assert.Equal(1f, rig.W.Time.TimeScale);
+        Assert.Equal(0, store.GetInt("tutorial", 1));
+        Assert.False(rig.P.Overlay.Node.ActiveSelf);
+        rig.Frames(10);
+        Assert.True(river.Position.X < x - 3f);
+    }
+
+    [Fact]
+    public void OnceShownTheOverlayNeverComesBack()
+    {
+        var rig = new RunnerRig(store: RunnerRig.Played());
+        Assert.Equal(1f, rig.W.Time.TimeScale);
+        Assert.False(rig.P.Overlay.Node.ActiveSelf);
+        Assert.True(rig.P.River.GetComponent<gerigel>()!.Enabled);
+    }
+
+    private static Vector2 ScreenOf(RunnerRig rig, Node n)
+    {
+        var p = Camera.Main(rig.W)!.WorldToScreenPoint(n.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void TappingACannonHeadTurnsTheCannonAQuarterAndATapMidTurnAimsFurther()
+    {
+        var rig = new RunnerRig();
+        var top = rig.W.FindComponent<oyunkodu>()!;
+        var head = rig.P.Course.FindDeep("canonkafa")!;
+        var barrel = head.Parent!;
+        // Bring the camera near the cannon first (it follows the group).
+        rig.Group.Position = new Vector3(0, 0, 215);
+        rig.Frame();
+        float yaw = barrel.LocalEulerAngles.Y;
+        rig.Tap(ScreenOf(rig, head));
+        Assert.Equal(1, top.animasyonbaslasınmı);
+        Assert.Same(barrel, top.parent);
+        Assert.Equal(yaw + 90f, top.v3To.Y, 2);
+        Assert.Equal(344f, top.v3To.X);
+
+        rig.Frames(3);
+        float mid = Mathx.Wrap360(top.v3Current.Y);
+        rig.Group.Position = new Vector3(0, 0, 215);
+        rig.Tap(ScreenOf(rig, head));
+        Assert.True(top.v3To.Y - 90f > yaw + 1f, "the second tap aimed from the start, not from the yaw reached");
+        Assert.InRange(Mathx.Wrap360(top.v3To.Y - 90f), mid - 0.1f, mid + 30f);
+        rig.Frames(200);
+        Assert.Equal(Mathx.Wrap360(top.v3To.Y), barrel.LocalEulerAngles.Y, 0);
+        Assert.Contains("eness", rig.W.Log.Lines);
+    }
+
+    [Fact]
+    public void TheRiverSplashesAtTheBankAndTheWhirlpoolSwallowsItsCoins()
+    {
+        var rig = new RunnerRig();
+        int coins = CountTagged(rig.P.River, "money");
+        rig.Seconds(4f);
+        int drops = 0;
+        for (int i = 0; i < rig.P.River.ChildCount; i++)
+            if (rig.P.River.GetChild(i).GetComponent<ParticleEffect>() != null) drops++;
+        Assert.True(drops >= 2, $"{drops} splashes");
+        Assert.True(CountTagged(rig.P.River, "money") < coins);
+    }
+
+    private static int CountTagged(Node n, string tag)
+    {
+        int c = 0;
+        for (int i = 0; i < n.ChildCount; i++) if (n.GetChild(i).Tag == tag && !n.GetChild(i).IsDestroyed) c++;
+        return c;
+    }
+
+    [Fact]
+    public void TheEnemyWalksPastTheGdStepSplashesInTheSeaAndTripsOnTheRock()
+    {
+        var rig = new RunnerRig();
+        var d = rig.W.FindComponent<dusman>()!;
+        rig.Seconds(2f);
+        Assert.Equal(1, d.yürüyelimmi);   // it walked through the "gd" step
+        Assert.True(d.Node.Position.Z > 243.6f);
+        Assert.Equal(0, d.particaldeniz!.PlayCount);
+        rig.Seconds(3f);
+        Assert.Equal(1, d.particaldeniz.PlayCount);
+        rig.Seconds(4f);
+        Assert.Equal(0, d.yürüyelimmi);
+        Assert.Equal(1, d.Node.GetChild(0).GetComponent<Animator>()!.GetInteger("dussunmu"));
+        Assert.True(d.Node.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void TheBallLeavesGelAndTheWalkerFiresTheCannonAndLands()
+    {
+        var rig = new RunnerRig();
+        rig.Seconds(7f);
+        var gel = rig.W.FindComponent<jelbırak>()!.Node;
+        Assert.True(gel.GetChild(1).GetComponent<ParticleEffect>()!.PlayCount >= 1);
+        Assert.True(gel.GetChild(1).GetChild(0).GetComponent<ParticleEffect>()!.PlayCount >= 1);
+        var canon = rig.P.Course.FindDeep("canon")!;
+        Assert.True(canon.GetComponent<Animator>()!.Enabled);
+        Assert.True(canon.GetChild(2).GetChild(0).ActiveSelf);
+        Assert.Contains("Finishle carpoısıldı", rig.W.Log.Lines);
+    }
+
+    [Fact]
+    public void TheCrowdPassingTheTruckSpillsItsLoad()
+    {
+        var rig = new RunnerRig();
+        var load = rig.W.FindComponent<dokulme>()!;
+        var y = load.Node.Position.Y;
+        rig.Group.Position = new Vector3(0, 0, load.Node.Position.Z - 4f);
+        rig.Frames(30);
+        Assert.Equal("B", load.Node.Name);
+        Assert.False(load.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(load.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(load.Node.Position.Y < y);
+    }
+}

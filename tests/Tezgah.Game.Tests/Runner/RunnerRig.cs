@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Tezgah.Game.Runner;
+using Tezgah.Game.Scenes;
+
+namespace Tezgah.Game.Tests.Runner;
+
+/// <summary>The real runner scene, built by its own builder, with a pointer the tests press and move.</summary>
+internal sealed class RunnerRig
+{
+    public readonly World W;
+    public readonly RunnerScene.Parts P;
+    public RawInput Raw;
+
+    /// <summary>A store where the first-play overlay was already shown, so the clock runs from the start.</summary>
+    public static MemorySettingsStore Played() => new(new[] { new KeyValuePair<string, int>("tutorial", 0) });
+
+    public RunnerRig(int seed = 1, MemorySettingsStore? store = null, Action<RunnerScene.Parts>? beforeStart = null)
+    {
+        W = new World(GameScenes.Create(), store ?? Played(), seed);
+        RunnerScene.Parts? parts = null;
+        W.BuildScene("runner", w => parts = RunnerScene.BuildParts(w));
+        P = parts!;
+        beforeStart?.Invoke(P);
+        Frame();
+    }
+
+    public void Frame() => W.Frame(1f / 60f, Raw);
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
+
+    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+
+    public void Tap(Vector2 at)
+    {
+        Raw.Pointer = at;
+        Raw.LeftHeld = true;
+        Frame();
+        Raw.LeftHeld = false;
+        Frame();
+    }
+
+    /// <summary>Taps the middle of the screen: hides the hint and starts the run.</summary>
+    public void Start() => Tap(new Vector2(640, 400));
+
+    /// <summary>Clicks a UI button where the layout put it.</summary>
+    public void Click(Button b)
+    {
+        W.Ui.Layout();
+        Tap(b.Node.GetComponent<Image>()!.ScreenRect.Center);
+    }
+
+    public Node Group => P.Group;
+    public CrowdRunner Runner => P.Runner;
+}
