@@ -435,6 +435,9 @@ public sealed class World
         for (int i = 0; i < n.ChildCount; i++) TearDown(n.GetChild(i));
     }
 
+    /// <summary>Template copies made so far (benchmarks tell frames that create nothing from the others).</summary>
+    internal long CopiesMade;
+
     /// <summary>Sizes of the per-step, per-frame and after-frame call lists as of their last pass.</summary>
     internal (int Fixed, int Frame, int Late) CallListSizes => (_fixedCalls.Count, _frameCalls.Count, _lateCalls.Count);
 
