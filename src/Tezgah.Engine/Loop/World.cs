@@ -316,7 +316,7 @@ public sealed class World
     {
         if (!b._awoken)
         {
-            if (!b._registered) { b._registered = true; b._seq = _nextSeq++; _behaviours.Add(b); }
+            if (!b._registered) { b._registered = true; b._seq = _nextSeq++; b._calls = UpdateList.CallsOf(b.GetType()); _behaviours.Add(b); }
             b.CallAwake();
         }
         if (b.Enabled && !b._live && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed)
