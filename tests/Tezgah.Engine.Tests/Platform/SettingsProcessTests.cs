@@ -141,6 +141,24 @@ public class SettingsProcessTests
     }
 
     [Fact]
+    public void A_terminate_signal_writes_what_is_in_memory_before_the_process_ends()
+    {
+        if (OperatingSystem.IsWindows()) return;   // no terminate signal there
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        // A write delay far longer than the test: only the signal's flush can put the file there.
+        using var w = new Writer(path, delayMs: 600_000);
+        w.WaitReady();
+        Thread.Sleep(300);
+        int promised = w.RoundOlderThan(TimeSpan.FromMilliseconds(50));
+        Assert.False(File.Exists(path));
+        using (var term = Process.Start("kill", new[] { "-TERM", w.P.Id.ToString(CultureInfo.InvariantCulture) })!) term.WaitForExit();
+        Assert.True(w.P.WaitForExit(10_000), "the writer did not end on the signal");
+        Assert.True(promised > 0);
+        Assert.True(ReadRound(path) >= promised, $"round {promised} was in memory before the signal, the file has {ReadRound(path)}");
+    }
+
+    [Fact]
     public void A_second_copy_of_the_game_reads_but_never_writes_and_leaves_the_first_ones_temporaries_alone()
     {
         using var dir = new TempFolder();
