@@ -8,7 +8,9 @@ namespace Tezgah.Desktop;
 /// <summary>
 /// Full-screen passes of a camera: the scene is drawn into a picture, each effect turns its source
 /// into its destination (the last one the screen) with temporary pictures from here. The game ships
-/// no shader programs, so a material pass draws its source tinted by the material's colour.
+/// shader programs for the bloom, fog and depth-of-field passes (see <see cref="EffectShaders"/>);
+/// any other material pass draws its source tinted by the material's colour. Pictures hold half
+/// floats, so bright parts keep their brightness for the bloom.
 /// </summary>
 public sealed class ImageEffects : IImageEffectContext, IDisposable
 {
@@ -17,13 +19,24 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
     private readonly List<R.RenderTexture2D> _pool = new();
     private readonly RenderTarget _screen = new();
     private RenderTarget _sceneTarget;
+    private EffectShaders _shaders;
+    private float _near = 0.3f, _far = 1000f;
+    private Color _fog = Color.White;
+
+    /// <summary>The camera being drawn: its clip planes read the depth, its background is the fog's colour.</summary>
+    public void SetView(Camera cam)
+    {
+        _near = Math.Max(cam.Near, 0.01f);
+        _far = Math.Max(cam.Far, _near + 1);
+        _fog = cam.Background;
+    }
 
     public void BeginScene(int width, int height)
     {
         if (!_hasScene || _scene.Texture.Width != width || _scene.Texture.Height != height)
         {
             if (_hasScene) UnloadRenderTexture(_scene);
-            _scene = LoadRenderTexture(width, height);
+            _scene = LoadTarget(width, height, depthTexture: true);
             _hasScene = true;
         }
         _sceneTarget = new RenderTarget { Width = width, Height = height, HostHandle = _scene };
@@ -61,8 +74,7 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         }
         if (!found)
         {
-            rt = LoadRenderTexture(width, height);
-            SetTextureFilter(rt.Texture, R.TextureFilter.Bilinear);
+            rt = LoadTarget(width, height, depthTexture: false);
         }
         _pool.Add(rt);
         return new RenderTarget { Width = width, Height = height, HostHandle = rt };
@@ -88,9 +100,37 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         }
     }
 
+    // A half-float picture; the scene's also keeps its depth as a texture for the fog and the focus.
+    private static unsafe R.RenderTexture2D LoadTarget(int width, int height, bool depthTexture)
+    {
+        var t = new R.RenderTexture2D { Id = R.Rlgl.LoadFramebuffer() };
+        R.Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new R.Texture2D
+        {
+            Id = R.Rlgl.LoadTexture(null, width, height, R.PixelFormat.UncompressedR16G16B16A16, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = R.PixelFormat.UncompressedR16G16B16A16,
+        };
+        R.Rlgl.FramebufferAttach(t.Id, t.Texture.Id, R.FramebufferAttachType.ColorChannel0, R.FramebufferAttachTextureType.Texture2D, 0);
+        uint depth = depthTexture ? R.Rlgl.LoadTextureDepth(width, height, false) : R.Rlgl.LoadTextureDepth(width, height, true);
+        t.Depth = new R.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = (R.PixelFormat)19 };
+        R.Rlgl.FramebufferAttach(t.Id, depth, R.FramebufferAttachType.Depth,
+            depthTexture ? R.FramebufferAttachTextureType.Texture2D : R.FramebufferAttachTextureType.Renderbuffer, 0);
+        R.Rlgl.FramebufferComplete(t.Id);
+        R.Rlgl.DisableFramebuffer();
+        SetTextureFilter(t.Texture, R.TextureFilter.Bilinear);
+        SetTextureWrap(t.Texture, R.TextureWrap.Clamp);
+        return t;
+    }
+
     public void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0)
     {
         if (source?.HostHandle is not R.RenderTexture2D src) return;
+        _shaders ??= new EffectShaders();
+        if (material != null && _shaders.Has(material, pass))
+        {
+            ShaderBlit(src, destination, material, pass);
+            return;
+        }
         var tint = material != null ? SceneRenderer.ToRay(material.Color) : new R.Color(255, 255, 255, 255);
         int w = destination?.Width ?? GetScreenWidth(), h = destination?.Height ?? GetScreenHeight();
         bool toTexture = destination?.HostHandle is R.RenderTexture2D;
@@ -101,8 +141,32 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         if (toTexture) EndTextureMode();
     }
 
+    private void ShaderBlit(R.RenderTexture2D src, RenderTarget destination, Material material, int pass)
+    {
+        int w = destination?.Width ?? GetScreenWidth(), h = destination?.Height ?? GetScreenHeight();
+        bool toTexture = destination?.HostHandle is R.RenderTexture2D;
+        if (toTexture) BeginTextureMode((R.RenderTexture2D)destination.HostHandle);
+        // The way back up the bloom adds each level onto the one below it; every other pass replaces
+        // what is there, alpha included (the focus passes keep their blur sizes in it).
+        bool add = material.Shader == "bloom" && pass == 2;
+        if (add) BeginBlendMode(R.BlendMode.Additive);
+        else
+        {
+            R.Rlgl.SetBlendFactors(1, 0, 0x8006);   // one, zero, add
+            BeginBlendMode(R.BlendMode.Custom);
+        }
+        _shaders.Begin(material, pass, src.Texture, _hasScene ? _scene.Depth : null, _near, _far, _fog);
+        var from = new R.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
+        DrawTexturePro(src.Texture, from, new R.Rectangle(0, 0, w, h), Vector2.Zero, 0, new R.Color(255, 255, 255, 255));
+        _shaders.End();
+        EndBlendMode();
+        if (toTexture) EndTextureMode();
+    }
+
     public void Dispose()
     {
+        _shaders?.Dispose();
+        _shaders = null;
         foreach (var rt in _pool) UnloadRenderTexture(rt);
         foreach (var rt in _free) UnloadRenderTexture(rt);
         _pool.Clear();

@@ -145,7 +145,11 @@ void main() {
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
 
-        if (effects) _effects.EndScene(cam.Effects);
+        if (effects)
+        {
+            _effects.SetView(cam);
+            _effects.EndScene(cam.Effects);
+        }
         DrawLabels(cam, world.Ui.DrawList);
         Sweep();
     }

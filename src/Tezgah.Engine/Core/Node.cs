@@ -10,8 +10,21 @@ public sealed class Node
 {
     public string Name;
     public string Tag = "Untagged";
-    /// <summary>Layer index 0..31, used by ray and overlap masks.</summary>
-    public int Layer;
+    private int _layer;
+    /// <summary>Layer index 0..31, used by ray and overlap masks and the physics' layer matrix.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (_colliderCount > 0) _world?.Physics.TouchNode(this);
+        }
+    }
+
+    /// <summary>Colliders registered on this node: its pose changes are reported to the physics.</summary>
+    internal int _colliderCount;
 
     private World _world;
     private Node _parent;
@@ -362,6 +375,7 @@ public sealed class Node
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        if (_colliderCount > 0) _world?.Physics.TouchNode(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

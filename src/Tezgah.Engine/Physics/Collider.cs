@@ -9,14 +9,31 @@ namespace Tezgah.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger;
-    public Vector3 Center;
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    // Setting a field tells the physics, which then rebuilds only what changed instead of
+    // reading every collider every step.
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; Edited(solidsChanged: true); }
+    }
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; Edited(); }
+    }
+
+    private protected void Edited(bool solidsChanged = false) => Node?.World?.Physics.Touch(this, solidsChanged);
 
     /// <summary>The rigid body this collider moves with: on its node or the nearest ancestor.</summary>
     public Rigidbody AttachedRigidbody => Node?.GetComponentInParent<Rigidbody>();
 
     // Physics bookkeeping. Template copies carry these over by value; registration resets them.
     [NoClone] internal int _index = -1;
+    [NoClone] internal bool _touched;   // waits in the physics' list of colliders to look at again
     internal int _id;
     internal int _epoch;           // bumped whenever contacts of this collider must end
     internal bool _active;
@@ -27,8 +44,6 @@ public abstract class Collider : Component
     internal int _moverIndex;
     internal int _layer;           // the node's layer as of the last refresh
     internal Shape _shape;
-    private Vector3 _savedCenter, _savedA;
-    private float _savedB, _savedC;
 
     protected internal override void OnAttached() => World?.Physics.Register(this);
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
@@ -37,18 +52,9 @@ public abstract class Collider : Component
 
     internal abstract void GetParams(out Vector3 a, out float b, out float c);
 
-    /// <summary>True when a size field changed since the shape was last built (they are plain fields).</summary>
-    internal bool ParamsChanged()
-    {
-        GetParams(out var a, out float b, out float c);
-        return a != _savedA || b != _savedB || c != _savedC || Center != _savedCenter;
-    }
-
     internal void BuildShape()
     {
         _shape = ComputeShape();
-        GetParams(out _savedA, out _savedB, out _savedC);
-        _savedCenter = Center;
         _poseVersion = Node.PoseVersion;
     }
 
@@ -78,7 +84,13 @@ public abstract class Collider : Component
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; Edited(); }
+    }
 
     internal override void GetParams(out Vector3 a, out float b, out float c) { a = Size; b = 0; c = 0; }
 
@@ -87,7 +99,13 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius == value) return; _radius = value; Edited(); }
+    }
 
     internal override void GetParams(out Vector3 a, out float b, out float c) { a = default; b = Radius; c = 0; }
 
@@ -98,8 +116,19 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule along its local y axis; Height is end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    private float _radius = 0.5f, _height = 2f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius == value) return; _radius = value; Edited(); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { if (_height == value) return; _height = value; Edited(); }
+    }
 
     internal override void GetParams(out Vector3 a, out float b, out float c) { a = default; b = Radius; c = Height; }
 

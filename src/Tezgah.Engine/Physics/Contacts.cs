@@ -61,15 +61,14 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             int stamp = NextStamp();
             uint meets = _layerMeets[c._layer];
-            _staticGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
-            _moverGrid.Query(c._shape.Min, c._shape.Max, _candidates, stamp, meets);
+            // Itself, parts of its own body and pairs already tested from the other side are left out
+            // by the queries, from what their entries hold; what they return overlaps c's bounds.
+            _staticGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, i, _candidates, stamp, meets);
+            _moverGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, i, _candidates, stamp, meets);
             candidates += _candidates.Count;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
-                if (o._body == c._body) continue;                       // itself, or a part of the same body
-                if (o._body != null && o._moverIndex < i) continue;     // that pair was tested from o's side
-                if (!Geometry.AabbOverlap(c._shape, o._shape)) continue;
                 if (SolverOwns(c, o)) continue;
                 tests++;
                 if (c.IsTrigger || o.IsTrigger)
@@ -199,9 +198,11 @@ public sealed partial class PhysicsWorld
         var other = forA ? r.B : r.A;
         var body = forA ? r.BodyA : r.BodyB;
         if (self == null) return;
+        // Only behaviours whose class has this callback are called (most have none of the stays).
+        int call = UpdateList.ContactCall(r.Trigger, (int)kind);
         _recipients.Clear();
-        Collect(self.Node, _recipients);
-        if (body != null && body.Node != self.Node) Collect(body.Node, _recipients);
+        Collect(self.Node, _recipients, call);
+        if (body != null && body.Node != self.Node) Collect(body.Node, _recipients, call);
         if (_recipients.Count == 0) return;
 
         Collision col = null;
@@ -241,11 +242,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Collect(Node node, List<Behaviour> into)
+    private static void Collect(Node node, List<Behaviour> into, int call)
     {
         if (node == null) return;
         var comps = node._components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) into.Add(b);
+            if (comps[i] is Behaviour b && (b._calls & call) != 0) into.Add(b);
     }
 }

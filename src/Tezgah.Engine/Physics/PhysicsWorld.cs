@@ -99,7 +99,10 @@ public sealed partial class PhysicsWorld
         c._mark = 0;
         c._active = false;
         c._layer = c.Node.Layer & 31;
+        c.Node._colliderCount++;
+        c._touched = false;
         UpdateActive(c);
+        Touch(c);
         if (_world.Building) _fullRefresh = true;
     }
 
@@ -114,7 +117,9 @@ public sealed partial class PhysicsWorld
         c._index = -1;
         c._epoch++;
         c._active = false;
+        if (c.Node != null) c.Node._colliderCount--;
         _staticDirty = true;
+        _moversDirty = true;
     }
 
     internal void Register(Rigidbody rb)
@@ -154,6 +159,31 @@ public sealed partial class PhysicsWorld
         c._active = active;
         c._poseVersion = int.MinValue;
         if (c._body == null) _staticDirty = true;
+        else _moversDirty = true;
+        Touch(c);
+    }
+
+    // ---- what changed since the last step ----------------------------------------------------
+
+    // Colliders whose pose, size, layer, flags or activity changed since the last refresh. Only
+    // these are read again; the others keep the shape they have.
+    private readonly List<Collider> _touched = new();
+    private bool _moversDirty = true;
+
+    internal void Touch(Collider c, bool solidsChanged = false)
+    {
+        if (solidsChanged) _moversDirty = true;
+        if (c._touched || !IsRegistered(c)) return;
+        c._touched = true;
+        _touched.Add(c);
+    }
+
+    /// <summary>The node moved, or its layer changed: its colliders are looked at again.</summary>
+    internal void TouchNode(Node n)
+    {
+        var comps = n._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) Touch(c);
     }
 
     /// <summary>Scene unload: forget everything without sending exits.</summary>
@@ -171,6 +201,9 @@ public sealed partial class PhysicsWorld
         _staticDirty = true;
         _bodiesChanged = false;
         _fullRefresh = false;
+        for (int i = 0; i < _touched.Count; i++) _touched[i]._touched = false;
+        _touched.Clear();
+        _moversDirty = true;
         ClearDynamics();
         for (int i = 0; i < _live.Count; i++) Release(_live[i]);
         _live.Clear();
@@ -192,7 +225,10 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
-    /// <summary>Reads poses and activity, sorts colliders into static and moving, rebuilds the grids that need it.</summary>
+    /// <summary>
+    /// Reads the colliders that changed since the last refresh (or all of them when bodies came or
+    /// went), sorts colliders into static and moving, rebuilds the grids that need it.
+    /// </summary>
     private void Refresh()
     {
         if (_fullRefresh && !_world.Building)
@@ -200,49 +236,68 @@ public sealed partial class PhysicsWorld
             _fullRefresh = false;
             for (int i = 0; i < _colliders.Count; i++) UpdateActive(_colliders[i]);
         }
-        bool bodiesChanged = _bodiesChanged;
+        bool all = _bodiesChanged;
         _bodiesChanged = false;
+        if (all)
+        {
+            // Every collider may belong to another body now.
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i]._active) RefreshOne(_colliders[i], lookUpBody: true);
+            _moversDirty = true;
+        }
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var c = _touched[i];
+            c._touched = false;
+            if (c._active && IsRegistered(c)) RefreshOne(c, lookUpBody: true);
+        }
+        _touched.Clear();
+        if (_moversDirty) ListMovers();
+        if (_staticDirty) RebuildStatic();
+        RebuildMoverGrid();
+    }
+
+    private void RefreshOne(Collider c, bool lookUpBody)
+    {
+        var node = c.Node;
+        int layer = node.Layer & 31;
+        if (layer != c._layer)
+        {
+            c._layer = layer;
+            if (c._body == null) _staticDirty = true; // the static grid keeps layers in its entries
+        }
+        _ = node.WorldMatrix;
+        if (lookUpBody)
+        {
+            // A pose change is also how a re-parenting shows, so the owning body is looked up again here.
+            var body = node.GetComponentInParent<Rigidbody>();
+            if (body != null && !IsRegistered(body)) body = null;
+            if (body != c._body)
+            {
+                c._epoch++;
+                if ((body == null) != (c._body == null)) _staticDirty = true;
+                c._body = body;
+                _moversDirty = true;
+            }
+        }
+        c.BuildShape();
+        if (c._body == null) _staticDirty = true;
+    }
+
+    /// <summary>The colliders on bodies, and each body's solid ones: made again when that membership changed.</summary>
+    private void ListMovers()
+    {
+        _moversDirty = false;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i]._solids.Clear();
         _movers.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c._active) continue;
-            var node = c.Node;
-            int layer = node.Layer & 31;
-            if (layer != c._layer)
-            {
-                c._layer = layer;
-                if (c._body == null) _staticDirty = true; // the static grid keeps layers in its entries
-            }
-            _ = node.WorldMatrix; // brings PoseVersion up to date
-            bool poseChanged = node.PoseVersion != c._poseVersion || c.ParamsChanged();
-            if (poseChanged || bodiesChanged)
-            {
-                // A pose change is also how a re-parenting shows, so the owning body is looked up again here.
-                var body = node.GetComponentInParent<Rigidbody>();
-                if (body != null && !IsRegistered(body)) body = null;
-                if (body != c._body)
-                {
-                    c._epoch++;
-                    if ((body == null) != (c._body == null)) _staticDirty = true;
-                    c._body = body;
-                }
-                if (poseChanged)
-                {
-                    c.BuildShape();
-                    if (body == null) _staticDirty = true;
-                }
-            }
-            if (c._body != null)
-            {
-                c._moverIndex = _movers.Count;
-                _movers.Add(c);
-                if (!c.IsTrigger) c._body._solids.Add(c);
-            }
+            if (!c._active || c._body == null) continue;
+            c._moverIndex = _movers.Count;
+            _movers.Add(c);
+            if (!c.IsTrigger) c._body._solids.Add(c);
         }
-        if (_staticDirty) RebuildStatic();
-        RebuildMoverGrid();
     }
 
     private void RebuildStatic()

@@ -15,7 +15,7 @@ internal sealed class SpatialHash
     private struct Slot { public long Key; public int Head; public int Gen; }
 
     // Each entry keeps its collider's bounds, so a query rejects most candidates without touching them.
-    private struct Entry { public Vector3 Min, Max; public Collider Item; public int Next; public uint LayerBit; }
+    private struct Entry { public Vector3 Min, Max; public Collider Item; public Rigidbody Body; public int Next; public int MoverIndex; public uint LayerBit; }
 
     private float _inv = 0.5f;
     private Slot[] _slots = new Slot[256];
@@ -86,6 +86,8 @@ internal sealed class SpatialHash
         e.Min = c._shape.Min;
         e.Max = c._shape.Max;
         e.Item = c;
+        e.Body = c._body;
+        e.MoverIndex = c._moverIndex;
         e.LayerBit = 1u << c._layer;
         e.Next = _slots[slot].Head;
         _slots[slot].Head = _count;
@@ -172,6 +174,55 @@ internal sealed class SpatialHash
                 }
         for (int i = 0; i < Oversize.Count; i++) Take(Oversize[i], min, max, into, stamp, layers);
     }
+
+    /// <summary>
+    /// The broadphase query of the step, for mover c at index moverIndex: like <see cref="Query"/>,
+    /// but entries of c's own body and movers listed before it (their pair was taken from their side)
+    /// are skipped on what the entry holds, without reading the collider.
+    /// </summary>
+    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody body, int moverIndex, List<Collider> into, int stamp, uint layers)
+    {
+        if (_all.Count == 0) return;
+        const float t = Geometry.Touch;
+        int x0 = CellOf(min.X - t), x1 = CellOf(max.X + t);
+        int y0 = CellOfY(min.Y - t), y1 = CellOfY(max.Y + t);
+        int z0 = CellOf(min.Z - t), z1 = CellOf(max.Z + t);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > MaxQueryCells)
+        {
+            for (int i = 0; i < _all.Count; i++)
+                if (!SamePairSide(_all[i], body, moverIndex)) Take(_all[i], min, max, into, stamp, layers);
+            return;
+        }
+        var entries = _entries;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    int slot = Find(Key(x, y, z));
+                    if (slot < 0) continue;
+                    for (int e = _slots[slot].Head; e >= 0; e = entries[e].Next)
+                    {
+                        ref readonly var en = ref entries[e];
+                        if ((en.LayerBit & layers) == 0 || en.Body == body || (en.Body != null && en.MoverIndex < moverIndex)) continue;
+                        if (en.Min.X > max.X + t || en.Max.X + t < min.X ||
+                            en.Min.Y > max.Y + t || en.Max.Y + t < min.Y ||
+                            en.Min.Z > max.Z + t || en.Max.Z + t < min.Z) continue;
+                        var c = en.Item;
+                        if (c._mark == stamp) continue;
+                        c._mark = stamp;
+                        into.Add(c);
+                    }
+                }
+        for (int i = 0; i < Oversize.Count; i++)
+        {
+            var c = Oversize[i];
+            if (!SamePairSide(c, body, moverIndex)) Take(c, min, max, into, stamp, layers);
+        }
+    }
+
+    private static bool SamePairSide(Collider c, Rigidbody body, int moverIndex) =>
+        c._body == body || (c._body != null && c._moverIndex < moverIndex);
 
     private static void Take(Collider c, Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers)
     {

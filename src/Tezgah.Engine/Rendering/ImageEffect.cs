@@ -24,6 +24,13 @@ public sealed class RenderTarget
 public interface IImageEffectContext
 {
     RenderTarget GetTemporary(int width, int height);
+    /// <summary>A temporary in a given format; hosts without that format hand out their default one, marked so.</summary>
+    RenderTarget GetTemporary(int width, int height, RenderTargetFormat format)
+    {
+        var t = GetTemporary(width, height);
+        t.Format = format;
+        return t;
+    }
     void ReleaseTemporary(RenderTarget target);
     void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0);
 }

@@ -44,7 +44,13 @@ public sealed class Material
     public void SetVector(string name, Vector4 value) => (_vectors ??= new())[name] = value;
     public Vector4 GetVector(string name) => _vectors != null && _vectors.TryGetValue(name, out var v) ? v : default;
     /// <summary>Keeps a copy of the values, so the caller may reuse its array.</summary>
-    public void SetVectorArray(string name, Vector4[] values) => (_vectorArrays ??= new())[name] = (Vector4[])values.Clone();
+    public void SetVectorArray(string name, Vector4[] values)
+    {
+        var table = _vectorArrays ??= new();
+        // Effects set the same array every frame: reuse the copy rather than make a new one.
+        if (table.TryGetValue(name, out var kept) && kept.Length == values.Length) Array.Copy(values, kept, values.Length);
+        else table[name] = (Vector4[])values.Clone();
+    }
     public Vector4[] GetVectorArray(string name) => _vectorArrays != null && _vectorArrays.TryGetValue(name, out var v) ? v : null;
     public void SetTexture(string name, RenderTarget texture) => (_textures ??= new())[name] = texture;
     public RenderTarget GetTexture(string name) => _textures != null && _textures.TryGetValue(name, out var v) ? v : null;

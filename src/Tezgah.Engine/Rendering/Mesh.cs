@@ -10,6 +10,9 @@ public sealed class Mesh
     public Vector3[] Vertices = Array.Empty<Vector3>();
     public int[] Triangles = Array.Empty<int>();
     public Color[] Colors;
+    /// <summary>Optional per-vertex normals and texture coordinates (hosts that shade flat ignore them).</summary>
+    public Vector3[] Normals;
+    public Vector2[] Uv;
     /// <summary>Bumped on every change, so hosts can re-upload.</summary>
     public int Version;
     public void MarkChanged() => Version++;

@@ -4,6 +4,7 @@ using Tezgah.Game.Autoplay;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Course;
+using Tezgah.Prototypes.Effects;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
@@ -39,7 +40,7 @@ public static class GameScenes
         .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))
-        .Add("obstacles", w => Placeholder(w, "obstacles"))
+        .Add("obstacles", ObstaclesScene.Build, _ => new ObstaclesBot())
         .Add("street", w => Placeholder(w, "street"))
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
@@ -48,5 +49,5 @@ public static class GameScenes
         .Add("colorthrow", w => Placeholder(w, "colorthrow"))
         .Add("fling", w => Placeholder(w, "fling"))
         .Add("bentstring", w => Placeholder(w, "bentstring"))
-        .Add("effects", w => Placeholder(w, "effects"));
+        .Add("effects", EffectsScene.Build, _ => new EffectsBot());
 }
