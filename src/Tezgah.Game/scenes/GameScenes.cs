@@ -40,7 +40,7 @@ public static class GameScenes
         .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))
-        .Add("obstacles", w => Placeholder(w, "obstacles"))
+        .Add("obstacles", ObstaclesScene.Build, _ => new ObstaclesBot())
         .Add("street", w => Placeholder(w, "street"))
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
