@@ -39,7 +39,7 @@ public static class GameScenes
         .Add("race", RaceScene.Build)
         .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
-        .Add("skater", w => Placeholder(w, "skater"))
+        .Add("skater", SkaterScene.Build, _ => new SkaterBot())
         .Add("obstacles", ObstaclesScene.Build, _ => new ObstaclesBot())
         .Add("street", StreetScene.Build)
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
