@@ -6,6 +6,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["physics"] = PhysicsBench.Run,
     ["shop"] = ShopBench.Run,
     ["micro"] = MicroBench.Run,
+    ["runner"] = RunnerBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -20,7 +20,7 @@ public static class DesktopHost
             return 1;
         }
         ISettingsStore store;
-        FileSettingsStore file = null;
+        FileSettingsStore? file = null;
         try { store = file = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {

@@ -11,11 +11,11 @@ public sealed class Notices
     private const int FontSize = 20;
     private const int MaxShown = 4;
 
-    private readonly FileSettingsStore _store;
+    private readonly FileSettingsStore? _store;
     private readonly List<(string text, double until)> _shown = new();
     private readonly List<string> _waiting = new();
 
-    public Notices(FileSettingsStore store) => _store = store;
+    public Notices(FileSettingsStore? store) => _store = store;
 
     public void Add(string text) => _waiting.Add(text);
 

@@ -83,7 +83,7 @@ public static class FileKinds
     }
 
     /// <summary>Flushes a folder's entries (a rename into it) to disk where the platform allows it.</summary>
-    public static void FlushFolder(string dir)
+    public static void FlushFolder(string? dir)
     {
         if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(dir)) return;
         try

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using IOPath = System.IO.Path;
@@ -38,8 +40,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private readonly object _writeLock = new();   // one write at a time, from the writer or Save
     private readonly ConcurrentQueue<string> _notices = new();
     private readonly List<KeyValuePair<string, int>> _snapshot = new();
-    private readonly Thread _writer;
-    private FileStream _lockFile;
+    private readonly Thread? _writer;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private FileStream? _lockFile;
     private long _version;        // raised by every change
     private long _written;        // the version on disk
     private int _batchDepth;
@@ -48,9 +51,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private int _tempCounter;
     private long _filesWritten;
 
-    public FileSettingsStore(string path, TextWriter warnings) : this(path, warnings, DefaultWriteDelay) { }
+    public FileSettingsStore(string path, TextWriter? warnings) : this(path, warnings, DefaultWriteDelay) { }
 
-    public FileSettingsStore(string path, TextWriter warnings, TimeSpan writeDelay)
+    public FileSettingsStore(string path, TextWriter? warnings, TimeSpan writeDelay)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A settings path is needed.", nameof(path));
         Path = IOPath.GetFullPath(path);
@@ -71,8 +74,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             _writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
             _writer.Start();
-            // A terminating signal still runs this: what is in memory reaches the disk.
+            // A normal exit, a terminate, an interrupt or a closed terminal still puts what is in
+            // memory on the disk; the signal then ends the process as it would have.
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+            foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            {
+                try { _signals.Add(PosixSignalRegistration.Create(sig, _ => WritePending())); }
+                catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
+            }
         }
     }
 
@@ -87,7 +96,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public bool Saving { get; private set; }
 
     /// <summary>Short lines for the player (the window shows them); each also went to the warnings as one line.</summary>
-    public bool TryTakeNotice(out string notice) => _notices.TryDequeue(out notice);
+    public bool TryTakeNotice([MaybeNullWhen(false)] out string notice) => _notices.TryDequeue(out notice);
 
     /// <summary>Where the desktop game keeps its settings for this user.</summary>
     public static string DefaultPath()
@@ -184,6 +193,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             Monitor.PulseAll(_lock);
         }
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        foreach (var r in _signals) r.Dispose();
         _writer?.Join(TimeSpan.FromSeconds(10));
         WritePending();
         lock (_writeLock)
@@ -193,7 +203,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private void OnProcessExit(object sender, EventArgs e) => WritePending();
+    private void OnProcessExit(object? sender, EventArgs e) => WritePending();
 
     private void Changed()
     {
@@ -284,7 +294,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             bytes = ReadBounded(Path);
@@ -312,7 +322,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     // Reads at most the cap and one byte more: null when the file is larger.
-    private static byte[] ReadBounded(string path)
+    private static byte[]? ReadBounded(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
         if (fs.CanSeek && fs.Length > MaxFileBytes) return null;
@@ -338,7 +348,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// Fills values from the file's bytes key by key. Returns why the whole file is unusable, or null;
     /// keys whose values are not 32-bit integers go to badValues and are skipped.
     /// </summary>
-    public static string Parse(byte[] bytes, Dictionary<string, int> values, List<string> badValues)
+    public static string? Parse(byte[] bytes, Dictionary<string, int> values, List<string> badValues)
     {
         var data = bytes.AsMemory();
         if (data.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) data = data[3..];
@@ -554,7 +564,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private readonly object _warnLock = new();
 
-    private void Warn(string line, string notice, string prefix = "warning: ")
+    private void Warn(string line, string? notice, string prefix = "warning: ")
     {
         if (notice != null) _notices.Enqueue(notice);
         lock (_warnLock)

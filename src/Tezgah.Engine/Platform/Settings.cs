@@ -32,7 +32,7 @@ public static class SettingsStoreExtensions
 /// <summary>The scope of <see cref="SettingsStoreExtensions.Batch"/>; a struct, so opening one allocates nothing.</summary>
 public readonly struct SettingsBatch : IDisposable
 {
-    private readonly ISettingsStore _store;
+    private readonly ISettingsStore? _store;
     internal SettingsBatch(ISettingsStore store) => _store = store;
     public void Dispose() => _store?.EndBatch();
 }

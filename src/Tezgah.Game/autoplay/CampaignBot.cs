@@ -16,12 +16,15 @@ namespace Tezgah.Game.Autoplay;
 /// </summary>
 public sealed class CampaignBot : IAutoPlayer
 {
-    public enum Goal { None, Pay, Door, Pile, Produce, Stock, Cashier, Collect, Panel, Idle }
+    public enum Goal { None, Pay, Door, Pile, Produce, Stock, Cashier, Collect, Panel, Feed, Fetch, Dump, Idle }
 
     /// <summary>Asks the game to quit a few seconds after the farm's level has ended.</summary>
     public bool QuitWhenDone = true;
 
     public Goal Current { get; private set; }
+    /// <summary>Products taken from the crafting stations' outputs.</summary>
+    public int Fetched { get; private set; }
+
     /// <summary>Purchases made by clicks (upgrades and hires), in order, by button name.</summary>
     public List<string> Clicked { get; } = new();
 
@@ -30,6 +33,8 @@ public sealed class CampaignBot : IAutoPlayer
     private float _goalTime, _quietTime, _doneTime;
     private karakterkod _seen;
     private int _loopStep;
+    private int _stockKind = 1;
+    private int _cheeseSeen;
     private Vector3 _lastPos;
     private float _stuckTime, _detour;
     private int _detourSide = 1;
@@ -125,25 +130,49 @@ public sealed class CampaignBot : IAutoPlayer
         var zone = UpgradeZoneToVisit(k, next == null ? float.MaxValue : price);
         if (zone != null) { Go(Goal.Panel, zone); return; }
 
+        // A stack filled with what no shelf here takes (wheat and eggs picked up in passing) goes
+        // into the bin, or the loop would stall at a producer that cannot add to it.
+        int sellable = BotSight.CountKind(k.canta, 1) + BotSight.CountKind(k.canta, 2);
+        if (k.canta.ChildCount >= k.maxstacksayısı && sellable * 2 < k.maxstacksayısı && k.copdedektor != null)
+        {
+            Go(Goal.Dump, k.copdedektor);
+            return;
+        }
+
         // The sale loop: producer, shelves, cashier zone, desk money.
-        for (int tries = 0; tries < 4; tries++)
+        for (int tries = 0; tries < 6; tries++)
         {
             int step = _loopStep;
-            _loopStep = (_loopStep + 1) % 4;
+            _loopStep = (_loopStep + 1) % 6;
             switch (step)
             {
                 case 0:
                     if (BotSight.CountKind(k.canta, 1) < Math.Max(1, k.maxstacksayısı) && BotSight.Offered(k.inekcıktı)) { Go(Goal.Produce, k.inekcıktı); return; }
                     break;
                 case 1:
-                    var shelf = ShelfWithRoom(k);
-                    if (shelf != null && BotSight.CountKind(k.canta, 1) > 0) { Go(Goal.Stock, shelf); return; }
+                    for (int kind = 2; kind >= 1; kind--)
+                    {
+                        var shelf = ShelfWithRoom(k, kind);
+                        if (shelf != null && BotSight.CountKind(k.canta, kind) > 0) { _stockKind = kind; Go(Goal.Stock, shelf); return; }
+                    }
                     break;
                 case 2:
                     if (k.kasiyeriactıkmı == 0 && BotSight.Offered(k.kasiyersekolanalan)) { Go(Goal.Cashier, k.kasiyersekolanalan); return; }
                     break;
                 case 3:
                     if (!BotSight.SlotsEmpty(k.paratarget2)) { Go(Goal.Collect, k.paratarget); return; }
+                    break;
+                // The cheese machine pays once a cheese shelf is open: feed it milk, bring its cheese.
+                case 4:
+                    if (CheeseSells(k) && BotSight.CountKind(k.canta, 1) >= 2 && MachineInput(k).ChildCount == 0) { Go(Goal.Feed, k.suttenyumurtacraftalanı11); return; }
+                    break;
+                case 5:
+                    if (CheeseSells(k) && ReadyProducts(k) > 0 && k.canta.ChildCount < k.maxstacksayısı && BotSight.CountKind(k.canta, 2) < CheeseRoom(k))
+                    {
+                        _cheeseSeen = BotSight.CountKind(k.canta, 2);
+                        Go(Goal.Fetch, k.suttenyumurtacraftalanı22);
+                        return;
+                    }
                     break;
             }
         }
@@ -154,7 +183,7 @@ public sealed class CampaignBot : IAutoPlayer
     private static Node NextPurchase(karakterkod k, out float price)
     {
         price = 0;
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 10; i++)
         {
             Node zone;
             float p;
@@ -165,9 +194,10 @@ public sealed class CampaignBot : IAutoPlayer
                 case 2: zone = Unit(k, 2); p = k.masaacmadegerleri[2]; break;
                 case 3: zone = Unit(k, 3); p = k.masaacmadegerleri[3]; break;
                 case 4: zone = k.acılcakalan2; p = k.acılcakalan2icingerekenpara; break;
-                case 5: zone = k.acılcakalan3; p = k.acılcakalan3icingerekenpara; break;
-                case 6: zone = k.acılcakalan4; p = k.acılcakalan4icingerekenpara; break;
-                case 7: zone = k.acılcakalan5; p = k.acılcakalan5icingerekenpara; break;
+                case 5: zone = Unit(k, 4); p = k.masaacmadegerleri[4]; break;
+                case 6: zone = k.acılcakalan3; p = k.acılcakalan3icingerekenpara; break;
+                case 7: zone = k.acılcakalan4; p = k.acılcakalan4icingerekenpara; break;
+                case 8: zone = k.acılcakalan5; p = k.acılcakalan5icingerekenpara; break;
                 default: zone = k.acılcakalan7; p = k.acılcakalan7icingerekenpara; break;
             }
             if (zone == null || !BotSight.Offered(zone)) continue;
@@ -214,11 +244,12 @@ public sealed class CampaignBot : IAutoPlayer
         return false;
     }
 
-    private static Node ShelfWithRoom(karakterkod k)
+    // Units 0-3 take the first kind, 4-7 the second.
+    private static Node ShelfWithRoom(karakterkod k, int kind)
     {
         Node best = null;
         int bestRoom = 0;
-        for (int i = 0; i <= 3; i++)
+        for (int i = (kind - 1) * 4; i <= kind * 4 - 1; i++)
         {
             var v = BotSight.StockingVolume(k.raflar, i);
             if (v == null || !v.ActiveInHierarchy) continue;
@@ -338,7 +369,19 @@ public sealed class CampaignBot : IAutoPlayer
             case Goal.Stock:
                 if (!there) return _goalTime > 40f;
                 var m = _target;
-                return BotSight.CountKind(k.canta, 1) == 0 || StockFull(k, m) || _goalTime > 45f;
+                return BotSight.CountKind(k.canta, _stockKind) == 0 || StockFull(k, m) || _goalTime > 45f;
+            case Goal.Feed:
+                if (!there) return _goalTime > 40f;
+                return BotSight.CountKind(k.canta, 1) == 0 || MachineInput(k).ChildCount >= 3 || _goalTime > 20f;
+            case Goal.Fetch:
+                if (!there) return _goalTime > 40f;
+                int cheese = BotSight.CountKind(k.canta, 2);
+                if (cheese > _cheeseSeen) Fetched += cheese - _cheeseSeen;
+                _cheeseSeen = cheese;
+                return ReadyProducts(k) == 0 || k.canta.ChildCount >= k.maxstacksayısı || BotSight.CountKind(k.canta, 2) >= CheeseRoom(k) || _goalTime > 20f;
+            case Goal.Dump:
+                if (!there) return _goalTime > 40f;
+                return k.canta.ChildCount == 0 || _goalTime > 20f;
             case Goal.Cashier:
                 if (!BotSight.Offered(_target)) return true;
                 if (!there) return _goalTime > 40f;
@@ -355,12 +398,44 @@ public sealed class CampaignBot : IAutoPlayer
 
     private static bool StockFull(karakterkod k, Node volume)
     {
-        for (int i = 0; i <= 3; i++)
+        for (int i = 0; i <= 7; i++)
             if (BotSight.StockingVolume(k.raflar, i) == volume) return volume.ChildCount >= k.masaamaxkapasite[i];
         return true;
     }
 
     private static bool AnyoneReady(karakterkod k) => BotSight.AnyoneReady(k.musteriparent22);
+
+    private static Node MachineInput(karakterkod k) => k.suttenyumurtacraftalanı11.GetChild(0);
+
+    // The cheese machine is worth a visit once a cheese shelf is open and takes goods.
+    private static bool CheeseSells(karakterkod k) =>
+        k.suttenyumurtacraftalanı11 != null && k.suttenyumurtacraftalanı11.ActiveInHierarchy && ShelfWithRoom(k, 2) != null;
+
+    // Room left on the open cheese shelves.
+    private static int CheeseRoom(karakterkod k)
+    {
+        int room = 0;
+        for (int i = 4; i <= 7; i++)
+        {
+            var v = BotSight.StockingVolume(k.raflar, i);
+            if (v == null || !v.ActiveInHierarchy) continue;
+            var m = v.GetComponent<masascript>();
+            if (m != null && m.Enabled) room += Math.Max(0, k.masaamaxkapasite[i] - v.ChildCount);
+        }
+        return room;
+    }
+
+    private static int ReadyProducts(karakterkod k)
+    {
+        var holder = k.suttenyumurtacraftalanı22.GetChild(0);
+        int n = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var flag = holder.GetChild(i).GetComponent<Tezgah.Game.Farm.okeymi>();
+            if (flag != null && flag.okeymiyiz == 1) n++;
+        }
+        return n;
+    }
 
     private RawInput Act(World world, karakterkod k, float dt)
     {
@@ -378,7 +453,38 @@ public sealed class CampaignBot : IAutoPlayer
             return _finger.Lift();
         }
         if (Current == Goal.Panel && _closing) { Go(Goal.None, null); return _finger.Lift(); }
-        return WalkTo(player, BotSight.Centre(_target), dt);
+        return WalkTo(player, AroundFields(k, player, BotSight.Centre(_target)), dt);
+    }
+
+    // Walking over the wheat and egg fields picks their heads up, and nothing here sells them:
+    // go round the fields' west side instead.
+    private static Vector3 AroundFields(karakterkod k, Vector3 from, Vector3 to)
+    {
+        if (k.tarla == null || !k.tarla.ActiveInHierarchy) return to;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int f = 0; f < 2; f++)
+        {
+            var field = f == 0 ? k.tarla : k.tarla2;
+            if (field == null) continue;
+            for (int i = 0; i < field.ChildCount; i++)
+            {
+                var p = field.GetChild(i).Position;
+                minX = MathF.Min(minX, p.X - 6); maxX = MathF.Max(maxX, p.X + 6);
+                minZ = MathF.Min(minZ, p.Z - 6); maxZ = MathF.Max(maxZ, p.Z + 6);
+            }
+        }
+        bool crosses = false;
+        for (int i = 0; i <= 24 && !crosses; i++)
+        {
+            var p = Vector3.Lerp(from, to, i / 24f);
+            crosses = p.X > minX && p.X < maxX && p.Z > minZ && p.Z < maxZ;
+        }
+        if (!crosses) return to;
+        var north = new Vector3(minX - 4, from.Y, maxZ + 4);
+        var south = new Vector3(minX - 4, from.Y, minZ - 4);
+        bool westOfField = from.X <= minX;
+        if (westOfField) return to.Z > maxZ ? north : south;
+        return from.Z >= maxZ ? north : south;
     }
 
     private static bool PanelOpen(karakterkod k) => k.upgradekanvası?.GetComponent<Animator>()?.CurrentState(0) == "Open";

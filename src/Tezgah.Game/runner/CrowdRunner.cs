@@ -156,6 +156,8 @@ public sealed class CrowdRunner : KnockBack
     {
         if (Hal != Durum.Tırmanıyor || oyuncu == null) return;
         Hal = Durum.Kazandı;
+        if (oyuncu.txtbonuslupuan != null)
+            oyuncu.txtbonuslupuan.Value = "CROWD " + Kalabalık.ToString(CultureInfo.InvariantCulture) + "   STEP " + Çarpan.ToString(CultureInfo.InvariantCulture) + " OF " + BasamakSayısı.ToString(CultureInfo.InvariantCulture);
         kanvas?.chestfonk();
         konfeti?.konfetti();
         StartRoutine(oyuncu.winkanvasıac());

@@ -277,12 +277,12 @@ public static partial class RunnerScene
         Part(frame, "sol", PrimitiveMesh.Cube, Wood, new Vector3(-RoadHalf - 1, 6, 0), new Vector3(2, 12, 2));
         Part(frame, "sag", PrimitiveMesh.Cube, Wood, new Vector3(RoadHalf + 1, 6, 0), new Vector3(2, 12, 2));
         Part(frame, "ust", PrimitiveMesh.Cube, Wood, new Vector3(0, 12.5f, 0), new Vector3(2 * RoadHalf + 4, 1.4f, 2));
-        // A barred gate, low and see-through enough that the road behind it stays readable.
+        // A low see-through gate that sinks into the road when it opens, so it never blocks the view.
         var door = Part(frame, "kapı", PrimitiveMesh.Cube, new Color(0.7f, 0.5f, 0.3f, 0.55f), new Vector3(0, 3f, 0), new Vector3(2 * RoadHalf, 6, 0.5f));
         var da = door.AddComponent<Animator>();
         da.AddState("ac");
         da.Enabled = false;
-        door.AddComponent<MoveWhileAnimating>().Offset = new Vector3(0, 9f, 0);
+        door.AddComponent<MoveWhileAnimating>().Offset = new Vector3(0, -6.2f, 0);
 
         var b = button.AddComponent<butonbasma>();
         b.player = s.Player;

@@ -267,7 +267,8 @@ public static partial class RunnerScene
     private static void WinScreen(Node c, Parts s)
     {
         var win = Panel(c, "winkanvas", new Color(0.05f, 0.08f, 0.15f, 0.55f));
-        UiText(win, "baslik", TopCentre, new Vector2(0, -170), new Vector2(900, 100), "LEVEL COMPLETE!", 80, Gold);
+        UiText(win, "baslik", TopCentre, new Vector2(0, -150), new Vector2(900, 100), "LEVEL COMPLETE!", 80, Gold);
+        s.Karakter.txtbonuslupuan = UiText(win, "sonuc", TopCentre, new Vector2(0, -235), new Vector2(900, 60), "", 40, Color.White);
 
         var bonus = UiImage(win, "xlerbonus", Centre, new Vector2(0, 40), new Vector2(420, 54), new Color(0.1f, 0.1f, 0.15f, 0.8f));
         bonus.Node.AddComponent<Animator>().AddState("don");

@@ -28,7 +28,7 @@ public sealed class PadSlider : Behaviour
     public Vector3 Centre => Node.Parent == null ? _centre : Node.Parent.TransformPoint(_centre);
 }
 
-/// <summary>Raises its node while its animator is enabled (a door opening, a button going down).</summary>
+/// <summary>Moves its node by an offset, once its animator is enabled (a door opening, a button going down).</summary>
 public sealed class MoveWhileAnimating : Behaviour
 {
     public Vector3 Offset = new(0, 12, 0);

@@ -89,14 +89,29 @@ public sealed class CourseCamera : Behaviour
     public Vector3 Offset = new(0, 6, -9);
     public Vector3 LookOffset = new(0, 1, 3);
     public float Ease = 6f;
+    /// <summary>Off: the camera keeps its own x and follows along y and z only.</summary>
+    public bool FollowX = true;
 
     protected override void LateUpdate()
     {
         if (Target == null || Target.IsDestroyed) return;
         var goal = Target.Position + Offset;
+        if (!FollowX) goal.X = Node.Position.X;
         float k = MathF.Min(1f, Time.DeltaTime * Ease);
         Node.Position += (goal - Node.Position) * k;
         Node.LookAt(Node.Position - Offset + LookOffset);
+    }
+}
+
+/// <summary>Shows a number read from a function (a height, a count) in a UI text.</summary>
+public sealed class Readout : Behaviour
+{
+    public Text? Label;
+    public Func<string>? Value;
+
+    protected override void LateUpdate()
+    {
+        if (Label != null && Value != null) Label.Value = Value();
     }
 }
 

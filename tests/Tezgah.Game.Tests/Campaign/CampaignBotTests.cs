@@ -28,6 +28,7 @@ public class CampaignBotTests
         Assert.True(summary.SimulatedSeconds < 3 * 60 * 60);
         Assert.Contains("btnkasiyer", ((CampaignBot)bot).Clicked);
         Assert.Contains("btncalısan1", ((CampaignBot)bot).Clicked);
+        Assert.True(((CampaignBot)bot).Fetched > 0, "the bot sold the cheese machine's products");
 
         // What a player who finished both shops has in the store.
         Assert.Equal(1, store.GetInt("laundryactıkmıı"));

@@ -185,7 +185,7 @@ public class RunnerCrowdTests
         rig.Frames(30);
         Assert.True(door.GetComponent<Animator>()!.Enabled);
         Assert.True(button.GetComponent<Animator>()!.Enabled);
-        Assert.True(door.Position.Y > y + 5f);
+        Assert.True(door.Position.Y < y - 5f);
     }
 
     [Fact]

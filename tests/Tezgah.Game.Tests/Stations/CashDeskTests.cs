@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Tests.Stations;
 
@@ -24,15 +26,13 @@ public class CashDeskTests
         d.Rig = new StationRig(scene, r =>
         {
             var p = r.Player;
-            d.Money = r.Volume("paratarget", position: new Vector3(0, 0, 200));
+            var piles = pile ?? new[] { 3, 0, 2 };
+            var table = ShopLayout.MoneyTable(Root(r.World, "shop"), new Vector3(0, 0, 212), new Vector3(0, 0, 200), piles.Length);
+            d.Money = table.Pickup.GetComponent<BoxCollider>();
             for (int i = 0; i < deskChildren; i++) new Node("bundle" + i, d.Money.Node);
-            d.Slots = new Node(r.World, "paratarget2");
-            d.Slots.Position = new Vector3(0, 0, 200);
-            foreach (var bills in pile ?? new[] { 3, 0, 2 })
-            {
-                var slot = new Node("slot", d.Slots);
-                for (int b = 0; b < bills; b++) Bill(r, slot);
-            }
+            d.Slots = table.Slots;
+            for (int q = 0; q < piles.Length; q++)
+                for (int b = 0; b < piles[q]; b++) Bill(r, d.Slots.GetChild(q));
             d.Collector = new Node("objepara", r.PlayerNode);
             d.Unpaid = new Node(r.World, "objeparaicinkasiyeryoksa");
             var effect = new Node(r.World, "objetxtparaefekt");
@@ -45,14 +45,7 @@ public class CashDeskTests
         return d;
     }
 
-    private static Node Bill(StationRig r, Node slot)
-    {
-        var bill = new Node("bill", slot);
-        var money = bill.AddComponent<parakod>();
-        money.player = r.PlayerNode;
-        money.Enabled = false;
-        return bill;
-    }
+    private static Node Bill(StationRig r, Node slot) => ShopLayout.Bill(slot, "bill", Vector3.Zero, r.PlayerNode);
 
     private static bool Released(Node bill) => bill.GetComponent<parakod>().Enabled;
 
@@ -123,15 +116,16 @@ public class CashDeskTests
     }
 
     // scene, cashier hired, paid customers counted, payments left without cashier, level,
-    // children of the desk volume → text shown, count after
+    // children added to the desk volume (it holds its floor patch and mark already: 2) → text shown, count after
     [Theory]
     [InlineData(1, 1, 4, 0, 1, 0, "+ 5 $", 0)]
-    [InlineData(2, 1, 3, 0, 1, 2, "+ 60 $", 0)]
+    [InlineData(2, 1, 3, 0, 1, 0, "+ 60 $", 0)]
+    [InlineData(2, 1, 3, 0, 1, 2, "+ 100 $", 0)]
     [InlineData(2, 1, 3, 0, 2, 2, "+ 420 $", 0)]
     [InlineData(0, 1, 2, 0, 2, 0, "+ 280 $", 0)]
     [InlineData(0, 1, 2, 0, 1, 0, "old", 0)]      // plays without changing the text
     [InlineData(1, 1, 0, 5, 1, 0, "old", 0)]      // nobody counted yet
-    [InlineData(2, 0, 4, 3, 1, 2, "+ 60 $", 4)]   // without cashier the count is left alone
+    [InlineData(2, 0, 4, 3, 1, 0, "+ 60 $", 4)]   // without cashier the count is left alone
     [InlineData(1, 0, 0, 3, 2, 0, "+ 5 $", 0)]
     [InlineData(0, 0, 0, 3, 2, 0, "+ 420 $", 0)]
     [InlineData(1, 0, 0, 0, 1, 0, "old", 0)]
@@ -175,19 +169,16 @@ public class CashDeskTests
         Node[] wallets = new Node[3];
         var rig = new StationRig(build: r =>
         {
-            zone = r.Volume("kasiyersekolanalan");
-            var queue = new Node(r.World, "musteriparent22");
+            zone = ShopLayout.CashierZone(Root(r.World, "shop"), Vector3.Zero).GetComponent<BoxCollider>();
+            var queue = Root(r.World, "musteriparent22");
             int[] flags = { 1, 0, 1 };
             for (int i = 0; i < 3; i++)
             {
                 // Parked customers: their own routines stay idle, the payment's first effect shows.
-                var customer = new Node("customer" + i, queue);
-                customer.SetActive(false);
-                var h = customer.AddComponent<halkkod>();
-                h.okeymiyim = flags[i];
-                wallets[i] = new Node("wallet", customer);
-                h.cüzdan = wallets[i];
-                new Node("bill", wallets[i]).SetActive(false);
+                var customer = ShopLayout.CustomerTemplate(queue, new Vector3(10 * i, 0, 40), r.PlayerNode);
+                customer.Kod.okeymiyim = flags[i];
+                customer.Kod.cüzdan = customer.Wallet;
+                wallets[i] = customer.Wallet;
             }
             r.Player.kasiyersekolanalan = zone.Node;
             r.Player.musteriparent22 = queue;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
+using Tezgah.Game.Scenes.Shop;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Tests.Stations;
 
 public class CraftAndFieldTests
 {
-    // Three craft inputs and three craft outputs; each volume's child 0 holds the goods, and each
-    // output sits under a station node with `craft`.
+    // The three craft stations as the shops build them.
     private sealed class Crafts
     {
         public StationRig Rig;
@@ -20,23 +21,24 @@ public class CraftAndFieldTests
         var c = new Crafts();
         c.Rig = new StationRig(build: r =>
         {
-            foreach (var name in new[] { "suttenyumurtacraftalanı", "suttenyumurtacraftalanı3", "suttenyumurtacraftalanı11" })
+            var group = Root(r.World, "acıkolcakmasaa");
+            var pairs = new[]
             {
-                var v = r.Volume(name);
-                new Node("holder", v.Node);
-                c.Volumes[name] = v;
-            }
-            foreach (var name in new[] { "suttenyumurtacraftalanı2", "suttenyumurtacraftalanı22", "suttenyumurtacraftalanı33" })
+                ("suttenyumurtacraftalanı11", "suttenyumurtacraftalanı22"),
+                ("suttenyumurtacraftalanı", "suttenyumurtacraftalanı2"),
+                ("suttenyumurtacraftalanı3", "suttenyumurtacraftalanı33"),
+            };
+            for (int i = 0; i < pairs.Length; i++)
             {
-                var station = new Node(r.World, "station" + name);
+                var (input, output) = pairs[i];
+                var station = ShopLayout.CraftStation(group, "station" + i, new Vector3(0, 0, 40 * i), Color.White, input, output);
                 // Only the player's side of the hand-off is under test here; the station's own
-                // steps need its full layout and are tested on the farm's stations.
+                // steps are tested on the farm's stations.
                 var st = station.AddComponent<craft>();
                 st.Enabled = false;
-                c.Stations[name] = st;
-                var v = r.Volume(name, station);
-                new Node("holder", v.Node);
-                c.Volumes[name] = v;
+                c.Stations[output] = st;
+                c.Volumes[input] = station.GetChild(0).GetComponent<BoxCollider>();
+                c.Volumes[output] = station.GetChild(1).GetComponent<BoxCollider>();
             }
             var p = r.Player;
             p.levelimiz = level;
@@ -179,17 +181,10 @@ public class CraftAndFieldTests
         var heads = new Collider[slots];
         var rig = new StationRig(build: r =>
         {
-            field = new Node(r.World, "field");
             template = GoodsKit.Goods(r.Templates, 2, "template");
             template.AddComponent<BoxCollider>().IsTrigger = true;
-            for (int j = 0; j < slots; j++)
-            {
-                var slot = new Node("slot" + j, field);
-                slot.Position = new Vector3(4 * j, 0, -20);
-                new Node("ground", slot);
-                heads[j] = r.Volume(headName, slot);
-                GoodsKit.Goods(heads[j].Node, 2);
-            }
+            field = ShopLayout.Field(Root(r.World, "tarlalar"), "field", new Vector3(0, 0, -20), template, headName, slots, Color.White);
+            for (int j = 0; j < slots; j++) heads[j] = field.GetChild(j).GetChild(1).GetComponent<BoxCollider>();
             if (headName == "bugdaybasi") { r.Player.tarla = field; r.Player.bugday = template; }
             else { r.Player.tarla2 = field; r.Player.yumurta = template; }
         });

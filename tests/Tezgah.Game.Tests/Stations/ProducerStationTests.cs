@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
+using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Tests.Stations;
 
@@ -24,8 +26,9 @@ public class ProducerStationTests
         x.Rig = new StationRig(build: r =>
         {
             var p = r.Player;
-            x.Station = r.Volume("inekcıktı", position: new Vector3(12, 0, 8), size: 4);
-            x.Flight = new Node("flight", x.Station.Node);
+            var station = ShopLayout.ProducerStation(Root(r.World, "shop"), new Vector3(12, 0, 8));
+            x.Station = station.GetComponent<BoxCollider>();
+            x.Flight = station.GetChild(0);
             p.inekcıktı = x.Station.Node;
             p.inekcıktıı = x.Flight;
 

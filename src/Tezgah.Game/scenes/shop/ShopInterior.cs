@@ -281,27 +281,11 @@ public static class ShopInterior
         queue.objetakip = places;
         queue.objetakip2 = faced;
 
-        // Money table with its slots, and the pickup patch in front of it.
-        var table = Empty(shop, "paramasasi", new Vector3(42, 0, 138));
-        Part(table, "ust", PrimitiveMesh.Cube, new Color(0.35f, 0.3f, 0.28f), new Vector3(0, 3, 0), new Vector3(10, 6, 10));
-        Box(Empty(table, "katı"), new Vector3(10, 10, 10), new Vector3(0, 5, 0), trigger: false);
-        var slots = Empty(table, "paratarget2");
-        for (int i = 0; i < MoneySlots; i++)
-            Empty(slots, "yer" + i, new Vector3(-2.5f + 5 * (i % 2), 6.5f, 3.5f - 2.4f * (i / 2)));
-        k.paratarget2 = slots;
-
-        var pickup = Empty(shop, "paratarget", new Vector3(42, 0, 126));
-        Box(pickup, new Vector3(10, 10, 10), new Vector3(0, 5, 0));
-        Part(pickup, "zemin", PrimitiveMesh.Cube, new Color(0.3f, 0.75f, 0.35f), new Vector3(0, 0.1f, 0), new Vector3(10, 0.2f, 10));
-        Part(pickup, "isaret", PrimitiveMesh.Cube, new Color(0.2f, 0.55f, 0.25f), new Vector3(0, 0.25f, 0), new Vector3(5, 0.1f, 3));
-        k.paratarget = pickup;
+        var money = MoneyTable(shop, new Vector3(42, 0, 138), new Vector3(42, 0, 126), MoneySlots);
+        k.paratarget2 = money.Slots;
+        k.paratarget = money.Pickup;
         k.objeparaicinkasiyeryoksa = Empty(shop, "objeparaicinkasiyeryoksa", new Vector3(42, 7, 138));
-
-        var cashier = Empty(shop, "kasiyersekolanalan", new Vector3(28, 0, 126));
-        Box(cashier, new Vector3(10, 10, 9), new Vector3(0, 5, 0));
-        Part(cashier, "zemin", PrimitiveMesh.Cube, new Color(1f, 0.82f, 0.25f), new Vector3(0, 0.1f, 0), new Vector3(10, 0.2f, 9));
-        Part(cashier, "ic", PrimitiveMesh.Cube, new Color(1f, 0.93f, 0.6f), new Vector3(0, 0.2f, 0), new Vector3(7, 0.1f, 6));
-        k.kasiyersekolanalan = cashier;
+        k.kasiyersekolanalan = CashierZone(shop, new Vector3(28, 0, 126));
         return (masa, final, exit);
     }
 
@@ -365,16 +349,10 @@ public static class ShopInterior
         var solidBody = Empty(figure, "katı");
         Box(solidBody, t.Farm ? new Vector3(6, 10, 16) : new Vector3(12, 12, 10), new Vector3(0, 6, 0), trigger: false);
 
-        // The station: its trigger in front of the producer; child 0 is the flight node. Products are
-        // made flat in x and z (0.0675, 0.0825) with their length turned upright, so the flight node
-        // scales the horizontal plane back up and a product flies at about its stacked size.
-        var station = Empty(shop, "inekcıktı", at + new Vector3(0, 0, -13));
-        Box(station, new Vector3(14, 10, 10), new Vector3(0, 5, 0));
-        var flight = Empty(station, "inekcıktıı", new Vector3(0, 8, 12));
-        flight.LocalScale = new Vector3(12, 1, 12);
-        Part(station, "zemin", PrimitiveMesh.Cube, new Color(1f, 1f, 1f, 0.5f), new Vector3(0, 0.1f, 0), new Vector3(14, 0.2f, 10));
+        // The station's trigger stands in front of the producer.
+        var station = ProducerStation(shop, at + new Vector3(0, 0, -13));
         k.inekcıktı = station;
-        k.inekcıktıı = flight;
+        k.inekcıktıı = station.GetChild(0);
 
         k.point0 = Root(w, "point0", at + new Vector3(0, 8, 0));
         k.point1 = Root(w, "point1", at + new Vector3(0, 20, -10));
@@ -487,44 +465,6 @@ public static class ShopInterior
         foreach (var st in new[] { a, b, c }) st.AddComponent<craft>();
     }
 
-    private static Node CraftStation(Node parent, string name, Vector3 pos, Color color, string input, string output)
-    {
-        var st = Empty(parent, name, pos);
-        CraftVolume(st, input, new Vector3(-9, 0, -6), new Color(0.95f, 0.6f, 0.2f));
-        CraftVolume(st, output, new Vector3(9, 0, -6), new Color(0.3f, 0.8f, 0.4f));
-        var machine = Empty(st, "makine");
-        Part(machine, "govde", PrimitiveMesh.Cube, color, new Vector3(0, 5, 2), new Vector3(10, 10, 8));
-        Part(machine, "cati", PrimitiveMesh.Cone, Color.Lerp(color, Color.Black, 0.3f), new Vector3(0, 12, 2), new Vector3(10, 4, 8));
-        Empty(st, "yedek");
-        var path = Empty(st, "giris_yolu");
-        for (int i = 0; i < CurvePoints; i++) Empty(path, "n" + i);
-        Empty(st, "g0", new Vector3(-9, 5, -6)); Empty(st, "g1", new Vector3(-5, 16, -2)); Empty(st, "g2", new Vector3(0, 8, 0));
-        Empty(st, "agiz", new Vector3(0, 8, 0));
-        var outPath = Empty(st, "cikis_yolu");
-        for (int i = 0; i < CurvePoints; i++) Empty(outPath, "n" + i);
-        Empty(st, "c0", new Vector3(0, 8, 0)); Empty(st, "c1", new Vector3(5, 16, -2)); Empty(st, "c2", new Vector3(9, 5, -6));
-        Empty(st, "yedek2");
-        var fx = Empty(st, "efektler", new Vector3(0, 10, 0));
-        fx.AddComponent<AnimationPlayer>();
-        Empty(fx, "e0"); Empty(fx, "e1");
-        Empty(fx, "e2").AddComponent<AnimationPlayer>();
-        Empty(fx, "e3").AddComponent<ParticleEffect>();
-        Empty(fx, "e4").AddComponent<AnimationPlayer>();
-        return st;
-    }
-
-    /// <summary>A craft input or output volume: child 0 the holder of the goods, child 1 the slot markers, then its floor mark.</summary>
-    private static Node CraftVolume(Node station, string name, Vector3 pos, Color color)
-    {
-        var v = Empty(station, name, pos);
-        Box(v, new Vector3(8, 10, 8), new Vector3(0, 5, 0));
-        Empty(v, "tutucu", new Vector3(0, 4, 0));
-        var slots = Empty(v, "yerler");
-        for (int i = 0; i < 6; i++) Empty(slots, "yer" + i, new Vector3(-2 + 2 * (i % 3), 4 + 2 * (i / 3), 0));
-        Part(v, "zemin", PrimitiveMesh.Cube, color, new Vector3(0, 0.1f, 0), new Vector3(8, 0.2f, 8));
-        return v;
-    }
-
     /// <summary>The wheat field and the egg field: each child a slot whose child 1 is the ripe head.</summary>
     private static void Fields(World w, ShopTheme t, karakterkod k)
     {
@@ -532,23 +472,5 @@ public static class ShopInterior
         if (!t.Farm) fields.SetActive(false);
         k.tarla = Field(fields, "tarla", new Vector3(36, 0, 76), k.bugday, "bugdaybasi", 6, new Color(0.5f, 0.33f, 0.18f));
         k.tarla2 = Field(fields, "tarla2", new Vector3(36, 0, 52), k.yumurta, "bugdaybasi2", 3, new Color(0.85f, 0.75f, 0.45f));
-    }
-
-    private static Node Field(Node parent, string name, Vector3 pos, Node template, string headName, int slots, Color soil)
-    {
-        var f = Empty(parent, name, pos);
-        for (int i = 0; i < slots; i++)
-        {
-            var slot = Empty(f, name + "_" + i, new Vector3(-7 + 7 * (i % 3), 0, 4 - 8 * (i / 3)));
-            Part(slot, "toprak", PrimitiveMesh.Cube, soil, new Vector3(0, 0.15f, 0), new Vector3(6, 0.3f, 6));
-            var head = Node.Instantiate(template, slot);
-            head.Name = headName;
-            head.LocalPosition = new Vector3(0, 2, 0);
-            head.LocalEulerAngles = Vector3.Zero;
-            var box = head.GetComponent<BoxCollider>();
-            box.Enabled = true;
-            box.Size = new Vector3(1, 1.5f, 1);
-        }
-        return f;
     }
 }

@@ -215,6 +215,15 @@ public static class ShopLayout
         return u;
     }
 
+    /// <summary>The door volume in front of a lot's building: walking in loads that shop.</summary>
+    public static Node SceneDoor(Node building, string name)
+    {
+        var d = Empty(building, name, new Vector3(0, 0, -10));
+        Box(d, new Vector3(10, 10, 3), new Vector3(0, 5, 0));
+        Part(d, "paspas", PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(0, 0.1f, -0.5f), new Vector3(9, 0.2f, 3));
+        return d;
+    }
+
     // ---- pay zones of floor areas ------------------------------------------------------------
 
     /// <summary>An area pay zone: a trigger volume, child 0 its floor marking, child 1 the price label.</summary>
@@ -328,6 +337,120 @@ public static class ShopLayout
         return chain;
     }
 
+    // ---- producer and cash desk -------------------------------------------------------------------
+
+    /// <summary>
+    /// The producer's station: a trigger volume whose child 0 is the flight node. Products are made
+    /// flat in x and z (0.0675, 0.0825) with their length turned upright, so the flight node scales
+    /// the horizontal plane back up and a product flies at about its stacked size.
+    /// </summary>
+    public static Node ProducerStation(Node parent, Vector3 pos)
+    {
+        var station = Empty(parent, "inekcıktı", pos);
+        Box(station, new Vector3(14, 10, 10), new Vector3(0, 5, 0));
+        var flight = Empty(station, "inekcıktıı", new Vector3(0, 8, 12));
+        flight.LocalScale = new Vector3(12, 1, 12);
+        Part(station, "zemin", PrimitiveMesh.Cube, new Color(1f, 1f, 1f, 0.5f), new Vector3(0, 0.1f, 0), new Vector3(14, 0.2f, 10));
+        return station;
+    }
+
+    public sealed class MoneyTableParts { public Node Table, Slots, Pickup; }
+
+    /// <summary>
+    /// The money table, its children the slots (<c>paratarget2</c>) the customers pay into, and the
+    /// pickup patch (<c>paratarget</c>, a trigger volume) where the player collects them.
+    /// </summary>
+    public static MoneyTableParts MoneyTable(Node parent, Vector3 tablePos, Vector3 pickupPos, int slots)
+    {
+        var m = new MoneyTableParts();
+        m.Table = Empty(parent, "paramasasi", tablePos);
+        Part(m.Table, "ust", PrimitiveMesh.Cube, new Color(0.35f, 0.3f, 0.28f), new Vector3(0, 3, 0), new Vector3(10, 6, 10));
+        Box(Empty(m.Table, "katı"), new Vector3(10, 10, 10), new Vector3(0, 5, 0), trigger: false);
+        m.Slots = Empty(m.Table, "paratarget2");
+        for (int i = 0; i < slots; i++)
+            Empty(m.Slots, "yer" + i, new Vector3(-2.5f + 5 * (i % 2), 6.5f, 3.5f - 2.4f * (i / 2)));
+
+        m.Pickup = Empty(parent, "paratarget", pickupPos);
+        Box(m.Pickup, new Vector3(10, 10, 10), new Vector3(0, 5, 0));
+        Part(m.Pickup, "zemin", PrimitiveMesh.Cube, new Color(0.3f, 0.75f, 0.35f), new Vector3(0, 0.1f, 0), new Vector3(10, 0.2f, 10));
+        Part(m.Pickup, "isaret", PrimitiveMesh.Cube, new Color(0.2f, 0.55f, 0.25f), new Vector3(0, 0.25f, 0), new Vector3(5, 0.1f, 3));
+        return m;
+    }
+
+    /// <summary>The cashier zone in front of the desk: standing in it serves the queue.</summary>
+    public static Node CashierZone(Node parent, Vector3 pos)
+    {
+        var cashier = Empty(parent, "kasiyersekolanalan", pos);
+        Box(cashier, new Vector3(10, 10, 9), new Vector3(0, 5, 0));
+        Part(cashier, "zemin", PrimitiveMesh.Cube, new Color(1f, 0.82f, 0.25f), new Vector3(0, 0.1f, 0), new Vector3(10, 0.2f, 9));
+        Part(cashier, "ic", PrimitiveMesh.Cube, new Color(1f, 0.93f, 0.6f), new Vector3(0, 0.2f, 0), new Vector3(7, 0.1f, 6));
+        return cashier;
+    }
+
+    // ---- craft stations and fields ---------------------------------------------------------------
+
+    /// <summary>
+    /// A craft station (child of <c>acıkolcakmasaa</c>): 0 its input volume, 1 its output volume
+    /// (each laid out as <see cref="CraftVolume"/>), 2 the machine, then the two flight paths with
+    /// their curve points and the effects the station plays.
+    /// </summary>
+    public static Node CraftStation(Node parent, string name, Vector3 pos, Color color, string input, string output)
+    {
+        var st = Empty(parent, name, pos);
+        CraftVolume(st, input, new Vector3(-9, 0, -6), new Color(0.95f, 0.6f, 0.2f));
+        CraftVolume(st, output, new Vector3(9, 0, -6), new Color(0.3f, 0.8f, 0.4f));
+        var machine = Empty(st, "makine");
+        Part(machine, "govde", PrimitiveMesh.Cube, color, new Vector3(0, 5, 2), new Vector3(10, 10, 8));
+        Part(machine, "cati", PrimitiveMesh.Cone, Color.Lerp(color, Color.Black, 0.3f), new Vector3(0, 12, 2), new Vector3(10, 4, 8));
+        Empty(st, "yedek");
+        var path = Empty(st, "giris_yolu");
+        for (int i = 0; i < CurvePoints; i++) Empty(path, "n" + i);
+        Empty(st, "g0", new Vector3(-9, 5, -6)); Empty(st, "g1", new Vector3(-5, 16, -2)); Empty(st, "g2", new Vector3(0, 8, 0));
+        Empty(st, "agiz", new Vector3(0, 8, 0));
+        var outPath = Empty(st, "cikis_yolu");
+        for (int i = 0; i < CurvePoints; i++) Empty(outPath, "n" + i);
+        Empty(st, "c0", new Vector3(0, 8, 0)); Empty(st, "c1", new Vector3(5, 16, -2)); Empty(st, "c2", new Vector3(9, 5, -6));
+        Empty(st, "yedek2");
+        var fx = Empty(st, "efektler", new Vector3(0, 10, 0));
+        fx.AddComponent<AnimationPlayer>();
+        Empty(fx, "e0"); Empty(fx, "e1");
+        Empty(fx, "e2").AddComponent<AnimationPlayer>();
+        Empty(fx, "e3").AddComponent<ParticleEffect>();
+        Empty(fx, "e4").AddComponent<AnimationPlayer>();
+        return st;
+    }
+
+    /// <summary>A craft input or output volume: child 0 the holder of the goods, child 1 the slot markers, then its floor mark.</summary>
+    public static Node CraftVolume(Node station, string name, Vector3 pos, Color color)
+    {
+        var v = Empty(station, name, pos);
+        Box(v, new Vector3(8, 10, 8), new Vector3(0, 5, 0));
+        Empty(v, "tutucu", new Vector3(0, 4, 0));
+        var slots = Empty(v, "yerler");
+        for (int i = 0; i < 6; i++) Empty(slots, "yer" + i, new Vector3(-2 + 2 * (i % 3), 4 + 2 * (i / 3), 0));
+        Part(v, "zemin", PrimitiveMesh.Cube, color, new Vector3(0, 0.1f, 0), new Vector3(8, 0.2f, 8));
+        return v;
+    }
+
+    /// <summary>A field: each child a slot whose child 1 is a ripe head copied from the template, its trigger on.</summary>
+    public static Node Field(Node parent, string name, Vector3 pos, Node template, string headName, int slots, Color soil)
+    {
+        var f = Empty(parent, name, pos);
+        for (int i = 0; i < slots; i++)
+        {
+            var slot = Empty(f, name + "_" + i, new Vector3(-7 + 7 * (i % 3), 0, 4 - 8 * (i / 3)));
+            Part(slot, "toprak", PrimitiveMesh.Cube, soil, new Vector3(0, 0.15f, 0), new Vector3(6, 0.3f, 6));
+            var head = Node.Instantiate(template, slot);
+            head.Name = headName;
+            head.LocalPosition = new Vector3(0, 2, 0);
+            head.LocalEulerAngles = Vector3.Zero;
+            var box = head.GetComponent<BoxCollider>();
+            box.Enabled = true;
+            box.Size = new Vector3(1, 1.5f, 1);
+        }
+        return f;
+    }
+
     // ---- trash bin ---------------------------------------------------------------------------------
 
     public sealed class BinParts { public Node Detector, Contents, Sink; }
@@ -376,7 +499,10 @@ public static class ShopLayout
     /// the player behaviour and the joystick walk. Children: the model <c>ciftci</c>, the stack <c>canta</c>,
     /// the bill collector <c>objepara</c>, the paying bills <c>parayerimiz</c> and the guide arrow.
     /// </summary>
-    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer)
+    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer) => Player<karakterkod>(w, feet, shirt, farmer);
+
+    /// <summary>The player with its behaviour of type <typeparamref name="T"/> (tests reach the handlers through a subclass).</summary>
+    public static PlayerParts Player<T>(World w, Vector3 feet, Color shirt, bool farmer) where T : karakterkod, new()
     {
         var p = new PlayerParts();
         p.Player = Root(w, "player", feet + new Vector3(0, PlayerCentreY, 0));
@@ -422,7 +548,7 @@ public static class ShopLayout
         Part(p.Guide, "sap", PrimitiveMesh.Cube, yellow, new Vector3(0, 0.3f, 7.5f), new Vector3(1.6f, 0.4f, 4f));
         Part(p.Guide, "uc", PrimitiveMesh.Cone, yellow, new Vector3(0, 0.3f, 11f), new Vector3(4f, 3.5f, 1f), new Vector3(90, 0, 0));
 
-        p.Kod = p.Player.AddComponent<karakterkod>();
+        p.Kod = p.Player.AddComponent<T>();
         p.Walk = p.Player.AddComponent<JoystickPlayerExample>();
         p.Walk.speed = WalkSpeed;
         p.Walk.rb = p.Body;
