@@ -215,6 +215,15 @@ public static class ShopLayout
         return u;
     }
 
+    /// <summary>The door volume in front of a lot's building: walking in loads that shop.</summary>
+    public static Node SceneDoor(Node building, string name)
+    {
+        var d = Empty(building, name, new Vector3(0, 0, -10));
+        Box(d, new Vector3(10, 10, 3), new Vector3(0, 5, 0));
+        Part(d, "paspas", PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(0, 0.1f, -0.5f), new Vector3(9, 0.2f, 3));
+        return d;
+    }
+
     // ---- pay zones of floor areas ------------------------------------------------------------
 
     /// <summary>An area pay zone: a trigger volume, child 0 its floor marking, child 1 the price label.</summary>
@@ -490,7 +499,10 @@ public static class ShopLayout
     /// the player behaviour and the joystick walk. Children: the model <c>ciftci</c>, the stack <c>canta</c>,
     /// the bill collector <c>objepara</c>, the paying bills <c>parayerimiz</c> and the guide arrow.
     /// </summary>
-    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer)
+    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer) => Player<karakterkod>(w, feet, shirt, farmer);
+
+    /// <summary>The player with its behaviour of type <typeparamref name="T"/> (tests reach the handlers through a subclass).</summary>
+    public static PlayerParts Player<T>(World w, Vector3 feet, Color shirt, bool farmer) where T : karakterkod, new()
     {
         var p = new PlayerParts();
         p.Player = Root(w, "player", feet + new Vector3(0, PlayerCentreY, 0));
@@ -536,7 +548,7 @@ public static class ShopLayout
         Part(p.Guide, "sap", PrimitiveMesh.Cube, yellow, new Vector3(0, 0.3f, 7.5f), new Vector3(1.6f, 0.4f, 4f));
         Part(p.Guide, "uc", PrimitiveMesh.Cone, yellow, new Vector3(0, 0.3f, 11f), new Vector3(4f, 3.5f, 1f), new Vector3(90, 0, 0));
 
-        p.Kod = p.Player.AddComponent<karakterkod>();
+        p.Kod = p.Player.AddComponent<T>();
         p.Walk = p.Player.AddComponent<JoystickPlayerExample>();
         p.Walk.speed = WalkSpeed;
         p.Walk.rb = p.Body;
