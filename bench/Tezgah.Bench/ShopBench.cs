@@ -8,6 +8,7 @@ namespace Tezgah.Bench;
 /// Whole frames of the loaded farm (all 19 shelves stocked and kept stocked, a cashier, customers held
 /// at a number): what a step costs with behaviours, physics and contacts, and what it allocates.
 /// The JIT is warmed on a throwaway farm first, so the measured one starts on optimised code.
+/// "quiet B/st" counts only the frames in which no template was copied (no customer, bill or good made).
 /// Options: --frames N (measured frames per load, default 3600), --customers a,b,c (default 80),
 /// --customer-pairs (customers pair with each other again, as before the layer matrix: for comparison).
 /// </summary>
@@ -28,7 +29,7 @@ public static class ShopBench
         for (int f = 0; f < 1200; f++) warm.Frame();
 
         Console.WriteLine($"shop step: loaded farm (19 shelves kept stocked, cashier), {frames} measured frames after 300 settling ones{(customerPairs ? ", customers pairing with customers" : "")}");
-        Console.WriteLine($"{"customers",9} {"steps/s",9} {"µs/step",9} {"µs/cust",8} {"bytes/step",11} {"gen0",5} {"gen1",5} {"gen2",5} {"contacts",9} {"nodes",7} {"movers",7} {"statics",7} {"cands",6} {"tests",6}");
+        Console.WriteLine($"{"customers",9} {"steps/s",9} {"µs/step",9} {"µs/cust",8} {"bytes/step",11} {"quiet B/st",10} {"gen0",5} {"gen1",5} {"gen2",5} {"contacts",9} {"nodes",7} {"movers",7} {"statics",7} {"cands",6} {"tests",6}");
         foreach (int load in loads)
         {
             var farm = new LoadedFarm(load);
@@ -40,10 +41,17 @@ public static class ShopBench
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             int customers = 0;
+            long quietBytes = 0, quietSteps = 0;
             var sw = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++)
             {
+                long b0 = GC.GetAllocatedBytesForCurrentThread(), c0 = world.CopiesMade, s0 = world.Time.StepCount;
                 farm.Frame();
+                if (world.CopiesMade == c0)
+                {
+                    quietBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                    quietSteps += world.Time.StepCount - s0;
+                }
                 contacts += world.Physics.ContactCount;
                 if (f % 60 == 0) customers += farm.Customers;
             }
@@ -52,7 +60,7 @@ public static class ShopBench
             long steps = world.Time.StepCount - steps0;
             double us = sw.Elapsed.TotalMilliseconds * 1000 / steps;
             double meanCustomers = (double)customers / ((frames + 59) / 60);
-            Console.WriteLine($"{meanCustomers,9:F0} {steps / sw.Elapsed.TotalSeconds,9:F0} {us,9:F1} {us / meanCustomers,8:F2} {(double)bytes / steps,11:F1} " +
+            Console.WriteLine($"{meanCustomers,9:F0} {steps / sw.Elapsed.TotalSeconds,9:F0} {us,9:F1} {us / meanCustomers,8:F2} {(double)bytes / steps,11:F1} {(double)quietBytes / Math.Max(1, quietSteps),10:F1} " +
                 $"{GC.CollectionCount(0) - g0,5} {GC.CollectionCount(1) - g1,5} {GC.CollectionCount(2) - g2,5} {contacts / steps,9} {world.CountNodes(),7} {world.Physics.MoverCount,7} {world.Physics.StaticCount,7} {world.Physics.CandidatesLastStep,6} {world.Physics.PairTestsLastStep,6}");
         }
         return 0;

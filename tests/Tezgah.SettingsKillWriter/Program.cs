@@ -8,6 +8,20 @@ using Tezgah.Engine;
 // "round N" every 20 ms for the last full round in memory. It stops by itself after SECONDS
 // (default 30) so that a test run that dies cannot leave it behind.
 // A file left by a kill is whole when its keys read, in order, as some n for a prefix and n - 1 after.
+// Usage: Tezgah.SettingsKillWriter --probe PATH
+// Opens the store once, as the tests' other user may: prints "saving=True|False", sets "probe" to 1,
+// closes the store and prints the warnings it gave.
+if (args.Length == 2 && args[0] == "--probe")
+{
+    var said = new StringWriter();
+    var probe = new FileSettingsStore(args[1], said);
+    Console.Out.WriteLine("saving=" + probe.Saving);
+    probe.SetInt("probe", 1);
+    probe.Dispose();
+    Console.Out.Write(said.ToString());
+    return 0;
+}
+
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: PATH KEYCOUNT [SECONDS] [WRITE_DELAY_MS]");

@@ -65,6 +65,9 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    /// <summary>The set of animations it plays (a scene may swap it).</summary>
+    public AnimatorController? Controller;
+
     private sealed class Transition
     {
         public int From;            // −1: from any state

@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     [NoClone] internal int _deactivations;   // routines started before a deactivation end with it
     [NoClone] internal long _seq;            // wake order: the order of the update lists
     [NoClone] internal int _lists;           // which update lists hold it (UpdateList kinds)
+    [NoClone] internal int _calls = -1;      // which calls its class has (UpdateList kinds); all until known
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -33,6 +33,7 @@ internal static class Cloner
     private static Node CloneWith(Dictionary<object, object> map, Node template, Node parent, World world, bool keepWorldPose)
     {
         var copy = CopyTree(template, world, map);
+        world.CopiesMade++;
 
         // Remap references now that every counterpart exists.
         foreach (var pair in map)

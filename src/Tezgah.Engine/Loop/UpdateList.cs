@@ -12,6 +12,11 @@ namespace Tezgah.Engine;
 internal sealed class UpdateList
 {
     public const int Fixed = 1, Frame = 2, Late = 4;
+    // The contact callbacks, by trigger or solid and by enter, stay, exit.
+    public const int TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32, CollisionEnter = 64, CollisionStay = 128, CollisionExit = 256;
+
+    /// <summary>The bit of a contact callback: kind 0 enter, 1 stay, 2 exit.</summary>
+    public static int ContactCall(bool trigger, int kind) => (trigger ? TriggerEnter : CollisionEnter) << kind;
 
     private readonly int _kind;
     private readonly List<Behaviour> _items = new();
@@ -26,7 +31,7 @@ internal sealed class UpdateList
     /// <summary>Adds a behaviour that went live, unless it is listed already or its class lacks the call.</summary>
     public void Join(Behaviour b)
     {
-        if ((b._lists & _kind) != 0 || (CallsOf(b.GetType()) & _kind) == 0) return;
+        if ((b._lists & _kind) != 0 || (b._calls & _kind) == 0) return;
         b._lists |= _kind;
         _pending.Add(b);
         _dirty = true;
@@ -94,13 +99,16 @@ internal sealed class UpdateList
     private static readonly ConcurrentDictionary<Type, int> s_calls = new();
 
     public static int CallsOf(Type t) => s_calls.GetOrAdd(t, static t =>
-        (Declares(t, "FixedUpdate") ? Fixed : 0) | (Declares(t, "Update") ? Frame : 0) | (Declares(t, "LateUpdate") ? Late : 0));
+        (Declares(t, "FixedUpdate") ? Fixed : 0) | (Declares(t, "Update") ? Frame : 0) | (Declares(t, "LateUpdate") ? Late : 0) |
+        (Declares(t, "OnTriggerEnter", typeof(Collider)) ? TriggerEnter : 0) | (Declares(t, "OnTriggerStay", typeof(Collider)) ? TriggerStay : 0) |
+        (Declares(t, "OnTriggerExit", typeof(Collider)) ? TriggerExit : 0) | (Declares(t, "OnCollisionEnter", typeof(Collision)) ? CollisionEnter : 0) |
+        (Declares(t, "OnCollisionStay", typeof(Collision)) ? CollisionStay : 0) | (Declares(t, "OnCollisionExit", typeof(Collision)) ? CollisionExit : 0));
 
-    private static bool Declares(Type t, string name)
+    private static bool Declares(Type t, string name, Type? arg = null)
     {
         try
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, arg == null ? Type.EmptyTypes : new[] { arg });
             return m == null || m.DeclaringType != typeof(Behaviour);
         }
         catch (AmbiguousMatchException)

@@ -316,7 +316,7 @@ public sealed class World
     {
         if (!b._awoken)
         {
-            if (!b._registered) { b._registered = true; b._seq = _nextSeq++; _behaviours.Add(b); }
+            if (!b._registered) { b._registered = true; b._seq = _nextSeq++; b._calls = UpdateList.CallsOf(b.GetType()); _behaviours.Add(b); }
             b.CallAwake();
         }
         if (b.Enabled && !b._live && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed)
@@ -434,6 +434,9 @@ public sealed class World
         }
         for (int i = 0; i < n.ChildCount; i++) TearDown(n.GetChild(i));
     }
+
+    /// <summary>Template copies made so far (benchmarks tell frames that create nothing from the others).</summary>
+    internal long CopiesMade;
 
     /// <summary>Sizes of the per-step, per-frame and after-frame call lists as of their last pass.</summary>
     internal (int Fixed, int Frame, int Late) CallListSizes => (_fixedCalls.Count, _frameCalls.Count, _lateCalls.Count);

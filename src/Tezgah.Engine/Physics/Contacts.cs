@@ -198,9 +198,11 @@ public sealed partial class PhysicsWorld
         var other = forA ? r.B : r.A;
         var body = forA ? r.BodyA : r.BodyB;
         if (self == null) return;
+        // Only behaviours whose class has this callback are called (most have none of the stays).
+        int call = UpdateList.ContactCall(r.Trigger, (int)kind);
         _recipients.Clear();
-        Collect(self.Node, _recipients);
-        if (body != null && body.Node != self.Node) Collect(body.Node, _recipients);
+        Collect(self.Node, _recipients, call);
+        if (body != null && body.Node != self.Node) Collect(body.Node, _recipients, call);
         if (_recipients.Count == 0) return;
 
         Collision col = null;
@@ -240,11 +242,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Collect(Node node, List<Behaviour> into)
+    private static void Collect(Node node, List<Behaviour> into, int call)
     {
         if (node == null) return;
         var comps = node._components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) into.Add(b);
+            if (comps[i] is Behaviour b && (b._calls & call) != 0) into.Add(b);
     }
 }

@@ -41,7 +41,7 @@ public static class GameScenes
         .Add("walker", w => Placeholder(w, "walker"))
         .Add("skater", w => Placeholder(w, "skater"))
         .Add("obstacles", ObstaclesScene.Build, _ => new ObstaclesBot())
-        .Add("street", w => Placeholder(w, "street"))
+        .Add("street", StreetScene.Build)
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
         .Add("pairs", PairsScene.Build, _ => new PairsBot())

@@ -105,4 +105,39 @@ public class CallListTests
         Assert.Contains("b.LateUpdate", log.Lines);  // the next pass of the same frame
         Assert.DoesNotContain("c.LateUpdate", log.Lines);
     }
+
+    private class StayCounter : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class DerivedStayCounter : StayCounter { } // the callback comes from its base class
+
+    private sealed class EnterOnly : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void Contact_callbacks_reach_classes_that_have_them_also_through_a_base_class()
+    {
+        var w = NewWorld();
+        DerivedStayCounter stays = null!;
+        EnterOnly enters = null!;
+        w.BuildScene("t", world =>
+        {
+            var mover = new Node(world, "mover");
+            mover.AddComponent<Rigidbody>().IsKinematic = true;
+            mover.AddComponent<SphereCollider>().IsTrigger = true;
+            stays = mover.AddComponent<DerivedStayCounter>();
+            var vol = new Node(world, "vol");
+            vol.AddComponent<BoxCollider>().IsTrigger = true;
+            enters = vol.AddComponent<EnterOnly>();
+        });
+        w.Frames(3);
+        Assert.Equal(3, stays.Stays);
+        Assert.Equal(1, enters.Enters);
+    }
 }

@@ -158,6 +158,71 @@ public class SettingsProcessTests
         Assert.True(ReadRound(path) >= promised, $"round {promised} was in memory before the signal, the file has {ReadRound(path)}");
     }
 
+    // The probe runs as another user when the tests run as root, who could read any file.
+    private static string[] Probe(string path)
+    {
+        bool root = Environment.UserName == "root";
+        var psi = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (root)
+        {
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = Path.GetTempPath();
+            psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        }
+        psi.ArgumentList.Add(KillWriterDll());
+        psi.ArgumentList.Add("--probe");
+        psi.ArgumentList.Add(path);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"probe failed: {output} {errors}");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_that_cannot_be_read_is_moved_aside_or_else_left_untouched_without_saving(bool folderWritable)
+    {
+        if (OperatingSystem.IsWindows()) return;   // permission bits are a Unix matter
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var bytes = "{\"parasayısıı\": 900}"u8.ToArray();
+        File.WriteAllBytes(path, bytes);
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        File.SetUnixFileMode(dir.Path, folderWritable
+            ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute
+            : UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        try
+        {
+            var lines = Probe(path);
+            var warning = Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+            Assert.Contains("could not be read", warning);
+            if (folderWritable)
+            {
+                Assert.Equal("saving=True", lines[0]);
+                var bad = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bad-*"));
+                File.SetUnixFileMode(bad, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(bytes, File.ReadAllBytes(bad));
+                Assert.Equal(1, FileSettingsStoreTests.ReadAll(path)["probe"]);
+            }
+            else
+            {
+                Assert.Equal("saving=False", lines[0]);
+                Assert.Contains("left untouched", warning);
+                Assert.Equal(new[] { path }, Directory.GetFiles(dir.Path));
+                Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(path));
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(bytes, File.ReadAllBytes(path));
+            }
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     [Fact]
     public void A_second_copy_of_the_game_reads_but_never_writes_and_leaves_the_first_ones_temporaries_alone()
     {

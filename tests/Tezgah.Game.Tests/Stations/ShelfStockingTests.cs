@@ -137,9 +137,10 @@ public class ShelfStockingTests
     {
         // Steps counted in a bin carry over to the shelf next to it.
         var (rig, volumes) = Shelves(1);
-        var bin = rig.Volume("copdedektor");
+        var trash = ShopLayout.TrashBin(Root(rig.World, "bins"), "copdedektor", "cop", new Vector3(0, 0, -40));
+        var bin = trash.Detector.GetComponent<BoxCollider>();
         rig.Player.copdedektor = bin.Node;
-        rig.Player.cop = new Node(rig.World, "cop");
+        rig.Player.cop = trash.Contents;
         rig.Player.Stay(bin, 5);     // nothing carried, so the bin only counts
         rig.Carry(1);
         rig.Player.Stay(volumes[0], 2);

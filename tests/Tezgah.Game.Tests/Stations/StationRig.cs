@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Stations;
@@ -18,9 +19,9 @@ public sealed class TriggerPlayer : karakterkod
     }
 }
 
-// A small shop built in code: the player with a kinematic body and its stack, and stations made of
-// trigger boxes, wired to the player's fields. The player behaviour is left disabled and unhooked
-// from the SDK's readiness so that the scene-start restore and the per-step layout stay out of the way: the tests call the handlers
+// The shops' player, with the stations a test builds (from the shop layouts) wired to its fields.
+// The player behaviour is left disabled and unhooked from the SDK's readiness so that the
+// scene-start restore and the per-step layout stay out of the way: the tests call the handlers
 // themselves, one call per physics step, and run frames only to let waiting passes resume.
 public sealed class StationRig
 {
@@ -44,32 +45,17 @@ public sealed class StationRig
     {
         Templates = new Node(w, "templates");
         Templates.LocalPosition = new Vector3(0, -1000, 0);
-        PlayerNode = new Node(w, "player");
-        var body = PlayerNode.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        PlayerNode.AddComponent<CapsuleCollider>();
-        Player = PlayerNode.AddComponent<TriggerPlayer>();
+        var parts = ShopLayout.Player<TriggerPlayer>(w, Vector3.Zero, Color.White, farmer: false);
+        PlayerNode = parts.Player;
+        Player = (TriggerPlayer)parts.Kod;
         Player.Enabled = enablePlayer;
-        Canta = new Node("canta", PlayerNode);
-        Player.canta = Canta;
+        Canta = parts.Canta;
         Player.maxstacksayısı = 30;
         Player.levelimiz = 1;
         build?.Invoke(this);
     }
 
     public int Pulses => World.Haptics.Pulses;
-
-    // A trigger box at a place; a root when no parent is given.
-    public Collider Volume(string name, Node parent = null, Vector3 position = default, float size = 2f)
-    {
-        var n = parent == null ? new Node(World, name) : new Node(name, parent);
-        n.Position = position;
-        var box = n.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(size);
-        return box;
-    }
 
     public Node[] Carry(params int[] kinds)
     {

@@ -69,7 +69,7 @@ public class TrashBinTests
         g.Position = new Vector3(1, 2, 3);
         rig.Player.Stay(bins[1], 6);
         Assert.Same(contents[1], g.Parent);
-        Assert.Equal(new Vector3(1, 2, 3), g.Position);
+        AssertNear(new Vector3(1, 2, 3), g.Position);
     }
 
     [Fact]

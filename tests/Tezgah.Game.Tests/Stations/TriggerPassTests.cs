@@ -21,8 +21,7 @@ public class TriggerPassTests
             var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor2", "cop2", new Vector3(30, 0, 0));
             bin = trash.Detector.GetComponent<BoxCollider>();
             contents = trash.Contents;
-            producer = r.Volume("inekcıktı", position: new Vector3(-30, 0, 0), size: 4);
-            new Node("flight", producer.Node);
+            producer = ShopLayout.ProducerStation(Root(r.World, "shop"), new Vector3(-30, 0, 0)).GetComponent<BoxCollider>();
             gauge = new Node(r.World, "gauge").AddComponent<Image>();
             r.Player.bosobjeler = new Node(r.World, "bosobjeler");
             r.Player.yapayobje = new Node("yapayobje", r.Player.bosobjeler);
@@ -84,17 +83,17 @@ public class TriggerPassTests
             pile = ShopLayout.MoneyPile(Root(r.World, "piles"), "ekgelirler1", new Vector3(0, 0, -60), 0, r.PlayerNode).GetComponent<BoxCollider>();
             r.Player.ekgelirler1 = pile.Node;
 
-            producer = r.Volume("inekcıktı");
-            new Node("flight", producer.Node);
+            var shop = Root(r.World, "shop");
+            producer = ShopLayout.ProducerStation(shop, new Vector3(0, 0, 120)).GetComponent<BoxCollider>();
             r.Player.inekcıktı = producer.Node;
             r.Player.imagedolma = new Node(r.World, "gauge").AddComponent<Image>();
             r.Player.stackhızınagoredeger = 57;
             r.Player.maxstacksayısı = 2;
 
-            desk = r.Volume("paratarget");
-            r.Player.paratarget = desk.Node;
-            r.Player.paratarget2 = new Node(r.World, "paratarget2");
-            new Node("slot", r.Player.paratarget2);
+            var table = ShopLayout.MoneyTable(shop, new Vector3(40, 0, 132), new Vector3(40, 0, 120), 1);
+            desk = table.Pickup.GetComponent<BoxCollider>();
+            r.Player.paratarget = table.Pickup;
+            r.Player.paratarget2 = table.Slots;
         });
         // The producer counts the stack on entry, so it stays full after the stack is emptied;
         // the bin and the shelf then only count.
@@ -125,10 +124,10 @@ public class TriggerPassTests
         Node flight = null;
         var rig = new StationRig(build: r =>
         {
-            var station = r.Volume("inekcıktı");
-            flight = new Node("flight", station.Node);
+            var station = ShopLayout.ProducerStation(Root(r.World, "shop"), Vector3.Zero);
+            flight = station.GetChild(0);
             var p = r.Player;
-            p.inekcıktı = station.Node;
+            p.inekcıktı = station;
             p.imagedolma = new Node(r.World, "gauge").AddComponent<Image>();
             p.stackhızınagoredeger = 57;
             p.maxstacksayısı = 0;   // no new products

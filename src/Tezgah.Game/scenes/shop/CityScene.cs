@@ -39,6 +39,7 @@ public static class CityScene
         foreach (var r in s.StandIn.Roots) r.SetActive(false);
 
         Streets(w);
+        Outskirts(w);
 
         s.Lots = Root(w, "sehirkurmaparası");
         k.sehirkurmaparası = s.Lots;
@@ -162,6 +163,69 @@ public static class CityScene
         {
             var b = Empty(town, "sinir", c);
             Box(b, sz, default, trigger: false);
+        }
+    }
+
+    /// <summary>
+    /// The town beyond the walkable streets, out to where the camera can see from any corner: a ring
+    /// road, then blocks of houses with roofs and trees between them. Scenery only, one mesh for all.
+    /// </summary>
+    private static void Outskirts(World w)
+    {
+        var b = new MeshBuilder();
+        var asphalt = new Color(0.3f, 0.31f, 0.34f);
+        var pave = new Color(0.78f, 0.76f, 0.72f);
+        // The ring road just outside the town's border (x ±125, z −100 … 215).
+        b.Box(new Vector3(-150, -0.35f, -125), new Vector3(150, 0.15f, -105), asphalt);
+        b.Box(new Vector3(-150, -0.35f, 220), new Vector3(150, 0.15f, 240), asphalt);
+        b.Box(new Vector3(-150, -0.35f, -125), new Vector3(-130, 0.15f, 240), asphalt);
+        b.Box(new Vector3(130, -0.35f, -125), new Vector3(150, 0.15f, 240), asphalt);
+        var palette = new[]
+        {
+            new Color(0.9f, 0.7f, 0.55f), new Color(0.6f, 0.75f, 0.9f), new Color(0.95f, 0.85f, 0.5f),
+            new Color(0.8f, 0.55f, 0.6f), new Color(0.7f, 0.8f, 0.65f), new Color(0.85f, 0.6f, 0.45f),
+            new Color(0.75f, 0.7f, 0.85f),
+        };
+        var trunk = new Color(0.45f, 0.3f, 0.15f);
+        var leaves = new Color(0.25f, 0.58f, 0.25f);
+        const float cell = 46;
+        for (float x = -330; x <= 330; x += cell)
+            for (float z = -330; z <= 440; z += cell)
+            {
+                // Leave the town and the ring road clear.
+                if (x > -160 && x < 160 && z > -135 && z < 250) continue;
+                int h = Hash((int)x, (int)z);
+                // Blocks on a grid of streets between them.
+                b.Box(new Vector3(x - cell / 2, -0.3f, z - cell / 2), new Vector3(x + cell / 2 - 8, 0.1f, z + cell / 2 - 8), pave);
+                if (h % 5 == 0)
+                {
+                    b.BoxAt(new Vector3(x - 4, 4, z - 4), new Vector3(2, 8, 2), trunk);
+                    b.BoxAt(new Vector3(x - 4, 11, z - 4), new Vector3(10, 8, 10), leaves);
+                    continue;
+                }
+                var colour = palette[h % palette.Length];
+                float width = 22 + h % 9, depth = 20 + (h / 7) % 10, height = 14 + (h / 3) % 26;
+                var c = new Vector3(x - 4, height / 2, z - 4);
+                b.BoxAt(c, new Vector3(width, height, depth), colour);
+                b.BoxAt(new Vector3(c.X, height + 0.6f, c.Z), new Vector3(width + 2, 1.2f, depth + 2), Color.Lerp(colour, Color.Black, 0.35f));
+                // A row of windows on the side that faces the town.
+                var glass = new Color(0.55f, 0.75f, 0.9f);
+                float face = z < 0 ? c.Z + depth / 2 + 0.1f : c.Z - depth / 2 - 0.1f;
+                for (float wy = 5; wy < height - 3; wy += 7)
+                    b.Box(new Vector3(c.X - width / 2 + 3, wy, face - 0.15f), new Vector3(c.X + width / 2 - 3, wy + 3, face + 0.15f), glass);
+            }
+        b.Node(w, "kenarmahalleler");
+    }
+
+    // A fixed scatter, the same on every start.
+    private static int Hash(int x, int z)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 73856093) ^ (uint)(z * 19349663);
+            h ^= h >> 13;
+            h *= 0x5bd1e995;
+            return (int)(h & 0x7fffffff);
         }
     }
 }

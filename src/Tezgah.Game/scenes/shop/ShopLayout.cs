@@ -490,7 +490,10 @@ public static class ShopLayout
     /// the player behaviour and the joystick walk. Children: the model <c>ciftci</c>, the stack <c>canta</c>,
     /// the bill collector <c>objepara</c>, the paying bills <c>parayerimiz</c> and the guide arrow.
     /// </summary>
-    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer)
+    public static PlayerParts Player(World w, Vector3 feet, Color shirt, bool farmer) => Player<karakterkod>(w, feet, shirt, farmer);
+
+    /// <summary>The player with its behaviour of type <typeparamref name="T"/> (tests reach the handlers through a subclass).</summary>
+    public static PlayerParts Player<T>(World w, Vector3 feet, Color shirt, bool farmer) where T : karakterkod, new()
     {
         var p = new PlayerParts();
         p.Player = Root(w, "player", feet + new Vector3(0, PlayerCentreY, 0));
@@ -536,7 +539,7 @@ public static class ShopLayout
         Part(p.Guide, "sap", PrimitiveMesh.Cube, yellow, new Vector3(0, 0.3f, 7.5f), new Vector3(1.6f, 0.4f, 4f));
         Part(p.Guide, "uc", PrimitiveMesh.Cone, yellow, new Vector3(0, 0.3f, 11f), new Vector3(4f, 3.5f, 1f), new Vector3(90, 0, 0));
 
-        p.Kod = p.Player.AddComponent<karakterkod>();
+        p.Kod = p.Player.AddComponent<T>();
         p.Walk = p.Player.AddComponent<JoystickPlayerExample>();
         p.Walk.speed = WalkSpeed;
         p.Walk.rb = p.Body;
