@@ -31,7 +31,7 @@ public sealed class PauseMenu
     public static UiRect PanelRect(Vector2 screen)
     {
         float s = Scale(screen);
-        float w = 420 * s, h = 470 * s;
+        float w = 420 * s, h = 500 * s;
         return new UiRect((screen.X - w) / 2, (screen.Y - h) / 2, w, h);
     }
 

@@ -19,7 +19,7 @@ public sealed class TextLabel : Component
 /// </summary>
 public static class LabelPlacement
 {
-    /// <summary>UI images fainter than this do not hide labels.</summary>
+    /// <summary>UI images and texts fainter than this do not hide labels.</summary>
     public const float SolidAlpha = 0.05f;
 
     public static bool TryPlace(UiRect label, Vector2 anchor, Vector2 screen, IReadOnlyList<UiDraw> ui, out UiRect placed)
@@ -32,8 +32,13 @@ public static class LabelPlacement
         for (int i = 0; i < ui.Count; i++)
         {
             var d = ui[i];
-            if (d.Graphic is not Image img || img.Color.A < SolidAlpha || (img.Filled && img.FillAmount <= 0f)) continue;
-            if (Overlaps(placed, d.Rect)) return false;
+            bool shows = d.Graphic switch
+            {
+                Image img => img.Color.A >= SolidAlpha && !(img.Filled && img.FillAmount <= 0f),
+                Text txt => txt.Color.A >= SolidAlpha && !string.IsNullOrEmpty(txt.Value),
+                _ => false,
+            };
+            if (shows && Overlaps(placed, d.Rect)) return false;
         }
         return true;
     }

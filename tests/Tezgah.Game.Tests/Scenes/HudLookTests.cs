@@ -41,22 +41,25 @@ public class HudLookTests
         Assert.InRange(panel.Y + panel.Height, 0f, height);
     }
 
-    public static TheoryData<float, float, bool> Labels => new()
+    public static TheoryData<float, float, bool, bool> Labels => new()
     {
-        // x, y of a 200 × 40 label's centre on a 1280 × 720 screen (y up) and whether it may be drawn.
-        { 640, 700, false },   // over the money panel at the top centre
-        { 200, 700, true },    // beside it
-        { 640, 360, true },
-        { 640, 8, true },      // at the bottom edge: pushed up inside the screen
-        { -30, 360, false },   // its anchor off the screen
+        // x, y of a 200 × 40 label's centre on a 1280 × 720 screen (y up), a new player (the walking
+        // hint shows) or not, and whether the label may be drawn.
+        { 640, 700, false, false },   // over the money panel at the top centre
+        { 200, 700, false, true },    // beside it
+        { 640, 360, false, true },
+        { 640, 8, false, true },      // at the bottom edge: pushed up inside the screen
+        { 640, 88, true, false },     // on the walking hint's words
+        { 640, 88, false, true },     // where they would be, for a player who has walked
+        { -30, 360, false, false },   // its anchor off the screen
     };
 
     [Theory]
     [MemberData(nameof(Labels))]
-    public void World_labels_never_show_through_the_hud_and_stay_inside_the_screen(float x, float y, bool drawn)
+    public void World_labels_never_show_through_the_hud_and_stay_inside_the_screen(float x, float y, bool newPlayer, bool drawn)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("tutorialdamıyızz", 0);
+        if (!newPlayer) store.SetInt("tutorialdamıyızz", 0);
         var screen = new Vector2(1280, 720);
         var w = Shop(GameScenes.Farm, screen, store);
         var label = new UiRect(x - 100, y - 20, 200, 40);

@@ -71,12 +71,11 @@ public sealed class ShopFixture
 
         Lots = new Node(w, "sehirkurmaparası");
         P.sehirkurmaparası = Lots;
+        var lots = new ShopLayout.UnitParts[3];
         for (int q = 0; q < 3; q++)
-            Serve(ShopLayout.CityLot(Lots, q, new Vector3(40 * q, 0, 40), "lot" + q, "", Color.White, _ => { }));
-        DoorLaundry = new Node(w, "icerigirlaundry");
-        DoorLaundry.AddComponent<BoxCollider>().IsTrigger = true;
-        DoorFarm = new Node(w, "icerigirfarm");
-        DoorFarm.AddComponent<BoxCollider>().Enabled = false;
+            lots[q] = Serve(ShopLayout.CityLot(Lots, q, new Vector3(40 * q, 0, 40), "lot" + q, "", Color.White, _ => { }));
+        DoorLaundry = ShopLayout.SceneDoor(lots[0].Shelf, "icerigirlaundry");
+        DoorFarm = ShopLayout.SceneDoor(lots[1].Shelf, "icerigirfarm");
         P.icerigirlaundry = DoorLaundry; P.icerigirfarm = DoorFarm;
 
         Raflar = new Node(w, "raflar");
@@ -120,7 +119,8 @@ public sealed class ShopFixture
         P.inekk = new Node(w, "inekk");
         P.upgradealanıı = new Node(w, "upgradealanıı");
         P.acılcakalantutorial = new Node(w, "acılcakalantutorial");
-        for (int i = 0; i < 5; i++) Piles[i] = new Node(w, "ekgelirler" + (i + 1));
+        var piles = Root(w, "piles");
+        for (int i = 0; i < 5; i++) Piles[i] = ShopLayout.MoneyPile(piles, "ekgelirler" + (i + 1), new Vector3(20 * i, 0, 80), 2, PlayerNode);
         P.ekgelirler1 = Piles[0]; P.ekgelirler2 = Piles[1]; P.ekgelirler3 = Piles[2]; P.ekgelirler4 = Piles[3]; P.ekgelirler5 = Piles[4];
         ObjeLevel2 = new Node(w, "objelevel2"); P.objelevel2 = ObjeLevel2;
 

@@ -65,8 +65,8 @@ public static class CityScene
         }
         s.LotParts[2].PricePanel.SetActive(false);
 
-        s.LaundryDoor = DoorVolume(s.LotParts[0].Shelf, "icerigirlaundry");
-        s.FarmDoor = DoorVolume(s.LotParts[1].Shelf, "icerigirfarm");
+        s.LaundryDoor = SceneDoor(s.LotParts[0].Shelf, "icerigirlaundry");
+        s.FarmDoor = SceneDoor(s.LotParts[1].Shelf, "icerigirfarm");
         k.icerigirlaundry = s.LaundryDoor;
         k.icerigirfarm = s.FarmDoor;
 
@@ -81,14 +81,6 @@ public static class CityScene
     /// until the lot is bought, so a live purchase opens the way at once; the restore disables the
     /// laundry door for good once the laundry is finished.
     /// </summary>
-    private static Node DoorVolume(Node building, string name)
-    {
-        var d = Empty(building, name, new Vector3(0, 0, -10));
-        Box(d, new Vector3(10, 10, 3), new Vector3(0, 5, 0));
-        Part(d, "paspas", PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(0, 0.1f, -0.5f), new Vector3(9, 0.2f, 3));
-        return d;
-    }
-
     private static void LaundryBuilding(Node look)
     {
         Part(look, "govde", PrimitiveMesh.Cube, new Color(0.85f, 0.92f, 0.98f), new Vector3(0, 10, 0), new Vector3(30, 20, 22));

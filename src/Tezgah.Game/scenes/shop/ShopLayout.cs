@@ -215,6 +215,15 @@ public static class ShopLayout
         return u;
     }
 
+    /// <summary>The door volume in front of a lot's building: walking in loads that shop.</summary>
+    public static Node SceneDoor(Node building, string name)
+    {
+        var d = Empty(building, name, new Vector3(0, 0, -10));
+        Box(d, new Vector3(10, 10, 3), new Vector3(0, 5, 0));
+        Part(d, "paspas", PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(0, 0.1f, -0.5f), new Vector3(9, 0.2f, 3));
+        return d;
+    }
+
     // ---- pay zones of floor areas ------------------------------------------------------------
 
     /// <summary>An area pay zone: a trigger volume, child 0 its floor marking, child 1 the price label.</summary>
