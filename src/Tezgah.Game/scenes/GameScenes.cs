@@ -5,6 +5,7 @@ using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Course;
 using Tezgah.Prototypes.Effects;
+using Tezgah.Prototypes.Puzzles.BentString;
 using Tezgah.Prototypes.Puzzles.ColorThrow;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
@@ -49,6 +50,6 @@ public static class GameScenes
         .Add("safe", SafeScene.Build, _ => new SafeBot())
         .Add("colorthrow", ColorThrowScene.Build, _ => new ColorThrowBot())
         .Add("fling", w => Placeholder(w, "fling"))
-        .Add("bentstring", w => Placeholder(w, "bentstring"))
+        .Add("bentstring", BentStringScene.Build)
         .Add("effects", EffectsScene.Build, _ => new EffectsBot());
 }
