@@ -39,7 +39,7 @@ public static class GameScenes
         .Add("menu", MenuScene.Build)
         .Add("race", RaceScene.Build)
         .Add("fans", FansScene.Build, _ => new FansBot())
-        .Add("walker", w => Placeholder(w, "walker"))
+        .Add("walker", WalkerScene.Build)
         .Add("skater", SkaterScene.Build, _ => new SkaterBot())
         .Add("obstacles", ObstaclesScene.Build, _ => new ObstaclesBot())
         .Add("street", StreetScene.Build)
