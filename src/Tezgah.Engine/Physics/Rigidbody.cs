@@ -54,6 +54,13 @@ public sealed class Rigidbody : Component
     [NoClone] internal bool _simulated; // the solver moved it this step
     [NoClone] internal BodyProxy _proxy; // its twin in the dynamics solver, while it has one
 
+    // A copy gets its own solver twin: sharing the original's would let one of them drop the other's.
+    protected internal override void OnCopied(Component original)
+    {
+        _proxy = null;
+        _simulated = false;
+    }
+
     protected internal override void OnAttached() => World?.Physics.Register(this);
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
 

@@ -5,6 +5,7 @@ using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Course;
 using Tezgah.Prototypes.Effects;
+using Tezgah.Prototypes.Puzzles.ColorThrow;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
@@ -39,14 +40,14 @@ public static class GameScenes
         .Add("race", RaceScene.Build)
         .Add("fans", FansScene.Build, _ => new FansBot())
         .Add("walker", w => Placeholder(w, "walker"))
-        .Add("skater", w => Placeholder(w, "skater"))
+        .Add("skater", SkaterScene.Build, _ => new SkaterBot())
         .Add("obstacles", ObstaclesScene.Build, _ => new ObstaclesBot())
         .Add("street", StreetScene.Build)
         .Add("watersort", WaterSortScene.Build, _ => new WaterSortBot())
         .Add("untangle", UntangleScene.Build, _ => new UntangleBot())
         .Add("pairs", PairsScene.Build, _ => new PairsBot())
         .Add("safe", SafeScene.Build, _ => new SafeBot())
-        .Add("colorthrow", w => Placeholder(w, "colorthrow"))
+        .Add("colorthrow", ColorThrowScene.Build, _ => new ColorThrowBot())
         .Add("fling", w => Placeholder(w, "fling"))
         .Add("bentstring", w => Placeholder(w, "bentstring"))
         .Add("effects", EffectsScene.Build, _ => new EffectsBot());
