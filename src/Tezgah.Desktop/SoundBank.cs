@@ -16,6 +16,9 @@ public static class SoundBank
         yield return (ShopSounds.Open, Render(0.7f, t => Arpeggio(t, 0.1f, 0.35f, 523.3f, 659.3f, 784f, 1046.5f) * 0.35f));
         yield return (ShopSounds.LevelEnd, Render(1.5f, t => Arpeggio(t, 0.14f, 0.8f, 392f, 523.3f, 659.3f, 784f, 1046.5f) * 0.35f));
         yield return (ShopSounds.Loop, Loop());
+        // The runner's: a recruit joining the crowd, and the river's splash.
+        yield return ("toplama", Render(0.12f, t => Tone(t, Glide(t, 0.12f, 520, 1040), 0.003f, 0.06f) * 0.4f));
+        yield return ("splash", Render(0.5f, t => Noise(t) * Env(t, 0.01f, 0.15f) * 0.35f));
     }
 
     private static short[] Render(float seconds, Func<float, float> f)

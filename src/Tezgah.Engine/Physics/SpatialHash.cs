@@ -138,7 +138,18 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds to into every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers = uint.MaxValue)
+    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers = uint.MaxValue) =>
+        Gather(min, max, into, stamp, layers, pairs: false, null, 0);
+
+    /// <summary>
+    /// The broadphase query of the step, for a mover of body at index moverIndex: like <see cref="Query"/>,
+    /// but entries of its own body and movers listed before it (their pair was taken from their side)
+    /// are skipped on what the entry holds, without reading the collider.
+    /// </summary>
+    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody body, int moverIndex, List<Collider> into, int stamp, uint layers) =>
+        Gather(min, max, into, stamp, layers, pairs: true, body, moverIndex);
+
+    private void Gather(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers, bool pairs, Rigidbody body, int moverIndex)
     {
         if (_all.Count == 0) return;
         const float t = Geometry.Touch;
@@ -149,7 +160,8 @@ internal sealed class SpatialHash
         if (cells > MaxQueryCells)
         {
             // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _all.Count; i++) Take(_all[i], min, max, into, stamp, layers);
+            for (int i = 0; i < _all.Count; i++)
+                if (!pairs || !SamePairSide(_all[i], body, moverIndex)) Take(_all[i], min, max, into, stamp, layers);
             return;
         }
         var entries = _entries;
@@ -163,48 +175,7 @@ internal sealed class SpatialHash
                     {
                         ref readonly var en = ref entries[e];
                         if ((en.LayerBit & layers) == 0) continue;
-                        if (en.Min.X > max.X + t || en.Max.X + t < min.X ||
-                            en.Min.Y > max.Y + t || en.Max.Y + t < min.Y ||
-                            en.Min.Z > max.Z + t || en.Max.Z + t < min.Z) continue;
-                        var c = en.Item;
-                        if (c._mark == stamp) continue;
-                        c._mark = stamp;
-                        into.Add(c);
-                    }
-                }
-        for (int i = 0; i < Oversize.Count; i++) Take(Oversize[i], min, max, into, stamp, layers);
-    }
-
-    /// <summary>
-    /// The broadphase query of the step, for mover c at index moverIndex: like <see cref="Query"/>,
-    /// but entries of c's own body and movers listed before it (their pair was taken from their side)
-    /// are skipped on what the entry holds, without reading the collider.
-    /// </summary>
-    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody body, int moverIndex, List<Collider> into, int stamp, uint layers)
-    {
-        if (_all.Count == 0) return;
-        const float t = Geometry.Touch;
-        int x0 = CellOf(min.X - t), x1 = CellOf(max.X + t);
-        int y0 = CellOfY(min.Y - t), y1 = CellOfY(max.Y + t);
-        int z0 = CellOf(min.Z - t), z1 = CellOf(max.Z + t);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxQueryCells)
-        {
-            for (int i = 0; i < _all.Count; i++)
-                if (!SamePairSide(_all[i], body, moverIndex)) Take(_all[i], min, max, into, stamp, layers);
-            return;
-        }
-        var entries = _entries;
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    int slot = Find(Key(x, y, z));
-                    if (slot < 0) continue;
-                    for (int e = _slots[slot].Head; e >= 0; e = entries[e].Next)
-                    {
-                        ref readonly var en = ref entries[e];
-                        if ((en.LayerBit & layers) == 0 || en.Body == body || (en.Body != null && en.MoverIndex < moverIndex)) continue;
+                        if (pairs && (en.Body == body || (en.Body != null && en.MoverIndex < moverIndex))) continue;
                         if (en.Min.X > max.X + t || en.Max.X + t < min.X ||
                             en.Min.Y > max.Y + t || en.Max.Y + t < min.Y ||
                             en.Min.Z > max.Z + t || en.Max.Z + t < min.Z) continue;
@@ -215,10 +186,7 @@ internal sealed class SpatialHash
                     }
                 }
         for (int i = 0; i < Oversize.Count; i++)
-        {
-            var c = Oversize[i];
-            if (!SamePairSide(c, body, moverIndex)) Take(c, min, max, into, stamp, layers);
-        }
+            if (!pairs || !SamePairSide(Oversize[i], body, moverIndex)) Take(Oversize[i], min, max, into, stamp, layers);
     }
 
     private static bool SamePairSide(Collider c, Rigidbody body, int moverIndex) =>

@@ -477,10 +477,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             lock (_lock)
             {
-                while (!_stopping && (_version == _written || _batchDepth > 0)) Monitor.Wait(_lock);
+                while (!_stopping && _version == _written) Monitor.Wait(_lock);
                 if (_stopping) return;
-                // Gather what follows the first change, unless the store is closing.
-                if (WriteDelay > TimeSpan.Zero) Monitor.Wait(_lock, WriteDelay);
+                // Gather what follows the first change for the whole delay (the pulses of later
+                // changes and batch ends do not cut it short), unless the store is closing.
+                long until = Environment.TickCount64 + (long)WriteDelay.TotalMilliseconds;
+                for (long left; !_stopping && (left = until - Environment.TickCount64) > 0;) Monitor.Wait(_lock, (int)left);
+                // A batch open now ends within the caller's call; its end wakes this wait.
+                while (!_stopping && _batchDepth > 0) Monitor.Wait(_lock);
                 if (_stopping) return;
             }
             if (!WritePending())

@@ -144,9 +144,21 @@ public class FileSettingsStoreTests
         Assert.Equal(4999, ReadAll(path)["money"]);
         Assert.InRange(s.FilesWritten, 1, 2);
 
+        // A batch every few milliseconds, as a fast headless run saves its earnings, is still
+        // gathered: batch ends do not cut the delay short.
+        long start = s.FilesWritten;
+        var spread = Stopwatch.StartNew();
+        for (int i = 0; spread.ElapsedMilliseconds < 900; i++)
+        {
+            using (s.Batch()) { s.SetInt("money", i); s.SetInt("shelf", i & 3); }
+            Thread.Sleep(3);
+        }
+        s.Save();
+        Assert.InRange(s.FilesWritten - start, 1, 6);
+
         // Setting a value it already has is no change and makes no write.
         long before = s.FilesWritten;
-        s.SetInt("money", 4999);
+        s.SetInt("money", s.GetInt("money"));
         s.Save();
         Assert.Equal(before, s.FilesWritten);
     }
