@@ -47,6 +47,8 @@ public sealed class FigurePose : Behaviour
         // Standing still the cycle keeps going slowly, which gives the idle sway.
         _phase += dt * (0.35f + (Cadence - 0.35f) * _walk);
         if (_phase > 1000f) _phase -= 1000f;
+        // The limbs carry no colliders and nothing hangs from them: when nothing draws, they can stay put.
+        if (World.Undrawn) return;
 
         float s = MathF.Sin(_phase * MathF.Tau);
         float leg = s * Swing * _walk;
