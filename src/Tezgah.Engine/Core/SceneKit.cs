@@ -115,6 +115,30 @@ public static class SceneKit
         return pivot;
     }
 
+    /// <summary>The scene's main camera at a place, looking at a point; the scene asks for 60 frames a second.</summary>
+    public static Camera MainCamera(World w, Vector3 position, Vector3 lookAt, float fov, Color? background = null)
+    {
+        w.TargetFrameRate = 60;
+        var n = Root(w, "Main Camera", position);
+        var cam = n.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        if (background is Color bg) cam.Background = bg;
+        n.LookAt(lookAt);
+        return cam;
+    }
+
+    /// <summary>A burst of particles on the node, played when asked.</summary>
+    public static ParticleEffect Burst(Node node, Color color, int count = 30, float speed = 4f, float duration = 0.9f, int seed = 1)
+    {
+        var fx = node.AddComponent<ParticleEffect>();
+        fx.Color = color;
+        fx.Count = count;
+        fx.Speed = speed;
+        fx.Duration = duration;
+        fx.Seed = seed;
+        return fx;
+    }
+
     // ---- screen UI ----------------------------------------------------------------------------
 
     public static RectTransform Rect(Node n, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)

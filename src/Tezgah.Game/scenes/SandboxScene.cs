@@ -46,13 +46,7 @@ public static class SandboxScene
         walker.Joystick = joystick;
         walker.Body = body;
 
-        var burst = Empty(player, "burst", new Vector3(0, 1.2f, 0));
-        var fx = burst.AddComponent<ParticleEffect>();
-        fx.Color = Color.Yellow;
-        fx.Count = 28;
-        fx.Duration = 0.9f;
-        fx.Speed = 4f;
-        fx.Seed = 7;
+        var fx = Burst(Empty(player, "burst", new Vector3(0, 1.2f, 0)), Color.Yellow, count: 28, seed: 7);
 
         var cam = Root(w, "Main Camera");
         cam.AddComponent<Camera>().FieldOfView = 50f;

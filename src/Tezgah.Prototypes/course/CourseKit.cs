@@ -15,15 +15,7 @@ public static class CourseKit
     public static readonly Color Skin = Color.FromRgb(245, 205, 170);
 
     public static Camera MainCamera(World w, Vector3 position, Vector3 lookAt, float fov = 55f, Color? background = null)
-    {
-        w.TargetFrameRate = 60;
-        var n = new Node(w, "Main Camera") { Position = position };
-        var cam = n.AddComponent<Camera>();
-        cam.FieldOfView = fov;
-        if (background is Color bg) cam.Background = bg;
-        n.LookAt(lookAt);
-        return cam;
-    }
+        => SceneKit.MainCamera(w, position, lookAt, fov, background);
 
     /// <summary>A flat solid slab whose top is at y = top.</summary>
     public static Node Ground(World w, string name, Vector3 centre, Vector2 size, Color color, float top = 0f)
@@ -56,15 +48,7 @@ public static class CourseKit
         => SceneKit.Label(SceneKit.Root(w, name, pos), text, size, color ?? Color.White);
 
     public static ParticleEffect Burst(Node node, Color color, int count = 30, float speed = 4f, float duration = 0.9f, int seed = 1)
-    {
-        var fx = node.AddComponent<ParticleEffect>();
-        fx.Color = color;
-        fx.Count = count;
-        fx.Speed = speed;
-        fx.Duration = duration;
-        fx.Seed = seed;
-        return fx;
-    }
+        => SceneKit.Burst(node, color, count, speed, duration, seed);
 
     /// <summary>A walker body (moved by its velocity, slid along solids) with a capsule of the given height.</summary>
     public static Rigidbody WalkerBody(Node n, float height, float radius, bool trigger = false)

@@ -45,6 +45,8 @@ public class StoredValuesPropertyTests
             return d;
         });
 
+    private const string FixedSeed = "0000002qBbmDBid1";
+
     private static void PlayOnce(int scene, Dictionary<string, int> stored, int seed, int frames)
     {
         var scenes = GameScenes.Create();
@@ -87,8 +89,19 @@ public class StoredValuesPropertyTests
     public void Any_stored_values_in_any_scene_start_play_and_quit_without_error_within_the_tables()
     {
         int count = GameScenes.Create().Entries.Count;
-        Gen.Select(Gen.Int[0, count - 1], Store, Gen.Int[1, 1000])
-            .Sample((scene, stored, seed) => PlayOnce(scene, stored, seed, frames: 90), iter: 400, threads: 1);
+        var cases = Gen.Select(Gen.Int[0, count - 1], Store, Gen.Int[1, 1000]);
+        // A fixed set of cases, so a run in CI fails only on a change; TEZGAH_FUZZ=1 explores fresh ones.
+        if (Environment.GetEnvironmentVariable("TEZGAH_FUZZ") == "1")
+        {
+            cases.Sample((scene, stored, seed) => PlayOnce(scene, stored, seed, frames: 90), iter: 400, threads: 1);
+            return;
+        }
+        var fixedCases = cases.Array[400].Single(_ => true, FixedSeed);
+        for (int i = 0; i < fixedCases.Length; i++)
+        {
+            var (scene, stored, seed) = fixedCases[i];
+            PlayOnce(scene, stored, seed, frames: 90);
+        }
     }
 
     [Fact]

@@ -8,15 +8,7 @@ namespace Tezgah.Prototypes.Puzzles;
 public static class Kit
 {
     public static Camera MainCamera(World w, Vector3 position, Vector3 lookAt, float fov = 50f, Color? background = null)
-    {
-        w.TargetFrameRate = 60;
-        var n = new Node(w, "Main Camera") { Position = position };
-        var cam = n.AddComponent<Camera>();
-        cam.FieldOfView = fov;
-        if (background is Color bg) cam.Background = bg;
-        n.LookAt(lookAt);
-        return cam;
-    }
+        => SceneKit.MainCamera(w, position, lookAt, fov, background);
 
     public static TextLabel Label(World w, string name, Vector3 pos, string text, float size, Color? color = null)
     {
@@ -24,15 +16,7 @@ public static class Kit
     }
 
     public static ParticleEffect Burst(Node node, Color color, int count = 30, float speed = 4f, float duration = 0.9f, int seed = 1)
-    {
-        var fx = node.AddComponent<ParticleEffect>();
-        fx.Color = color;
-        fx.Count = count;
-        fx.Speed = speed;
-        fx.Duration = duration;
-        fx.Seed = seed;
-        return fx;
-    }
+        => SceneKit.Burst(node, color, count, speed, duration, seed);
 
     /// <summary>The hit of a ray from the main camera through a screen point, or null.</summary>
     public static Node? PointerHit(World w, Vector2 screen, float maxDistance, out RaycastHit hit)
