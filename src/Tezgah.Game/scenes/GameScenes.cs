@@ -5,7 +5,9 @@ using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Prototypes.Course;
 using Tezgah.Prototypes.Effects;
+using Tezgah.Prototypes.Puzzles.BentString;
 using Tezgah.Prototypes.Puzzles.ColorThrow;
+using Tezgah.Prototypes.Puzzles.Fling;
 using Tezgah.Prototypes.Puzzles.Pairs;
 using Tezgah.Prototypes.Puzzles.Safe;
 using Tezgah.Prototypes.Puzzles.Untangle;
@@ -48,7 +50,7 @@ public static class GameScenes
         .Add("pairs", PairsScene.Build, _ => new PairsBot())
         .Add("safe", SafeScene.Build, _ => new SafeBot())
         .Add("colorthrow", ColorThrowScene.Build, _ => new ColorThrowBot())
-        .Add("fling", w => Placeholder(w, "fling"))
-        .Add("bentstring", w => Placeholder(w, "bentstring"))
+        .Add("fling", FlingScene.Build, _ => new FlingBot())
+        .Add("bentstring", BentStringScene.Build)
         .Add("effects", EffectsScene.Build, _ => new EffectsBot());
 }
