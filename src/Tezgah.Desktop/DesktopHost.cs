@@ -61,6 +61,7 @@ public static class DesktopHost
             world.LoadSceneNow(o.Scene.BuildIndex);
             // The bot is chosen for the scene, so only once it is loaded.
             var bot = o.AutoPlay ? AutoPlayers.For(world) : null;
+            var report = o.ReportPath != null ? new BalanceReport() : null;
             while (!WindowShouldClose())
             {
                 int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
@@ -81,6 +82,7 @@ public static class DesktopHost
                     var raw = bot != null ? bot.Next(world) : keys;
                     float dt = frames == 0 ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
                     world.Frame(dt, raw);
+                    report?.Sample(world);
                 }
                 audio.Update(world, pause.IsOpen);
                 overlay.EndWorld();
@@ -109,6 +111,7 @@ public static class DesktopHost
                 EndDrawing();
             }
             world.Quit();
+            HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
             if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
         }
         finally

@@ -17,10 +17,13 @@ public sealed class HeadlessHost
 
     public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer? player = null, bool debugKeys = false)
     {
-        World = new World(scenes, store, seed) { DebugKeys = debugKeys };
+        World = new World(scenes, store, seed) { DebugKeys = debugKeys, Undrawn = true };
         World.LoadSceneNow(scene.BuildIndex);
         Player = player;
     }
+
+    /// <summary>Samples the balance every simulated second when set.</summary>
+    public BalanceReport? Report { get; set; }
 
     /// <summary>Runs frames until count is reached or the game asks to quit; returns the frames run.</summary>
     public int Run(int count)
@@ -30,6 +33,7 @@ public sealed class HeadlessHost
         {
             var input = Player != null ? Player.Next(World) : default;
             World.Frame(FrameSeconds, input);
+            Report?.Sample(World);
             run++;
         }
         return run;
@@ -42,6 +46,22 @@ public sealed class HeadlessHost
         return RunSummary.Of(World);
     }
 
+    /// <summary>Writes the report when one was asked for; false (with a line on stderr) when it could not be written.</summary>
+    public static bool WriteReport(BalanceReport? report, string? path, World world, TextWriter stderr)
+    {
+        if (report == null || path == null) return true;
+        try
+        {
+            report.Write(path, RunRecord.Of(world).Events);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or TypeInitializationException or DllNotFoundException)
+        {
+            stderr.WriteLine($"error: the report could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>The whole headless command: runs, quits, prints the JSON line. Returns the exit status.</summary>
     public static int Main(LaunchOptions o, SceneCatalog scenes, TextWriter stdout, TextWriter stderr)
     {
@@ -52,10 +72,12 @@ public sealed class HeadlessHost
             var host = new HeadlessHost(scenes, file ?? (ISettingsStore)new MemorySettingsStore(), o.Seed, o.Scene, null, o.DebugKeys);
             host.World.Log.Out = stderr;
             if (o.AutoPlay) host.Player = AutoPlayers.For(host.World);
+            if (o.ReportPath != null) host.Report = new BalanceReport();
             host.Run(o.HeadlessFrames);
             var summary = host.Finish();
+            int status = WriteReport(host.Report, o.ReportPath, host.World, stderr) ? 0 : 1;
             stdout.WriteLine(summary.ToJson());
-            return 0;
+            return status;
         }
         finally
         {

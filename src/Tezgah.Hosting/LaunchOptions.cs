@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     /// <summary>Quit after this many frames; 0 runs until the window closes (desktop) or the default (headless).</summary>
     public int Frames;
     public string? ScreenshotPath;
+    public string? ReportPath;
     public bool Headless;
     public bool AutoPlay;
     public bool ListScenes;
@@ -44,6 +45,7 @@ public sealed class LaunchOptions
         sb.AppendLine("  --debug-keys         let the game's debug keys act");
         sb.AppendLine("  --frames N           quit after N frames (headless default " + DefaultHeadlessFrames + ")");
         sb.AppendLine("  --screenshot PATH    save the last frame as a PNG (window only)");
+        sb.AppendLine("  --report PATH        at the end, a PNG plot of the balance with purchases and level ends, and a CSV beside it");
         sb.AppendLine("  --headless           no window: frames of 1/60 s as fast as possible, a JSON summary at the end");
         sb.AppendLine("  --autoplay           a bot plays through the input");
         sb.AppendLine("  --msaa auto|on|off   window multisampling (default auto: off on a software renderer)");
@@ -106,6 +108,7 @@ public sealed class LaunchOptions
                     case "--debug-keys": o.DebugKeys = true; break;
                     case "--frames": o.Frames = Int(1); break;
                     case "--screenshot": o.ScreenshotPath = Path(); break;
+                    case "--report": o.ReportPath = Path(); break;
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.AutoPlay = true; break;
                     case "--list-scenes": o.ListScenes = true; break;

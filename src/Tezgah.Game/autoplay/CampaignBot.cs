@@ -44,16 +44,18 @@ public sealed class CampaignBot : IAutoPlayer
     public RawInput Next(World world)
     {
         _world = world;
-        // The finger walks from the lower left, clear of the money display and of the panel.
-        _finger.Origin = new Vector2(world.Input.ScreenSize.X * 0.1f, world.Input.ScreenSize.Y * 0.85f);
+        // The finger walks from the lower left (pointer y runs up), clear of the money display and of the panel.
+        _finger.Origin = new Vector2(world.Input.ScreenSize.X * 0.1f, world.Input.ScreenSize.Y * 0.2f);
         if (_finger.Clicking) return _finger.ClickFrame();
         var k = world.FindComponent<karakterkod>();
         if (k == null || k.Node == null || !k.RestoreDone || k.canta == null) return _finger.Lift();
         if (k != _seen)
         {
-            // A new scene: its player behaviour is a new one.
+            // A new scene: its player behaviour is a new one. The finger lifts first, so the new
+            // scene's joystick sees a fresh press.
             _seen = k;
             Go(Goal.None, null);
+            return _finger.Lift();
         }
         float dt = world.Time.UnscaledDeltaTime;
         _goalTime += dt;
@@ -353,7 +355,7 @@ public sealed class CampaignBot : IAutoPlayer
     // True when the current goal has been reached or given up, so a new one is chosen.
     private bool GoalOver(World world, karakterkod k, float dt)
     {
-        bool there = _target != null && BotSight.Inside(k.Node.Position, _target, StandMargin(_target));
+        bool there = _target != null && BotSight.Inside(k.Node.Position, _target, StandMargin(Current, _target));
         switch (Current)
         {
             case Goal.Idle: return _goalTime > 1f;
@@ -441,7 +443,7 @@ public sealed class CampaignBot : IAutoPlayer
     {
         if (Current == Goal.Idle || Current == Goal.None || _target == null) return _finger.Lift();
         var player = k.Node.Position;
-        bool there = BotSight.Inside(player, _target, StandMargin(_target));
+        bool there = BotSight.Inside(player, _target, StandMargin(Current, _target));
         if (Current == Goal.Panel && !_closing && PanelOpen(k)) there = true;
         if (there)
         {
@@ -489,9 +491,11 @@ public sealed class CampaignBot : IAutoPlayer
 
     private static bool PanelOpen(karakterkod k) => k.upgradekanvası?.GetComponent<Animator>()?.CurrentState(0) == "Open";
 
-    // Deep enough inside a volume that stopping does not leave the player on its edge.
-    private static float StandMargin(Node volume)
+    // Deep enough inside a pay zone or station that stopping does not leave the player on its edge;
+    // a door, a pile or a shelf on its table only has to be touched.
+    private static float StandMargin(Goal g, Node volume)
     {
+        if (g is Goal.Door or Goal.Pile or Goal.Stock) return 0.5f;
         var box = volume.GetComponent<BoxCollider>();
         if (box == null) return 0.5f;
         var s = volume.LossyScale;

@@ -87,7 +87,24 @@ public sealed class CrowdRunner : KnockBack
                 break;
         }
         Diz();
+        Salla();
         Göster();
+    }
+
+    // Arms swing while the crowd runs: the leader's and every follower's, each a little out of step.
+    private void Salla()
+    {
+        bool koşu = Hal is Durum.Koşuyor or Durum.Tırmanıyor;
+        float t = Time.TimeSinceSceneLoad * 11f;
+        Kol(Node, koşu ? MathF.Sin(t) * 35f : 0f);
+        for (int i = 0; i < _üyeler.Count; i++) Kol(_üyeler[i].Node, koşu ? MathF.Sin(t + i * 0.9f) * 35f : 0f);
+    }
+
+    private static void Kol(Node kişi, float açı)
+    {
+        if (kişi.ChildCount < 4) return;
+        kişi.GetChild(2).LocalEulerAngles = new Vector3(açı, 0, 0);
+        kişi.GetChild(3).LocalEulerAngles = new Vector3(-açı, 0, 0);
     }
 
     private void Koş(float dt)

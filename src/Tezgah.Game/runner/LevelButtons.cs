@@ -24,7 +24,9 @@ public sealed class btnlevelpassed : Behaviour
     {
         if (onetimemı != 0) return;
         Settings.SetInt(tutorialmıı, 0);
-        Settings.SetInt(butonbasmasasyısı, Settings.GetInt(butonbasmasasyısı, 1) + 1);
+        // A count already at the top stays there rather than wrapping to a negative one.
+        int passes = Settings.GetInt(butonbasmasasyısı, 1);
+        Settings.SetInt(butonbasmasasyısı, passes < int.MaxValue ? passes + 1 : passes);
         if (tutmu == 1) Settings.SetInt(hangilevelda, 11);
         World.LoadScene(GameScenes.City);
         onetimemı = 1;

@@ -74,6 +74,10 @@ public partial class karakterkod
         for (int i = 1; i < parayerimiz.ChildCount; i++) Node.Destroy(parayerimiz.GetChild(i));
     }
 
+    // What the balance report marks: a purchase or a level end, with the balance right after it.
+    private void Note(RunEventKind kind, string what) =>
+        RunRecord.Of(World).Note(World, kind, what, (long)Math.Truncate((double)parasayısı));
+
     private void SaveBalance() => World.Settings.SetInt(parasayısıı, ParaTamKısmı());
 
     private void CountOpening()
@@ -139,6 +143,7 @@ public partial class karakterkod
         Goster(q == 0 ? oklaundry : q == 1 ? okfarm : null, false);
         HoldVolumeOpen(volume);
         World.Haptics.Medium();
+        Note(RunEventKind.Zone, q == 0 ? "laundry lot" : q == 1 ? "farm lot" : "lot " + q);
     }
 
     // The zone's marking and label go, the content comes, the pay volume goes off.
@@ -206,6 +211,7 @@ public partial class karakterkod
         ShowOpened(unit);
         HoldVolumeOpen(volume);
         World.Haptics.Medium();
+        Note(RunEventKind.Zone, "shelf " + q);
     }
 
     // ---- stay step 7: area zones 1, 2, 3, 4, the level end, 5 ---------------------------------------
@@ -305,6 +311,7 @@ public partial class karakterkod
             if (floor != null) floor.Size = new Vector3(floor.Size.X, floor.Size.Y, alanZemin[n]);
         }
         zone.SetActive(false);
+        Note(RunEventKind.Zone, "area " + n);
     }
 
     private void AreaOpenedAfterWait(int i)
@@ -332,6 +339,7 @@ public partial class karakterkod
         Goster(objelevel2, true);
         DestroyPayBills();
         RunRecord.Of(World).LevelEnded(World.ActiveScene.BuildIndex);
+        Note(RunEventKind.LevelEnd, World.ActiveScene.BuildIndex == 1 ? "laundry level end" : World.ActiveScene.BuildIndex == 2 ? "farm level end" : "level end");
 
         var s = World.Settings;
         using var one = s.Batch();   // every key of the opening lands in one write

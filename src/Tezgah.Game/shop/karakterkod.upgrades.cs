@@ -148,6 +148,7 @@ public partial class karakterkod
         s.SetInt(key, level + 1);
         getdata();
         upgradecheckleri();
+        if (pay) Note(RunEventKind.Upgrade, u + " " + (level + 1));
         if (u == Upgrade.WorkerCapacity || u == Upgrade.WorkerSpeed) CalısanVerileriniYenile();
     }
 
@@ -190,6 +191,7 @@ public partial class karakterkod
         Goster(kasiyersekolanalan, false);
         getdata();
         upgradecheckleri();
+        if (pay) Note(RunEventKind.Upgrade, "cashier");
     }
 
     private void CalısanAl(int which, bool pay)
@@ -205,6 +207,7 @@ public partial class karakterkod
         }
         getdata();
         upgradecheckleri();
+        if (pay) Note(RunEventKind.Upgrade, "worker " + which);
     }
 
     // The workers read their upgrade levels again; the staff behaviour implements this.

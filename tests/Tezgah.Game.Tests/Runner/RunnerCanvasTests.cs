@@ -49,6 +49,16 @@ public class RunnerCanvasTests
     }
 
     [Fact]
+    public void APassCountAtTheTopDoesNotWrap()
+    {
+        var store = RunnerRig.Played();
+        store.SetInt("btnsayısık", int.MaxValue);
+        var rig = new RunnerRig(store: store);
+        rig.P.Passed.butonabasıldı();
+        Assert.Equal(int.MaxValue, store.GetInt("btnsayısık", 1));
+    }
+
+    [Fact]
     public void TheFailButtonGoesToTheCityOnlyOnce()
     {
         var rig = new RunnerRig();
@@ -121,6 +131,7 @@ public class RunnerCanvasTests
         var rig = new RunnerRig(store: store);
         rig.W.Quit();
         Assert.Equal(1, store.GetInt("Oyunuactıkmı", 0));
+        Assert.DoesNotContain(rig.W.Log.Lines, l => l.StartsWith("error"));
     }
 
     // An animator resting in "bos", with the behaviour on its other state.

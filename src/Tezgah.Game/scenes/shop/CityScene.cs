@@ -36,7 +36,11 @@ public static class CityScene
 
         // The shop references first, all hidden: the restore touches them in every scene.
         s.StandIn = ShopInterior.Build(w, ShopTheme.Laundry, s.Common.Player, s.Common.Hud, s.Common.Camera);
-        foreach (var r in s.StandIn.Roots) r.SetActive(false);
+        // Under one hidden holder, so what the restore shows of them (opened areas, their pay zones)
+        // stays out of the city's streets.
+        var standIn = Root(w, "dukkanyedek");
+        standIn.SetActive(false);
+        foreach (var r in s.StandIn.Roots) r.SetParent(standIn, true);
 
         Streets(w);
         Outskirts(w);
@@ -84,6 +88,7 @@ public static class CityScene
     private static void LaundryBuilding(Node look)
     {
         Part(look, "govde", PrimitiveMesh.Cube, new Color(0.85f, 0.92f, 0.98f), new Vector3(0, 10, 0), new Vector3(30, 20, 22));
+        Walls(look, new Vector3(30, 20, 22));
         Part(look, "cati", PrimitiveMesh.Cube, new Color(0.2f, 0.5f, 0.85f), new Vector3(0, 20.8f, 0), new Vector3(32, 1.6f, 24));
         Part(look, "kapi", PrimitiveMesh.Cube, new Color(0.3f, 0.55f, 0.8f), new Vector3(0, 5, -11.1f), new Vector3(8, 10, 0.4f));
         Part(look, "vitrin", PrimitiveMesh.Cube, new Color(0.6f, 0.85f, 0.98f), new Vector3(-9.5f, 9, -11.1f), new Vector3(7, 7, 0.3f));
@@ -96,6 +101,7 @@ public static class CityScene
     {
         var red = new Color(0.75f, 0.2f, 0.15f);
         Part(look, "ahir", PrimitiveMesh.Cube, red, new Vector3(0, 9, 0), new Vector3(28, 18, 22));
+        Walls(look, new Vector3(28, 18, 22));
         Part(look, "cati", PrimitiveMesh.Cone, new Color(0.35f, 0.2f, 0.15f), new Vector3(0, 22, 0), new Vector3(32, 9, 24));
         Part(look, "kapi", PrimitiveMesh.Cube, Color.White, new Vector3(0, 6, -11.1f), new Vector3(10, 12, 0.4f));
         Part(look, "carpraz", PrimitiveMesh.Cube, red, new Vector3(0, 6, -11.3f), new Vector3(1, 14, 0.3f), new Vector3(0, 0, 40));
@@ -107,6 +113,14 @@ public static class CityScene
     private static void ShopBuilding(Node look)
     {
         Part(look, "govde", PrimitiveMesh.Cube, new Color(0.95f, 0.85f, 0.6f), new Vector3(0, 12, 0), new Vector3(30, 24, 22));
+        Walls(look, new Vector3(30, 24, 22));
+    }
+
+    // The building's body is solid: one goes in through its door volume, not through its walls.
+    private static void Walls(Node look, Vector3 size)
+    {
+        var solid = Empty(look, "duvarlar");
+        Box(solid, size, new Vector3(0, size.Y / 2, 0), trigger: false);
     }
 
     /// <summary>Streets, pavements and a few houses for the look; the border keeps the player in town.</summary>
