@@ -17,7 +17,7 @@ public sealed class HeadlessHost
 
     public HeadlessHost(SceneCatalog scenes, ISettingsStore store, int seed, SceneEntry scene, IAutoPlayer? player = null, bool debugKeys = false)
     {
-        World = new World(scenes, store, seed) { DebugKeys = debugKeys };
+        World = new World(scenes, store, seed) { DebugKeys = debugKeys, Undrawn = true };
         World.LoadSceneNow(scene.BuildIndex);
         Player = player;
     }

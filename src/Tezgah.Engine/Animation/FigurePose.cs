@@ -27,8 +27,12 @@ public sealed class FigurePose : Behaviour
     [NoClone] private float _phase;
     [NoClone] private float _walk;     // 0 standing … 1 walking, eased so a stop does not snap
     [NoClone] private float _bodyY;
+    [NoClone] private Vector3 _lastPos;
+    [NoClone] private float _still;    // seconds since the figure last moved
 
     public bool Walking => _animator != null && _animator.GetInteger(Parameter) == WalkValue;
+    /// <summary>Whether the figure has moved in the last moments; a walk held against a wall is not a stride.</summary>
+    public bool Moving => _still < 0.15f;
     public bool Carrying => (Carry != null && Carry.ChildCount > CarryBase) || (CarryAlso != null && CarryAlso.ChildCount > 0);
     /// <summary>Where the walk cycle is, in turns (for tests and the host's step sounds).</summary>
     public float Phase => _phase;
@@ -37,16 +41,24 @@ public sealed class FigurePose : Behaviour
     {
         _animator = Node.GetComponent<Animator>() ?? Node.Parent?.GetComponent<Animator>();
         if (Body != null) _bodyY = Body.LocalPosition.Y;
+        _lastPos = Node.Position;
+        _still = 1f;
     }
 
     protected override void LateUpdate()
     {
         float dt = World.Time.DeltaTime;
-        float target = Walking ? 1f : 0f;
+        var pos = Node.Position;
+        float moved = new Vector2(pos.X - _lastPos.X, pos.Z - _lastPos.Z).Length();
+        _lastPos = pos;
+        if (dt > 0) _still = moved > 0.3f * dt ? 0f : _still + dt;
+        float target = Walking && Moving ? 1f : 0f;
         _walk += (target - _walk) * MathF.Min(1f, dt * 10f);
         // Standing still the cycle keeps going slowly, which gives the idle sway.
         _phase += dt * (0.35f + (Cadence - 0.35f) * _walk);
         if (_phase > 1000f) _phase -= 1000f;
+        // The limbs carry no colliders and nothing hangs from them: when nothing draws, they can stay put.
+        if (World.Undrawn) return;
 
         float s = MathF.Sin(_phase * MathF.Tau);
         float leg = s * Swing * _walk;

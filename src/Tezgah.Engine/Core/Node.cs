@@ -39,7 +39,9 @@ public sealed class Node
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world rotation has a flag of its own: turning steps read it far more often than the matrix.
     private bool _worldDirty = true;
+    private bool _rotationDirty = true;
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -302,7 +304,7 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get { EnsureRotation(); return _worldRotation; }
         set
         {
             _localRotation = _parent == null
@@ -343,21 +345,27 @@ public sealed class Node
 
     public void LookAt(Vector3 worldTarget) => Rotation = Mathx.LookRotation(worldTarget - Position, Mathx.Up);
 
+    private void EnsureRotation()
+    {
+        if (!_rotationDirty) return;
+        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
+        _rotationDirty = false;
+    }
+
     private void EnsureWorld()
     {
         if (!_worldDirty) return;
+        EnsureRotation();
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {
             _worldMatrix = local;
-            _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
             _worldMatrix = local * _parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
             _lossyScale = _parent.LossyScale * _localScale;
         }
         _worldDirty = false;
@@ -370,12 +378,17 @@ public sealed class Node
         if (_ui) _world?.Ui.Changed();
     }
 
-    // A dirty node's descendants are always dirty too (a clean node has clean ancestors), so the walk stops early.
+    // A dirty node's descendants are always dirty too (a clean node has clean ancestors; a clean matrix
+    // implies a clean rotation), so the walk stops at a node whose matrix and rotation are both dirty.
     private void MarkDirty()
     {
-        if (_worldDirty) return;
-        _worldDirty = true;
-        if (_colliderCount > 0) _world?.Physics.TouchNode(this);
+        if (_worldDirty && _rotationDirty) return;
+        _rotationDirty = true;
+        if (!_worldDirty)
+        {
+            _worldDirty = true;
+            if (_colliderCount > 0) _world?.Physics.TouchNode(this);
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -49,6 +49,9 @@ public sealed class World
 
     /// <summary>Host option: the game's debug keys act only when this is set.</summary>
     public bool DebugKeys;
+    /// <summary>Host option: nothing draws this world (a headless run), so purely visual work such as
+    /// figures' limb swings is skipped. Game state never depends on it.</summary>
+    public bool Undrawn;
     /// <summary>Frames per second the game asks the host for; −1 leaves it to the host.</summary>
     public int TargetFrameRate = -1;
     public Scene ActiveScene { get; private set; } = new(-1, "");

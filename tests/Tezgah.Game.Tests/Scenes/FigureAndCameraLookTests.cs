@@ -60,6 +60,25 @@ public class FigureAndCameraLookTests
     }
 
     [Fact]
+    public void Player_held_against_something_solid_stops_striding()
+    {
+        var w = Farm(("tutorialdamıyızz", 0));
+        var pose = PlayerPose(w);
+        var k = w.FindComponent<karakterkod>();
+        // West from the start the cow stands in the way; keep pushing well after reaching it.
+        float lastX = float.NaN, widest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            w.Frame(1f / 60f, Hold(Key.Left));
+            if (i >= 120) widest = MathF.Max(widest, MathF.Abs(Pitch(pose.LegLeft)));
+            if (i == 119) lastX = k.Node.Position.X;
+        }
+        Assert.Equal(lastX, k.Node.Position.X, 2);      // it really is stuck
+        Assert.False(pose.Moving);
+        Assert.InRange(widest, 0f, 5f);
+    }
+
+    [Fact]
     public void Stack_is_held_in_front_at_hand_height_whichever_way_the_player_faces()
     {
         var w = Farm(("tutorialdamıyızz", 0));

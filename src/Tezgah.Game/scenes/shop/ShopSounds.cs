@@ -15,14 +15,14 @@ public sealed class ShopSounds : Behaviour
     public karakterkod player;
     public AudioSource? pickUp, drop, bill, pay, open, levelEnd, loop;
 
-    /// <summary>Paying drains the balance every step; the tick sounds at most this often.</summary>
-    public float PayInterval = 0.09f;
+    /// <summary>Paying drains the balance every step and bills arrive one a step; their sounds repeat at most this often.</summary>
+    public float PayInterval = 0.09f, BillInterval = 0.07f;
 
     [NoClone] private int _stack = -1;
     [NoClone] private float _money;
     [NoClone] private int _opened;
     [NoClone] private int _levelEnds;
-    [NoClone] private float _lastPay = -1f;
+    [NoClone] private float _lastPay = -1f, _lastBill = -1f;
 
     /// <summary>A root node with a source for each cue, wired to a new watcher.</summary>
     public static ShopSounds Build(World w, karakterkod player)
@@ -69,10 +69,13 @@ public sealed class ShopSounds : Behaviour
         }
         if (stack > _stack) pickUp?.Play();
         else if (stack < _stack) drop?.Play();
-        if (money > _money + 0.5f) bill?.Play();
+        float now = World.Time.RealTimeSinceStartup;
+        if (money > _money + 0.5f)
+        {
+            if (now - _lastBill >= BillInterval) { bill?.Play(); _lastBill = now; }
+        }
         else if (money < _money - 0.01f)
         {
-            float now = World.Time.RealTimeSinceStartup;
             if (now - _lastPay >= PayInterval) { pay?.Play(); _lastPay = now; }
         }
         if (opened > _opened) open?.Play();
