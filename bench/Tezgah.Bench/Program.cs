@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["shop"] = ShopBench.Run,
     ["micro"] = MicroBench.Run,
     ["runner"] = RunnerBench.Run,
+    ["dynamics"] = DynamicsBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -1,20 +1,23 @@
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
+using Tezgah.Prototypes.Effects;
 
 namespace Tezgah.Game.Controls;
 
 /// <summary>
-/// What the settings screen's buttons do: switch the sound (the key the audio reads) and reset the
+/// What the settings screen's buttons do: switch the sound (the key the audio reads) and the bloom, and reset the
 /// progress after a confirmation.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
     public Text SoundLabel;
+    public Text BloomLabel;
     public Node Confirm;
 
     protected override void Start()
     {
         ShowSound();
+        ShowBloom();
         if (Confirm != null) Confirm.SetActive(false);
     }
 
@@ -22,6 +25,17 @@ public sealed class SettingsScreen : Behaviour
     {
         Settings.SetInt(AudioSource.SoundSettingKey, AudioSource.SoundOn(Settings) ? 0 : 1);
         ShowSound();
+    }
+
+    public void ToggleBloom()
+    {
+        Settings.SetInt(BloomSetting.Key, BloomSetting.On(Settings) ? 0 : 1);
+        ShowBloom();
+    }
+
+    private void ShowBloom()
+    {
+        if (BloomLabel != null) BloomLabel.Value = BloomSetting.On(Settings) ? "BLOOM: ON" : "BLOOM: OFF";
     }
 
     public void AskReset() { if (Confirm != null) Confirm.SetActive(true); }

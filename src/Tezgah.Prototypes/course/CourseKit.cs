@@ -114,20 +114,16 @@ public sealed class CourseRunner : Behaviour
     public Animator? Figure;
 
     [NoClone] private Rigidbody? _rb;
-    [NoClone] private Vector2 _dragFrom;
-    [NoClone] private float _steer;
+    [NoClone] private SideSteer _steer;
 
     /// <summary>Sideways input last read, −1 … 1.</summary>
-    public float Steer => _steer;
+    public float Steer => _steer.Value;
 
     protected override void Start() => _rb = GetComponent<Rigidbody>();
 
     protected override void Update()
     {
-        float keys = Input.KeyDirection.X;
-        if (Input.GetMouseButtonDown(0)) _dragFrom = Input.PointerPosition;
-        float drag = Input.GetMouseButton(0) ? Math.Clamp((Input.PointerPosition.X - _dragFrom.X) / DragRange, -1f, 1f) : 0f;
-        _steer = keys != 0 ? keys : drag;
+        _steer.Read(Input, DragRange);
         Figure?.SetInteger("yuru", Running ? 1 : 0);
     }
 
@@ -135,8 +131,25 @@ public sealed class CourseRunner : Behaviour
     {
         if (_rb == null) return;
         float x = Node.Position.X;
-        float side = _steer * SideSpeed;
+        float side = _steer.Value * SideSpeed;
         if ((x >= HalfWidth && side > 0) || (x <= -HalfWidth && side < 0)) side = 0;
         _rb.Velocity = new Vector3(side, 0, Running ? Speed : 0f);
+    }
+}
+
+/// <summary>Sideways steering from the keys (A/D, arrows) or from a drag of the mouse since it went down.</summary>
+public struct SideSteer
+{
+    private Vector2 _dragFrom;
+
+    /// <summary>−1 … 1, read each frame.</summary>
+    public float Value;
+
+    public void Read(Input input, float dragRange)
+    {
+        float keys = input.KeyDirection.X;
+        if (input.GetMouseButtonDown(0)) _dragFrom = input.PointerPosition;
+        float drag = input.GetMouseButton(0) ? Math.Clamp((input.PointerPosition.X - _dragFrom.X) / dragRange, -1f, 1f) : 0f;
+        Value = keys != 0 ? keys : drag;
     }
 }

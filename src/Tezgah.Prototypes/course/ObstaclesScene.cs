@@ -143,8 +143,7 @@ public sealed class Climber : Behaviour
     public Animator? Figure;
 
     [NoClone] private Rigidbody? _rb;
-    [NoClone] private Vector2 _dragFrom;
-    [NoClone] private float _steer;
+    [NoClone] private SideSteer _steer;
 
     /// <summary>Obstacles touched so far.</summary>
     public int Hits { get; private set; }
@@ -153,17 +152,14 @@ public sealed class Climber : Behaviour
 
     protected override void Update()
     {
-        float keys = Input.KeyDirection.X;
-        if (Input.GetMouseButtonDown(0)) _dragFrom = Input.PointerPosition;
-        float drag = Input.GetMouseButton(0) ? Math.Clamp((Input.PointerPosition.X - _dragFrom.X) / DragRange, -1f, 1f) : 0f;
-        _steer = keys != 0 ? keys : drag;
+        _steer.Read(Input, DragRange);
         Figure?.SetInteger("yuru", 1);
     }
 
     protected override void FixedUpdate()
     {
         if (_rb == null) return;
-        float side = _steer * SideSpeed;
+        float side = _steer.Value * SideSpeed;
         float x = Node.Position.X;
         if ((x >= ObstaclesScene.HalfWidth && side > 0) || (x <= -ObstaclesScene.HalfWidth && side < 0)) side = 0;
         _rb.Velocity = new Vector3(side, Speed, 0);

@@ -124,3 +124,34 @@ public class ImageEffectTests
         Assert.Empty(ctx.Live);
     }
 }
+
+public class ShopBloomTests
+{
+    [Fact]
+    public void TheSettingsScreenSwitchesTheShopCamerasBloomAndRemembersIt()
+    {
+        var store = new MemorySettingsStore();
+        var w = new World(GameScenes.Create(), store, 1);
+        w.LoadSceneNow(GameScenes.Laundry);
+        w.Frame(1f / 60, default);
+        var cam = Camera.Main(w);
+        var bloom = cam.Node.GetComponent<BloomEffect>();
+        Assert.False(bloom.Enabled);
+        Assert.DoesNotContain(bloom, cam.Effects);
+
+        var button = w.FindComponent<Tezgah.Game.Controls.SettingsScreen>().Node.Find("parlama").GetComponent<Button>();
+        button.Click();
+        w.Frame(1f / 60, default);
+        Assert.True(bloom.Enabled);
+        Assert.Contains(bloom, cam.Effects);
+        Assert.Equal(1, store.GetInt(BloomSetting.Key, 0));
+
+        // A new scene reads the key back.
+        w.LoadSceneNow(GameScenes.Farm);
+        w.Frame(1f / 60, default);
+        Assert.True(Camera.Main(w).Node.GetComponent<BloomEffect>().Enabled);
+        w.FindComponent<Tezgah.Game.Controls.SettingsScreen>().Node.Find("parlama").GetComponent<Button>().Click();
+        w.Frame(1f / 60, default);
+        Assert.Empty(Camera.Main(w).Effects);
+    }
+}

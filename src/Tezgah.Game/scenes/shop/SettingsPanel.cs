@@ -7,7 +7,7 @@ namespace Tezgah.Game.Scenes.Shop;
 
 /// <summary>
 /// The gear button at the top right of the HUD and the settings screen it opens (<c>ayarlarekranı</c>,
-/// sliding through "Open" and "Close"): sound on or off, reset progress with a confirmation, close.
+/// sliding through "Open" and "Close"): sound on or off, bloom on or off, reset progress with a confirmation, close.
 /// </summary>
 public static class SettingsPanel
 {
@@ -15,7 +15,7 @@ public static class SettingsPanel
 
     public sealed class Parts
     {
-        public Node Gear, Screen, Sound, Reset, Confirm, Yes, No, Close;
+        public Node Gear, Screen, Sound, Bloom, Reset, Confirm, Yes, No, Close;
         public ayarlarkod Kod;
         public SettingsScreen Behaviour;
     }
@@ -46,9 +46,11 @@ public static class SettingsPanel
 
         UiText(p.Screen, "baslik", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(480, 60), "SETTINGS", 42, Color.White);
         p.Close = UpgradePanel.TextButton(p.Screen, "kapat", new Vector2(1, 1), new Vector2(-44, -44), new Vector2(60, 56), "X", new Color(0.75f, 0.3f, 0.3f), p.Kod.Close);
-        p.Sound = UpgradePanel.TextButton(p.Screen, "ses", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(400, 76), "SOUND: ON", new Color(0.28f, 0.42f, 0.7f), p.Behaviour.ToggleSound);
+        p.Sound = UpgradePanel.TextButton(p.Screen, "ses", new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(400, 76), "SOUND: ON", new Color(0.28f, 0.42f, 0.7f), p.Behaviour.ToggleSound);
         p.Behaviour.SoundLabel = p.Sound.GetChild(0).GetComponent<Text>();
-        p.Reset = UpgradePanel.TextButton(p.Screen, "sifirla", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 76), "RESET PROGRESS", new Color(0.7f, 0.35f, 0.25f), p.Behaviour.AskReset);
+        p.Bloom = UpgradePanel.TextButton(p.Screen, "parlama", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(400, 76), "BLOOM: OFF", new Color(0.45f, 0.35f, 0.7f), p.Behaviour.ToggleBloom);
+        p.Behaviour.BloomLabel = p.Bloom.GetChild(0).GetComponent<Text>();
+        p.Reset = UpgradePanel.TextButton(p.Screen, "sifirla", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(400, 76), "RESET PROGRESS", new Color(0.7f, 0.35f, 0.25f), p.Behaviour.AskReset);
 
         // The confirmation covers the screen's buttons until answered.
         p.Confirm = new Node("onay", p.Screen);

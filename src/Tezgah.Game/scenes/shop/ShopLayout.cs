@@ -590,6 +590,9 @@ public static class ShopLayout
         c.FieldOfView = CameraFieldOfView;
         c.Near = 5f;
         c.Far = 2000;
+        // Bloom on the shop camera, switched from the settings screen.
+        lens.AddComponent<Tezgah.Prototypes.Effects.BloomEffect>().Enabled = false;
+        lens.AddComponent<Tezgah.Prototypes.Effects.BloomSetting>();
         var rig = cam.AddComponent<kameratakip>();
         rig.player = player;
         rig.playerr = player;
