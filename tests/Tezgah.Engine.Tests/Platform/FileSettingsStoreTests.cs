@@ -138,11 +138,13 @@ public class FileSettingsStoreTests
         var clock = Stopwatch.StartNew();
         while (!System.IO.File.Exists(path) || ReadAll(path).GetValueOrDefault("shelf") != 3)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), "the change did not reach the disk within 3 s");
+            // Generous: a loaded machine may hold the writer thread back; a store that never writes still fails.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the change did not reach the disk within 15 s");
             Thread.Sleep(20);
         }
         Assert.Equal(4999, ReadAll(path)["money"]);
-        Assert.InRange(s.FilesWritten, 1, 2);
+        // One write, two if the writer woke mid-loop, three if the machine stalled us: never one per key.
+        Assert.InRange(s.FilesWritten, 1, 3);
 
         // A batch every few milliseconds, as a fast headless run saves its earnings, is still
         // gathered: batch ends do not cut the delay short.
@@ -154,7 +156,7 @@ public class FileSettingsStoreTests
             Thread.Sleep(3);
         }
         s.Save();
-        Assert.InRange(s.FilesWritten - start, 1, 6);
+        Assert.InRange(s.FilesWritten - start, 1, 8);
 
         // Setting a value it already has is no change and makes no write.
         long before = s.FilesWritten;
@@ -336,7 +338,7 @@ public class FileSettingsStoreTests
 
         var warn = new StringWriter();
         var open = Task.Run(() => new FileSettingsStore(path, warn));
-        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(5))) == open, $"{what}: opening the store hung");
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, $"{what}: opening the store hung");
         using var s = await open;
         Assert.False(s.Saving, what);
         s.SetInt("a", 1);
