@@ -301,7 +301,8 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         _kinematic.Clear();
         _statics.Clear();
         _byShape.Clear();
-        _jw.Clear();
+        // The solver keeps its data in unmanaged memory: give it back.
+        _jw.Dispose();
     }
 
     // ---- shapes -----------------------------------------------------------------------------

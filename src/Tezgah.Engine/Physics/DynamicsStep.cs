@@ -2,7 +2,7 @@ namespace Tezgah.Engine;
 
 /// <summary>
 /// The dynamics hook of the step. The solver is made when the first dynamic body appears and dropped
-/// when the last one goes, so a world of kinematic bodies and triggers never pays for it.
+/// two seconds after the last one goes, so a world of kinematic bodies and triggers never pays for it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -11,9 +11,14 @@ public sealed partial class PhysicsWorld
     private int _staticVersion;
     private int _staticVersionSeen = -1;
     private bool _dynamicsStepped;
+    private int _idleSteps;
+    private const int IdleStepsBeforeDrop = 120;
 
     /// <summary>Dynamic bodies the solver simulates (0 when it is idle).</summary>
     public int SimulatedBodyCount => _dynamics?.DynamicCount ?? 0;
+
+    /// <summary>True while the solver's world exists (from the first dynamic body until it is dropped).</summary>
+    public bool SolverActive => _dynamics != null;
 
     internal void Register(Joint j)
     {
@@ -37,10 +42,12 @@ public sealed partial class PhysicsWorld
         }
         if (!any)
         {
-            if (_dynamics != null) ClearDynamics();
-            // Kinematic bodies ignore forces; nothing is owed.
+            // Kept a while, so a body that goes kinematic and back (a thrown thing caught) does not
+            // rebuild the solver's world each time; after that the world is dropped.
+            if (_dynamics != null && ++_idleSteps > IdleStepsBeforeDrop) ClearDynamics();
             return false;
         }
+        _idleSteps = 0;
         if (_dynamics == null)
         {
             _dynamics = new Dynamics(this);

@@ -43,6 +43,7 @@ public class DynamicsTests
         });
         w.Step(5);
         Assert.Equal(0, w.Physics.SimulatedBodyCount);
+        Assert.False(w.Physics.SolverActive);
 
         crate = Crate(w, new Vector3(0, 3, 0));
         w.Step(60);
@@ -52,6 +53,9 @@ public class DynamicsTests
         Node.Destroy(crate.Node);
         w.Step(2);
         Assert.Equal(0, w.Physics.SimulatedBodyCount);
+        Assert.True(w.Physics.SolverActive, "kept a while for the next body");
+        w.Step(130);
+        Assert.False(w.Physics.SolverActive);
     }
 
     [Fact]

@@ -60,3 +60,16 @@ public class SandboxDynamicsTests
         Assert.True(check.Ball.Node.Position.Y > 3f, "the ball is up again for its next drop");
     }
 }
+
+public class ShopSolverTests
+{
+    [Fact]
+    public void The_shop_runs_without_the_solver()
+    {
+        var store = new MemorySettingsStore();
+        var w = new World(GameScenes.Create(), store, 1);
+        w.LoadSceneNow(GameScenes.Farm);
+        for (int i = 0; i < 120; i++) w.Frame(1f / 60f, default);
+        Assert.False(w.Physics.SolverActive);
+    }
+}

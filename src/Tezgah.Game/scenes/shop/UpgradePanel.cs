@@ -36,9 +36,10 @@ public static class UpgradePanel
         var panel = new Node("upgradekanvası", hud.Canvas);
         parts.Panel = panel;
         // Authored closed: it rests below the screen until its animator's "Open" state brings it in.
-        Rect(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Hidden, new Vector2(920, 560));
+        Rect(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Hidden, new Vector2(920, 540));
         panel.AddComponent<Image>().Color = new Color(0.1f, 0.13f, 0.22f, 0.94f);
-        SceneAnimations.Panel(panel.AddComponent<Animator>(), Vector2.Zero, Hidden);
+        // Shown a little below the centre, clear of the money display at the top.
+        SceneAnimations.Panel(panel.AddComponent<Animator>(), new Vector2(0, -26), Hidden);
         var kod = panel.AddComponent<Upgradelerkod>();
         parts.Kod = kod;
         k.upgradekanvası = panel;
@@ -61,6 +62,8 @@ public static class UpgradePanel
         staffPage.SetActive(false);
         kod.playerupgradesayfası2 = playerPage;
         kod.staffupgradesayfası2 = staffPage;
+        TabLook.On(kod.playersayfaacmabutonu2, playerPage);
+        TabLook.On(kod.staffsayfaacmabutonu2, staffPage);
 
         // Customer / VIP pair.
         var customerTabs = TabBar(customer);
@@ -71,23 +74,25 @@ public static class UpgradePanel
         vipPage.SetActive(false);
         kod.customerupgradesayfası = customerPage;
         kod.vipupgradesayfası = vipPage;
+        TabLook.On(kod.customersayfaacmabutonu, customerPage);
+        TabLook.On(kod.vipsayfaacmabutonu, vipPage);
 
         ButtonParts b;
         b = Item(parts, playerPage, 0, "btnupgradekapasitemiz", "CAPACITY", "carry one more", k.fonkupgradekapasite); k.btnupgradekapasitemiz = b.Node; k.txtkarakterimizcapacityupgradedegerleri = b.Price;
         b = Item(parts, playerPage, 1, "btnbtnupgradehızımız", "SPEED", "goods come faster", k.fonkupgradestackhızımız); k.btnbtnupgradehızımız = b.Node; k.txtkarakterimizchargeupgradedegerleri = b.Price;
 
-        b = Item(parts, staffPage, 0, "btnasistankapasite", "STAFF CAPACITY", "workers carry more", k.fonkasistankapasiteupgrade); k.btnasistankapasite = b.Node; k.txtasistankapasiteupgrade = b.Price;
-        b = Item(parts, staffPage, 1, "btnasistanhızı", "STAFF SPEED", "workers walk faster", k.fonkasistanhızupgrade); k.btnasistanhızı = b.Node; k.txtasistanspeedupgrade = b.Price;
+        b = Item(parts, staffPage, 0, "btnasistankapasite", "WORKER LOAD", "workers carry more", k.fonkasistankapasiteupgrade); k.btnasistankapasite = b.Node; k.txtasistankapasiteupgrade = b.Price;
+        b = Item(parts, staffPage, 1, "btnasistanhızı", "WORKER SPEED", "workers walk faster", k.fonkasistanhızupgrade); k.btnasistanhızı = b.Node; k.txtasistanspeedupgrade = b.Price;
         b = Item(parts, staffPage, 2, "btnkasiyer", "CASHIER", "takes the payments", k.fonkbuykasiyer); k.btnkasiyer = b.Node; k.txtkasiyerparası = b.Price;
         b = Item(parts, staffPage, 3, "btncalısan1", "WORKER 1", "stocks the shelves", k.fonkbuycalısan1); k.btncalısan1 = b.Node; k.txtcalısan1parası = b.Price;
         b = Item(parts, staffPage, 4, "btncalısan2", "WORKER 2", "stocks the shelves", k.fonkbuycalısan2); k.btncalısan2 = b.Node; k.txtcalısan2parası = b.Price;
         b = Item(parts, staffPage, 5, "btncalısan3", "WORKER 3", "stocks the shelves", k.fonkbuycalısan3); k.btncalısan3 = b.Node; k.txtcalısan3parası = b.Price;
 
-        b = Item(parts, customerPage, 0, "btncustomercapacity", "CUSTOMER BASKET", "customers buy more", k.fonkcustomercapacity); k.btncustomercapacity = b.Node; k.txtcustomercapacitynew = b.Price;
-        b = Item(parts, customerPage, 1, "btncustomerspeed", "CUSTOMER SPEED", "customers walk faster", k.fonkcustomerspeed); k.btncustomerspeed = b.Node; k.txtcustomerspeed = b.Price;
+        b = Item(parts, customerPage, 0, "btncustomercapacity", "BASKET", "customers buy more", k.fonkcustomercapacity); k.btncustomercapacity = b.Node; k.txtcustomercapacitynew = b.Price;
+        b = Item(parts, customerPage, 1, "btncustomerspeed", "WALK SPEED", "customers come faster", k.fonkcustomerspeed); k.btncustomerspeed = b.Node; k.txtcustomerspeed = b.Price;
         b = Item(parts, customerPage, 2, "btnextramoney", "EXTRA MONEY", "every sale pays more", k.fonkextramoney); k.btnextramoney = b.Node; k.txtextramoney = b.Price;
 
-        b = Item(parts, vipPage, 0, "btnvippopolarite", "VIP POPULARITY", "more VIP customers", k.fonkvippopolarite); k.btnvippopolarite = b.Node; k.txtvippopolarite = b.Price;
+        b = Item(parts, vipPage, 0, "btnvippopolarite", "VIP VISITS", "more VIP customers", k.fonkvippopolarite); k.btnvippopolarite = b.Node; k.txtvippopolarite = b.Price;
         b = Item(parts, vipPage, 1, "btnviptips", "VIP TIPS", "VIPs tip more", k.fonkviptips); k.btnviptips = b.Node; k.txtviptips = b.Price;
         return parts;
     }
@@ -136,8 +141,9 @@ public static class UpgradePanel
         b.Button.OnClick.Add(onClick);
         b.Node.AddComponent<ButtonLook>().Normal = ItemColour;
         UiImage(b.Node, "ikon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(64, 64), new Color(1f, 0.8f, 0.2f));
-        UiText(b.Node, "baslik", new Vector2(0.5f, 0.5f), new Vector2(-10, 18), new Vector2(220, 40), title, 24, Color.White);
-        UiText(b.Node, "aciklama", new Vector2(0.5f, 0.5f), new Vector2(-10, -18), new Vector2(220, 30), what, 18, new Color(0.75f, 0.8f, 0.9f));
+        // Between the icon and the price: about 190 pixels for the title and what it buys.
+        UiText(b.Node, "baslik", new Vector2(0.5f, 0.5f), new Vector2(-19, 18), new Vector2(190, 40), title, 21, Color.White);
+        UiText(b.Node, "aciklama", new Vector2(0.5f, 0.5f), new Vector2(-19, -18), new Vector2(190, 30), what, 16, new Color(0.75f, 0.8f, 0.9f));
         var buy = UiImage(b.Node, "satinal", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(110, 60), new Color(0.3f, 0.78f, 0.35f));
         b.Price = UiText(buy.Node, "fiyat", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), "", 26, Color.White);
         new Node("yedek", b.Node);
@@ -176,5 +182,23 @@ public sealed class ButtonLook : Behaviour
         bool on = _button.Enabled && _button.Interactable;
         _image.Color = on ? Normal : Disabled;
         if (_face != null) _face.Color = on ? _faceNormal : FaceDisabled;
+    }
+}
+
+/// <summary>A tab is bright while its page shows and dim otherwise, so the open page's tab stands out.</summary>
+public sealed class TabLook : Behaviour
+{
+    public Node? Page;
+    public Color Shown = new(0.33f, 0.55f, 0.95f);
+    public Color Hidden = new(0.2f, 0.26f, 0.4f);
+    private Image? _image;
+
+    public static void On(Node tab, Node page) => tab.AddComponent<TabLook>().Page = page;
+
+    protected override void Awake() => _image = Node.GetComponent<Image>();
+
+    protected override void LateUpdate()
+    {
+        if (_image != null && Page != null) _image.Color = Page.ActiveSelf ? Shown : Hidden;
     }
 }
