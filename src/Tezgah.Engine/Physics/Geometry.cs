@@ -97,46 +97,41 @@ internal static class Geometry
     // product, which scales both sides of a test alike; only the touch margin needs that length.
     private static bool BoxBoxIntersects(in Shape a, in Shape b)
     {
-        Span<float> r = stackalloc float[9];
-        Span<float> ar = stackalloc float[9];
-        Span<float> t = stackalloc float[3];
-        Span<float> e = stackalloc float[3];
-        Span<float> f = stackalloc float[3];
-        e[0] = a.H.X; e[1] = a.H.Y; e[2] = a.H.Z;
-        f[0] = b.H.X; f[1] = b.H.Y; f[2] = b.H.Z;
+        // Unrolled: this runs for most trigger pairs every step.
         var d = b.C - a.C;
-        for (int i = 0; i < 3; i++)
-        {
-            var ai = Axis(a, i);
-            t[i] = Vector3.Dot(d, ai);
-            for (int j = 0; j < 3; j++)
-            {
-                r[i * 3 + j] = Vector3.Dot(ai, Axis(b, j));
-                ar[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
-            }
-        }
-        for (int i = 0; i < 3; i++)
-            if (MathF.Abs(t[i]) - e[i] - (f[0] * ar[i * 3] + f[1] * ar[i * 3 + 1] + f[2] * ar[i * 3 + 2]) > Touch) return false;
-        for (int j = 0; j < 3; j++)
-        {
-            float s = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
-            if (MathF.Abs(s) - (e[0] * ar[j] + e[1] * ar[3 + j] + e[2] * ar[6 + j]) - f[j] > Touch) return false;
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                float l2 = 1f - r[i * 3 + j] * r[i * 3 + j];
-                if (l2 < 1e-10f) continue; // parallel edges: the face axes decide
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float ra = e[i1] * ar[i2 * 3 + j] + e[i2] * ar[i1 * 3 + j];
-                float rb = f[j1] * ar[i * 3 + j2] + f[j2] * ar[i * 3 + j1];
-                float s = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
-                if (MathF.Abs(s) - ra - rb > Touch * MathF.Sqrt(l2)) return false;
-            }
-        }
+        float e0 = a.H.X, e1 = a.H.Y, e2 = a.H.Z, f0 = b.H.X, f1 = b.H.Y, f2 = b.H.Z;
+        float t0 = Vector3.Dot(d, a.X);
+        float t1 = Vector3.Dot(d, a.Y);
+        float t2 = Vector3.Dot(d, a.Z);
+        float r00 = Vector3.Dot(a.X, b.X), r01 = Vector3.Dot(a.X, b.Y), r02 = Vector3.Dot(a.X, b.Z);
+        float r10 = Vector3.Dot(a.Y, b.X), r11 = Vector3.Dot(a.Y, b.Y), r12 = Vector3.Dot(a.Y, b.Z);
+        float r20 = Vector3.Dot(a.Z, b.X), r21 = Vector3.Dot(a.Z, b.Y), r22 = Vector3.Dot(a.Z, b.Z);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        if (MathF.Abs(t0) - e0 - (f0 * q00 + f1 * q01 + f2 * q02) > Touch) return false;
+        if (MathF.Abs(t1) - e1 - (f0 * q10 + f1 * q11 + f2 * q12) > Touch) return false;
+        if (MathF.Abs(t2) - e2 - (f0 * q20 + f1 * q21 + f2 * q22) > Touch) return false;
+        if (MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) - (e0 * q00 + e1 * q10 + e2 * q20) - f0 > Touch) return false;
+        if (MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) - (e0 * q01 + e1 * q11 + e2 * q21) - f1 > Touch) return false;
+        if (MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) - (e0 * q02 + e1 * q12 + e2 * q22) - f2 > Touch) return false;
+        if (EdgeSeparates(r00, t2 * r10 - t1 * r20, e1 * q20 + e2 * q10, f1 * q02 + f2 * q01)) return false;
+        if (EdgeSeparates(r01, t2 * r11 - t1 * r21, e1 * q21 + e2 * q11, f2 * q00 + f0 * q02)) return false;
+        if (EdgeSeparates(r02, t2 * r12 - t1 * r22, e1 * q22 + e2 * q12, f0 * q01 + f1 * q00)) return false;
+        if (EdgeSeparates(r10, t0 * r20 - t2 * r00, e2 * q00 + e0 * q20, f1 * q12 + f2 * q11)) return false;
+        if (EdgeSeparates(r11, t0 * r21 - t2 * r01, e2 * q01 + e0 * q21, f2 * q10 + f0 * q12)) return false;
+        if (EdgeSeparates(r12, t0 * r22 - t2 * r02, e2 * q02 + e0 * q22, f0 * q11 + f1 * q10)) return false;
+        if (EdgeSeparates(r20, t1 * r00 - t0 * r10, e0 * q10 + e1 * q00, f1 * q22 + f2 * q21)) return false;
+        if (EdgeSeparates(r21, t1 * r01 - t0 * r11, e0 * q11 + e1 * q01, f2 * q20 + f0 * q22)) return false;
+        if (EdgeSeparates(r22, t1 * r02 - t0 * r12, e0 * q12 + e1 * q02, f0 * q21 + f1 * q20)) return false;
         return true;
+    }
+
+    // Parallel edges give no axis: the face axes decide.
+    private static bool EdgeSeparates(float rij, float s, float ra, float rb)
+    {
+        float l2 = 1f - rij * rij;
+        return l2 >= 1e-10f && MathF.Abs(s) - ra - rb > Touch * MathF.Sqrt(l2);
     }
 
     private static bool RoundBoxIntersects(in Shape a, in Shape b)
