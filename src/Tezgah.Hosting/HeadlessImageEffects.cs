@@ -60,5 +60,5 @@ public sealed class HeadlessImageEffects : IImageEffectContext
         _free.Add(target);
     }
 
-    public void Blit(RenderTarget source, RenderTarget destination, Material? material = null, int pass = 0) => PassesLastFrame++;
+    public void Blit(RenderTarget source, RenderTarget? destination, Material? material = null, int pass = 0) => PassesLastFrame++;
 }
