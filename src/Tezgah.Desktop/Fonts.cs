@@ -13,7 +13,8 @@ public sealed class Fonts
 
     public R.Font Font { get; }
     public bool IsSystemFont { get; }
-    public string Path { get; }
+    /// <summary>The font file; null for raylib's own font.</summary>
+    public string? Path { get; }
 
     public Fonts()
     {
@@ -33,7 +34,7 @@ public sealed class Fonts
         Font = GetFontDefault();
     }
 
-    private static int[] _codepoints;
+    private static int[]? _codepoints;
     private static int[] Codepoints()
     {
         if (_codepoints != null) return _codepoints;
@@ -71,7 +72,7 @@ public sealed class Fonts
         }
     }
 
-    private static string FcMatch(string pattern)
+    private static string? FcMatch(string pattern)
     {
         try
         {

@@ -18,8 +18,8 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
     private bool _hasScene;
     private readonly List<R.RenderTexture2D> _pool = new();
     private readonly RenderTarget _screen = new();
-    private RenderTarget _sceneTarget;
-    private EffectShaders _shaders;
+    private RenderTarget? _sceneTarget;
+    private EffectShaders? _shaders;
     private float _near = 0.3f, _far = 1000f;
     private Color _fog = Color.White;
 
@@ -48,6 +48,7 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
     {
         EndTextureMode();
         var src = _sceneTarget;
+        if (src == null) return;
         for (int i = 0; i < effects.Count; i++)
         {
             bool last = i == effects.Count - 1;
@@ -122,30 +123,30 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         return t;
     }
 
-    public void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0)
+    public void Blit(RenderTarget source, RenderTarget? destination, Material? material = null, int pass = 0)
     {
         if (source?.HostHandle is not R.RenderTexture2D src) return;
-        _shaders ??= new EffectShaders();
-        if (material != null && _shaders.Has(material, pass))
+        var shaders = _shaders ??= new EffectShaders();
+        if (material != null && shaders.Has(material, pass))
         {
-            ShaderBlit(src, destination, material, pass);
+            ShaderBlit(shaders, src, destination, material, pass);
             return;
         }
         var tint = material != null ? SceneRenderer.ToRay(material.Color) : new R.Color(255, 255, 255, 255);
         int w = destination?.Width ?? GetScreenWidth(), h = destination?.Height ?? GetScreenHeight();
-        bool toTexture = destination?.HostHandle is R.RenderTexture2D;
-        if (toTexture) BeginTextureMode((R.RenderTexture2D)destination.HostHandle);
+        var into = destination?.HostHandle as R.RenderTexture2D?;
+        if (into is { } rt) BeginTextureMode(rt);
         // Render textures are stored upside down.
         var from = new R.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
         DrawTexturePro(src.Texture, from, new R.Rectangle(0, 0, w, h), Vector2.Zero, 0, tint);
-        if (toTexture) EndTextureMode();
+        if (into.HasValue) EndTextureMode();
     }
 
-    private void ShaderBlit(R.RenderTexture2D src, RenderTarget destination, Material material, int pass)
+    private void ShaderBlit(EffectShaders shaders, R.RenderTexture2D src, RenderTarget? destination, Material material, int pass)
     {
         int w = destination?.Width ?? GetScreenWidth(), h = destination?.Height ?? GetScreenHeight();
-        bool toTexture = destination?.HostHandle is R.RenderTexture2D;
-        if (toTexture) BeginTextureMode((R.RenderTexture2D)destination.HostHandle);
+        var into = destination?.HostHandle as R.RenderTexture2D?;
+        if (into is { } rt) BeginTextureMode(rt);
         // The way back up the bloom adds each level onto the one below it; every other pass replaces
         // what is there, alpha included (the focus passes keep their blur sizes in it).
         bool add = material.Shader == "bloom" && pass == 2;
@@ -155,12 +156,12 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
             R.Rlgl.SetBlendFactors(1, 0, 0x8006);   // one, zero, add
             BeginBlendMode(R.BlendMode.Custom);
         }
-        _shaders.Begin(material, pass, src.Texture, _hasScene ? _scene.Depth : null, _near, _far, _fog);
+        shaders.Begin(material, pass, src.Texture, _hasScene ? _scene.Depth : null, _near, _far, _fog);
         var from = new R.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
         DrawTexturePro(src.Texture, from, new R.Rectangle(0, 0, w, h), Vector2.Zero, 0, new R.Color(255, 255, 255, 255));
-        _shaders.End();
+        shaders.End();
         EndBlendMode();
-        if (toTexture) EndTextureMode();
+        if (into.HasValue) EndTextureMode();
     }
 
     public void Dispose()

@@ -253,16 +253,16 @@ void main() {
         if (tris == 0 || v.Length == 0) { g.Empty = true; return g; }
         var m = new R.Mesh { VertexCount = tris * 3, TriangleCount = tris };
         m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
-        bool colors = src.Colors != null && src.Colors.Length == v.Length;
-        if (colors) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
+        var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
+        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
         for (int i = 0; i < tris * 3; i++)
         {
             int k = t[i];
             var p = (uint)k < (uint)v.Length ? v[k] : Vector3.Zero;
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            if (colors)
+            if (cols != null)
             {
-                var c = ToRay(src.Colors[k]);
+                var c = ToRay(cols[k]);
                 m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
         }
@@ -275,7 +275,7 @@ void main() {
     private void Sweep()
     {
         if (_frame % 300 != 0) return;
-        List<Mesh> stale = null;
+        List<Mesh>? stale = null;
         foreach (var kv in _meshes)
             if (_frame - kv.Value.LastUsed > 300) (stale ??= new()).Add(kv.Key);
         if (stale == null) return;
@@ -368,10 +368,11 @@ void main() {
 
     // ---- labels ---------------------------------------------------------------------------
 
-    private Camera _sortCam;
-    private int ByDepth(TextLabel a, TextLabel b) =>
-        _sortCam.WorldToCameraPoint(b.Node.Position).Z.CompareTo(_sortCam.WorldToCameraPoint(a.Node.Position).Z);
-    private Comparison<TextLabel> _byDepth;
+    // The camera of the sort in progress; set by DrawLabels just before it sorts.
+    private Camera? _sortCam;
+    private int ByDepth(TextLabel a, TextLabel b) => _sortCam is not { } cam ? 0 :
+        cam.WorldToCameraPoint(b.Node.Position).Z.CompareTo(cam.WorldToCameraPoint(a.Node.Position).Z);
+    private Comparison<TextLabel>? _byDepth;
     private readonly string[] _oneLine = new string[1];
 
     private void DrawLabels(Camera cam, IReadOnlyList<UiDraw> ui)

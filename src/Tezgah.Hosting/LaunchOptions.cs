@@ -165,6 +165,7 @@ public sealed class LaunchResult
     public LaunchOptions? Options { get; private init; }
     public string? Error { get; private init; }
     public int ExitCode { get; private init; }
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Options))]
     public bool IsOk => Options != null;
 
     public static LaunchResult Ok(LaunchOptions o) => new() { Options = o };

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -17,7 +18,7 @@ public sealed class RenderTarget
     public RenderTargetFormat Format;
     /// <summary>Bilinear (true) or nearest sampling.</summary>
     public bool Linear = true;
-    public object HostHandle;
+    public object? HostHandle;
 }
 
 /// <summary>What a host gives an image effect: temporary targets and material passes.</summary>
@@ -32,11 +33,12 @@ public interface IImageEffectContext
         return t;
     }
     void ReleaseTemporary(RenderTarget target);
-    void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0);
+    /// <summary>A null destination is the screen.</summary>
+    void Blit(RenderTarget source, RenderTarget? destination, Material? material = null, int pass = 0);
 }
 
 /// <summary>One recorded material pass of an image effect.</summary>
-public readonly record struct BlitRecord(RenderTarget Source, RenderTarget Destination, Material Material, int Pass);
+public readonly record struct BlitRecord(RenderTarget Source, RenderTarget? Destination, Material? Material, int Pass);
 
 /// <summary>
 /// An image-effect context without pictures: it hands out targets and records every pass, so effects
@@ -67,6 +69,6 @@ public sealed class RecordingImageEffectContext : IImageEffectContext
         if (!_live.Remove(target)) throw new InvalidOperationException("released a target that is not a live temporary");
     }
 
-    public void Blit(RenderTarget source, RenderTarget destination, Material material = null, int pass = 0)
+    public void Blit(RenderTarget source, RenderTarget? destination, Material? material = null, int pass = 0)
         => Blits.Add(new BlitRecord(source, destination, material, pass));
 }

@@ -205,6 +205,7 @@ public sealed class EffectsBot : IAutoPlayer
     private int _frame;
     private bool _pressed;
     private Vector2 _at;
+    private readonly Behaviour?[] _effects = new Behaviour?[3];
 
     /// <summary>Whether effect k (bloom, fog, depth of field) is meant to be on in a phase.</summary>
     public static bool Wanted(int phase, int k) => (phase % 5) switch { 0 => true, 4 => false, var p => p - 1 != k };
@@ -220,7 +221,10 @@ public sealed class EffectsBot : IAutoPlayer
         var cam = Camera.Main(world);
         if (cam != null)
         {
-            var effects = new Behaviour?[] { cam.Node.GetComponent<BloomEffect>(), cam.Node.GetComponent<DeferredFogEffect>(), cam.Node.GetComponent<DepthOfFieldEffect>() };
+            var effects = _effects;
+            effects[0] = cam.Node.GetComponent<BloomEffect>();
+            effects[1] = cam.Node.GetComponent<DeferredFogEffect>();
+            effects[2] = cam.Node.GetComponent<DepthOfFieldEffect>();
             for (int k = 0; k < effects.Length; k++)
             {
                 if (effects[k] is not { } e || e.Enabled == Wanted(phase, k)) continue;
