@@ -62,6 +62,8 @@ public static class UpgradePanel
         staffPage.SetActive(false);
         kod.playerupgradesayfası2 = playerPage;
         kod.staffupgradesayfası2 = staffPage;
+        TabLook.On(kod.playersayfaacmabutonu2, playerPage);
+        TabLook.On(kod.staffsayfaacmabutonu2, staffPage);
 
         // Customer / VIP pair.
         var customerTabs = TabBar(customer);
@@ -72,6 +74,8 @@ public static class UpgradePanel
         vipPage.SetActive(false);
         kod.customerupgradesayfası = customerPage;
         kod.vipupgradesayfası = vipPage;
+        TabLook.On(kod.customersayfaacmabutonu, customerPage);
+        TabLook.On(kod.vipsayfaacmabutonu, vipPage);
 
         ButtonParts b;
         b = Item(parts, playerPage, 0, "btnupgradekapasitemiz", "CAPACITY", "carry one more", k.fonkupgradekapasite); k.btnupgradekapasitemiz = b.Node; k.txtkarakterimizcapacityupgradedegerleri = b.Price;
@@ -178,5 +182,23 @@ public sealed class ButtonLook : Behaviour
         bool on = _button.Enabled && _button.Interactable;
         _image.Color = on ? Normal : Disabled;
         if (_face != null) _face.Color = on ? _faceNormal : FaceDisabled;
+    }
+}
+
+/// <summary>A tab is bright while its page shows and dim otherwise, so the open page's tab stands out.</summary>
+public sealed class TabLook : Behaviour
+{
+    public Node? Page;
+    public Color Shown = new(0.33f, 0.55f, 0.95f);
+    public Color Hidden = new(0.2f, 0.26f, 0.4f);
+    private Image? _image;
+
+    public static void On(Node tab, Node page) => tab.AddComponent<TabLook>().Page = page;
+
+    protected override void Awake() => _image = Node.GetComponent<Image>();
+
+    protected override void LateUpdate()
+    {
+        if (_image != null && Page != null) _image.Color = Page.ActiveSelf ? Shown : Hidden;
     }
 }
