@@ -43,6 +43,8 @@ public class PlayerStepTests
     {
         var f = Started();
         f.World.DebugKeys = allowed;
+        // W A S D also drive the walk's joystick; with the walk off the position shows the debug step alone.
+        f.Common.Player.Walk.Enabled = false;
         f.P.parasayısı = 7;
         var start = f.PlayerNode.Position;
         f.Frames(2, Keys(Key.Space, Key.W, Key.D));
@@ -54,20 +56,22 @@ public class PlayerStepTests
     public void TheGuideArrowTurnsToItsTargetAndHidesWithinTwenty()
     {
         var f = Started();
+        // Distances count from the arrow, which turns around the player's feet.
+        var at = f.Arrow.Position;
         var target = new Node(f.World, "target");
-        target.Position = new Vector3(30, 5, 0);
+        target.Position = at + new Vector3(30, 5, 0);
         f.Arrow.SetActive(true);
         f.P.hedef = target;
         f.Frames(1);
         Assert.True(f.Arrow.ActiveSelf);
         AssertNear(new Vector3(1, 0, 0), f.Arrow.Forward);
 
-        target.Position = new Vector3(0, 0, 19.9f);
+        target.Position = at + new Vector3(0, 0, 19.9f);
         f.Frames(1);
         Assert.False(f.Arrow.ActiveSelf);
         Assert.Same(target, f.P.hedef);
 
-        target.Position = new Vector3(0, 0, 100);
+        target.Position = at + new Vector3(0, 0, 100);
         f.Frames(1);
         Assert.False(f.Arrow.ActiveSelf);
     }

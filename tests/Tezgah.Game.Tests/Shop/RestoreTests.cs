@@ -137,6 +137,8 @@ public class RestoreTests
     {
         var f = new ShopFixture(1, TwoAreasFourShelves());
         var unit0Good = GoodsKit.Goods(f.Volume(0), 1, "authored");
+        // Off the centre line, so a restore that moved the wall's x would show.
+        f.Sınır.LocalPosition = f.Sınır.LocalPosition with { X = 3 };
         f.P.OnSdkReady();
 
         Assert.Equal(111.4f, f.Alan0.GetComponent<BoxCollider>().Size.Z, 3);

@@ -7,15 +7,18 @@ using Tezgah.Game.Shop;
 
 namespace Tezgah.Game.Tests.Shop;
 
-// A small shop (or city) built in code around the player behaviour, with the child layouts the
-// restore relies on: shelf units under `raflar`, city lots under `sehirkurmaparası`, area and zone
-// nodes, goods templates and staff. Every build index 0, 1, 2 builds the same tree, so one fixture
-// serves the city and both shops; the build index decides which rules apply.
+// A small shop (or city) built with the scenes' own layout helpers around the real player (its
+// walk, camera and canvas as in every shop scene), with the child layouts the restore relies on:
+// shelf units under `raflar`, city lots under `sehirkurmaparası`, the area floors and the moving
+// wall, area zones, goods templates and staff. The tutorial's show/hide targets stay plain nodes.
+// Every build index 0, 1, 2 builds the same tree, so one fixture serves the city and both shops;
+// the build index decides which rules apply.
 public sealed class ShopFixture
 {
     public readonly World World;
     public readonly MemorySettingsStore Store;
-    public Node PlayerNode, PlayerParent, Canta, Raflar, Lots, Templates, Group;
+    public ShopCommon Common;
+    public Node PlayerNode, Canta, Raflar, Lots, Templates, Group;
     public ShopLayout.CustomerParts Customer;
     public karakterkod P;
     public Node Alan0, Sınır;
@@ -27,6 +30,7 @@ public sealed class ShopFixture
     public Node DoorLaundry, DoorFarm;
 
     public const int SlotsPerShelf = 9;
+    public static readonly Vector3 PlayerFeet = new(-60, 0, -80);
 
     /// <param name="units">Shelf units under raflar.</param>
     /// <param name="idleCustomers">Customers the stocked shelves create stand still (their
@@ -48,12 +52,14 @@ public sealed class ShopFixture
         var goods = ShopTheme.FarmShop.MakeGoods(Templates);
         var (süt, peynir, yumurta, bugday, ekmek) = (goods[0], goods[1], goods[2], goods[3], goods[4]);
 
-        PlayerParent = new Node(w, "playerparent");
-        PlayerNode = new Node("player", PlayerParent);
-        P = PlayerNode.AddComponent<karakterkod>();
+        // The shops' own player, camera and canvas: the walk wired to the canvas joystick, the money
+        // texts and the upgrade panel's price texts.
+        // It stands clear of every unit, lot, zone and pile, so no trigger pass runs unless a test walks it in.
+        Common = ShopCommon.Build(w, PlayerFeet, Color.White, farmer: true);
+        PlayerNode = Common.Player.Player;
+        P = Common.Kod;
         P.Enabled = playerEnabled;
-        Canta = new Node("canta", PlayerNode);
-        P.canta = Canta;
+        Canta = Common.Player.Canta;
         P.süt = süt; P.peynir = peynir; P.yumurta = yumurta; P.bugday = bugday; P.ekmek = ekmek;
 
         Group = Root(w, "musterilerparent");
@@ -61,19 +67,17 @@ public sealed class ShopFixture
         Customer = ShopLayout.CustomerTemplate(Group, new Vector3(0, 0, -30), PlayerNode);
         Customer.Kod.Enabled = !idleCustomers;
 
-        Arrow = new Node(w, "okkkkk");
-        Arrow.SetActive(false);
-        P.okkkkk = Arrow;
-        OkLaundry = Hidden(w, "oklaundry"); P.oklaundry = OkLaundry;
-        OkFarm = Hidden(w, "okfarm"); P.okfarm = OkFarm;
-        OkLaundry.Position = new Vector3(50, 0, 50);
-        OkFarm.Position = new Vector3(-50, 0, 50);
+        Arrow = Common.Player.Guide;
 
         Lots = new Node(w, "sehirkurmaparası");
         P.sehirkurmaparası = Lots;
         var lots = new ShopLayout.UnitParts[3];
         for (int q = 0; q < 3; q++)
             lots[q] = Serve(ShopLayout.CityLot(Lots, q, new Vector3(40 * q, 0, 40), "lot" + q, "", Color.White, _ => { }));
+        // The city's pointers over the laundry's and the farm's lots.
+        OkLaundry = Inactive(ShopLayout.DownArrow(w, "oklaundry", lots[0].Shelf.Position + new Vector3(0, 12, 0), Color.White, 1.3f));
+        OkFarm = Inactive(ShopLayout.DownArrow(w, "okfarm", lots[1].Shelf.Position + new Vector3(0, 12, 0), Color.White, 1.3f));
+        P.oklaundry = OkLaundry; P.okfarm = OkFarm;
         DoorLaundry = ShopLayout.SceneDoor(lots[0].Shelf, "icerigirlaundry");
         DoorFarm = ShopLayout.SceneDoor(lots[1].Shelf, "icerigirfarm");
         P.icerigirlaundry = DoorLaundry; P.icerigirfarm = DoorFarm;
@@ -88,18 +92,10 @@ public sealed class ShopFixture
             if (i >= 2) Inactive(u.Unit);
         }
 
-        Alan0 = new Node(w, "alan0");
-        Alan0.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 20);
-        P.alan0 = Alan0;
-        for (int i = 0; i < 5; i++)
-        {
-            Alanlar[i] = Hidden(w, "alan" + (i + 1));
-            Alanlar[i].AddComponent<Animator>();
-        }
-        P.alan1 = Alanlar[0]; P.alan2 = Alanlar[1]; P.alan3 = Alanlar[2]; P.alan4 = Alanlar[3]; P.alan5 = Alanlar[4];
-        Sınır = new Node(w, "sınır");
-        Sınır.LocalPosition = new Vector3(3, 2, 10);
-        P.sınır = Sınır;
+        var areas = ShopLayout.AreaFloors(w, P, (_, _) => { });
+        Alan0 = areas[0];
+        for (int i = 0; i < 5; i++) Alanlar[i] = areas[i + 1];
+        Sınır = ShopLayout.MovingWall(w, P);
 
         string[] zoneNames = { "acılcakalan1", "acılcakalan2", "acılcakalan3", "acılcakalan4", "acılcakalan5", "acılcakalan7" };
         var zones = Root(w, "zones");
@@ -107,13 +103,14 @@ public sealed class ShopFixture
         P.acılcakalan1 = Zones[0]; P.acılcakalan2 = Zones[1]; P.acılcakalan3 = Zones[2];
         P.acılcakalan4 = Zones[3]; P.acılcakalan5 = Zones[4]; P.acılcakalan7 = Zones[5];
 
-        Kasiyer = Hidden(w, "kasiyer"); P.kasiyer = Kasiyer;
-        for (int i = 0; i < 3; i++) Workers[i] = Hidden(w, "calısan" + (i + 1));
+        var shop = Root(w, "dukkan");
+        Kasiyer = ShopLayout.CashierFigure(shop, new Vector3(28, 0, 131)); P.kasiyer = Kasiyer;
+        for (int i = 0; i < 3; i++) Workers[i] = ShopProduction.Worker(shop, "calısan" + (i + 1), ShopProduction.WorkerStarts[i]);
         P.calısan1 = Workers[0]; P.calısan2 = Workers[1]; P.calısan3 = Workers[2];
-        Desk = new Node(w, "musteriparent22");
-        Desk.AddComponent<koddd>().Enabled = false;
-        P.musteriparent22 = Desk;
-        P.kasiyersekolanalan = Hidden(w, "kasiyersekolanalan");
+        var queue = ShopLayout.DeskQueue(w, P);
+        queue.Enabled = false;
+        Desk = queue.Node;
+        P.kasiyersekolanalan = ShopLayout.CashierZone(shop, new Vector3(28, 0, 126));
         P.acıkolcakmasaa = new Node(w, "acıkolcakmasaa");
         P.rafalanı2 = new Node(w, "rafalanı2");
         P.inekk = new Node(w, "inekk");
@@ -122,20 +119,8 @@ public sealed class ShopFixture
         var piles = Root(w, "piles");
         for (int i = 0; i < 5; i++) Piles[i] = ShopLayout.MoneyPile(piles, "ekgelirler" + (i + 1), new Vector3(20 * i, 0, 80), 2, PlayerNode);
         P.ekgelirler1 = Piles[0]; P.ekgelirler2 = Piles[1]; P.ekgelirler3 = Piles[2]; P.ekgelirler4 = Piles[3]; P.ekgelirler5 = Piles[4];
-        ObjeLevel2 = new Node(w, "objelevel2"); P.objelevel2 = ObjeLevel2;
-
-        P.txtpara = new Node(w, "txtpara").AddComponent<Text>();
-        P.txttxtpara = new Node(w, "txttxtpara").AddComponent<Text>();
-        P.txtkarakterimizcapacityupgradedegerleri = new Node(w, "txtcap").AddComponent<Text>();
-        P.txtkarakterimizchargeupgradedegerleri = new Node(w, "txtcharge").AddComponent<Text>();
-        P.txtkasiyerparası = new Node(w, "txtkasiyer").AddComponent<Text>();
-
-        var curve = new Node(w, "kuplinear");
-        for (int i = 0; i < 15; i++) new Node("m" + i, curve);
-        P.kuplinear = curve;
-        P.point0 = new Node(w, "point0");
-        P.point1 = new Node(w, "point1");
-        P.point2 = new Node(w, "point2");
+        ObjeLevel2 = P.objelevel2;
+        ShopLayout.FlightCurve(w, P, new Vector3(-46, 0, 142));
     }
 
     // The stocking volume creates its customers from the group's template, as in the shops.
@@ -145,13 +130,6 @@ public sealed class ShopFixture
         u.Stock.halk = Customer.Customer;
         u.Stock.player = PlayerNode;
         return u;
-    }
-
-    private static Node Hidden(World w, string name)
-    {
-        var n = new Node(w, name);
-        n.SetActive(false);
-        return n;
     }
 
     public Node Unit(int i) => Raflar.GetChild(i);

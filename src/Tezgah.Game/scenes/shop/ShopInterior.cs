@@ -71,9 +71,7 @@ public static class ShopInterior
         k.yapayobje = Empty(k.bosobjeler, "yapayobje");
 
         // ---- staff stand-ins (hidden until hired)
-        k.kasiyer = Inactive(Figure(shop, "kasiyer", new Color(0.2f, 0.7f, 0.55f), new Color(0.2f, 0.2f, 0.25f), new Color(0.9f, 0.72f, 0.55f)));
-        k.kasiyer.LocalPosition = new Vector3(28, 0, 131);
-        k.kasiyer.LocalEulerAngles = new Vector3(0, 0, 0);
+        k.kasiyer = CashierFigure(shop, new Vector3(28, 0, 131));
         k.calısan1 = ShopProduction.Worker(shop, "calısan1", ShopProduction.WorkerStarts[0]);
         k.calısan2 = ShopProduction.Worker(shop, "calısan2", ShopProduction.WorkerStarts[1]);
         k.calısan3 = ShopProduction.Worker(shop, "calısan3", ShopProduction.WorkerStarts[2]);
@@ -86,9 +84,8 @@ public static class ShopInterior
         s.Group = Root(w, "musterilerparent");
         s.Group.AddComponent<musterilerparent>();
         s.Customer = CustomerTemplate(s.Group, CustomerSpawn, player);
-        s.Queue = Root(w, "musteriparent22");
-        var queue = s.Queue.AddComponent<koddd>();
-        k.musteriparent22 = s.Queue;
+        var queue = DeskQueue(w, k);
+        s.Queue = queue.Node;
         k.musteriparent = s.Group;
         k.anamusteriparent = s.Group;
 
@@ -205,22 +202,7 @@ public static class ShopInterior
     private static void Floors(World w, ShopTheme t, karakterkod k)
     {
         Part(w, "zemin", PrimitiveMesh.Cube, t.Ground, new Vector3(0, -1.2f, -40), new Vector3(900, 1, 900));
-        // Area 0's floor: its box is the walkable floor; the zones stretch it along z as areas open.
-        var a0 = Root(w, "alan0", new Vector3(0, 0, (NorthZ + WallZ) / 2));
-        Box(a0, new Vector3(2 * HalfWidth, 1, 52), new Vector3(0, -0.6f, 0), trigger: false);
-        Tiles(a0, t, NorthZ - WallZ);
-        k.alan0 = a0;
-        var areas = new Node[6];
-        areas[0] = a0;
-        for (int i = 1; i <= 5; i++)
-        {
-            float north = AreaSouth[i - 1], south = AreaSouth[i];
-            var a = Inactive(Root(w, "alan" + i, new Vector3(0, 0, (north + south) / 2)));
-            a.AddComponent<Animator>();
-            Tiles(a, t, north - south);
-            areas[i] = a;
-        }
-        k.alan1 = areas[1]; k.alan2 = areas[2]; k.alan3 = areas[3]; k.alan4 = areas[4]; k.alan5 = areas[5];
+        AreaFloors(w, k, (area, length) => Tiles(area, t, length));
     }
 
     // One mesh per area: the laundry's floor is square tiles, the farm's is grass mown in stripes.
@@ -244,13 +226,7 @@ public static class ShopInterior
         }
         if (t.Farm) ShopScenery.Fence(south - 2, north + 2, HalfWidth + 1).Node(walls, "cit");
 
-        // The moving wall is a root, so its local position is its world position.
-        var wall = Root(w, "sınır", new Vector3(0, 0, WallZ));
-        Box(wall, new Vector3(2 * HalfWidth, 12, 2), new Vector3(0, 6, 0), trigger: false);
-        for (int i = 0; i < 12; i++)
-            Part(wall, "cit" + i, PrimitiveMesh.Cube, i % 2 == 0 ? new Color(0.95f, 0.8f, 0.2f) : new Color(0.2f, 0.2f, 0.25f),
-                new Vector3(-HalfWidth + 5 + 10 * i, 1.5f, 0), new Vector3(10, 3, 1));
-        k.sınır = wall;
+        MovingWall(w, k);
     }
 
     private static (Node masa, Node final, Node exit) Desk(World w, Node shop, Parts s, karakterkod k, ShopTheme t, koddd queue)
@@ -354,12 +330,7 @@ public static class ShopInterior
         k.inekcıktı = station;
         k.inekcıktıı = station.GetChild(0);
 
-        k.point0 = Root(w, "point0", at + new Vector3(0, 8, 0));
-        k.point1 = Root(w, "point1", at + new Vector3(0, 20, -10));
-        k.point2 = Root(w, "point2", at + new Vector3(0, 8, -13));
-        var curve = Root(w, "kuplinear");
-        for (int i = 0; i < CurvePoints; i++) Empty(curve, "nokta" + i, at);
-        k.kuplinear = curve;
+        FlightCurve(w, k, at);
         k.imagedolma = hud.GaugeImage;
     }
 

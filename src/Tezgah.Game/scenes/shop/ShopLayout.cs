@@ -377,6 +377,14 @@ public static class ShopLayout
         return m;
     }
 
+    /// <summary>The hired cashier <c>kasiyer</c> behind the desk, hidden until hired.</summary>
+    public static Node CashierFigure(Node parent, Vector3 feet)
+    {
+        var cashier = Inactive(Figure(parent, "kasiyer", new Color(0.2f, 0.7f, 0.55f), new Color(0.2f, 0.2f, 0.25f), new Color(0.9f, 0.72f, 0.55f)));
+        cashier.LocalPosition = feet;
+        return cashier;
+    }
+
     /// <summary>The cashier zone in front of the desk: standing in it serves the queue.</summary>
     public static Node CashierZone(Node parent, Vector3 pos)
     {
@@ -469,6 +477,66 @@ public static class ShopLayout
         b.Contents = Empty(bin, contentsName, new Vector3(0, 7, 0));
         b.Contents.AddComponent<scritdelete>().konumcop = b.Sink;
         return b;
+    }
+
+    // ---- shop areas, producer flight, desk queue -----------------------------------------------------
+
+    /// <summary>
+    /// Area 0's floor <c>alan0</c> (its solid box is the walkable floor the zones stretch along z) and the
+    /// hidden areas <c>alan1</c>..<c>alan5</c> between <see cref="ShopInterior.AreaSouth"/>'s lines, each
+    /// with the animator its opening plays; <paramref name="tiles"/> dresses an area of the given length.
+    /// </summary>
+    public static Node[] AreaFloors(World w, karakterkod k, Action<Node, float> tiles)
+    {
+        var areas = new Node[6];
+        var a0 = Root(w, "alan0", new Vector3(0, 0, (ShopInterior.NorthZ + ShopInterior.WallZ) / 2));
+        Box(a0, new Vector3(2 * ShopInterior.HalfWidth, 1, 52), new Vector3(0, -0.6f, 0), trigger: false);
+        tiles(a0, ShopInterior.NorthZ - ShopInterior.WallZ);
+        areas[0] = a0;
+        for (int i = 1; i <= 5; i++)
+        {
+            float north = ShopInterior.AreaSouth[i - 1], south = ShopInterior.AreaSouth[i];
+            var a = Inactive(Root(w, "alan" + i, new Vector3(0, 0, (north + south) / 2)));
+            a.AddComponent<Animator>();
+            tiles(a, north - south);
+            areas[i] = a;
+        }
+        k.alan0 = a0;
+        k.alan1 = areas[1]; k.alan2 = areas[2]; k.alan3 = areas[3]; k.alan4 = areas[4]; k.alan5 = areas[5];
+        return areas;
+    }
+
+    /// <summary>The wall <c>sınır</c> south of the open areas, moved south as they open; a root, so its local position is its world position.</summary>
+    public static Node MovingWall(World w, karakterkod k)
+    {
+        float half = ShopInterior.HalfWidth;
+        var wall = Root(w, "sınır", new Vector3(0, 0, ShopInterior.WallZ));
+        Box(wall, new Vector3(2 * half, 12, 2), new Vector3(0, 6, 0), trigger: false);
+        for (int i = 0; i < 12; i++)
+            Part(wall, "cit" + i, PrimitiveMesh.Cube, i % 2 == 0 ? new Color(0.95f, 0.8f, 0.2f) : new Color(0.2f, 0.2f, 0.25f),
+                new Vector3(-half + 5 + 10 * i, 1.5f, 0), new Vector3(10, 3, 1));
+        k.sınır = wall;
+        return wall;
+    }
+
+    /// <summary>The producer's flight: the curve's three control points over the producer at <paramref name="at"/> and the <c>kuplinear</c> points the goods fly along.</summary>
+    public static Node FlightCurve(World w, karakterkod k, Vector3 at)
+    {
+        k.point0 = Root(w, "point0", at + new Vector3(0, 8, 0));
+        k.point1 = Root(w, "point1", at + new Vector3(0, 20, -10));
+        k.point2 = Root(w, "point2", at + new Vector3(0, 8, -13));
+        var curve = Root(w, "kuplinear");
+        for (int i = 0; i < CurvePoints; i++) Empty(curve, "nokta" + i, at);
+        k.kuplinear = curve;
+        return curve;
+    }
+
+    /// <summary>The desk's queue <c>musteriparent22</c>: customers waiting to pay are its children.</summary>
+    public static koddd DeskQueue(World w, karakterkod k)
+    {
+        var queue = Root(w, "musteriparent22").AddComponent<koddd>();
+        k.musteriparent22 = queue.Node;
+        return queue;
     }
 
     // ---- player, camera, HUD ----------------------------------------------------------------------
