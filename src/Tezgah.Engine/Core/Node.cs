@@ -30,6 +30,8 @@ public sealed class Node
     private Node _parent;
     private readonly List<Node> _children = new();
     internal readonly List<Component> _components = new(2);
+    /// <summary>The calls any of this node's behaviour classes has (update-list kinds): contacts skip nodes that hear none.</summary>
+    internal int _calls;
     private bool _activeSelf = true;
     private bool _destroyed;
     /// <summary>Carries a canvas or a rect transform: its changes call for a new UI layout.</summary>
@@ -216,6 +218,7 @@ public sealed class Node
         if (c.Node != null) throw new InvalidOperationException("Component already attached.");
         c.Node = this;
         _components.Add(c);
+        if (c is Behaviour) _calls |= UpdateList.CallsOf(c.GetType());
         _world?.OnComponentAdded(c);
     }
 
@@ -261,7 +264,13 @@ public sealed class Node
         return null;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        _calls = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour) _calls |= UpdateList.CallsOf(_components[i].GetType());
+    }
 
     // ---- local pose ------------------------------------------------------------------------
 
@@ -468,6 +477,7 @@ public sealed class Node
     {
         c.Node = this;
         _components.Add(c);
+        if (c is Behaviour) _calls |= UpdateList.CallsOf(c.GetType());
     }
 
     public override string ToString() => Name;

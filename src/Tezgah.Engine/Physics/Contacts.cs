@@ -200,6 +200,8 @@ public sealed partial class PhysicsWorld
         if (self == null) return;
         // Only behaviours whose class has this callback are called (most have none of the stays).
         int call = UpdateList.ContactCall(r.Trigger, (int)kind);
+        // Most pairs' stays reach no one: tell from the nodes' call masks before walking their components.
+        if ((self.Node._calls & call) == 0 && (body == null || (body.Node._calls & call) == 0)) return;
         _recipients.Clear();
         Collect(self.Node, _recipients, call);
         if (body != null && body.Node != self.Node) Collect(body.Node, _recipients, call);

@@ -170,6 +170,35 @@ public class TriggerContactTests
         Assert.Equal(1, _log.Count("mover enter vol"));
     }
 
+    [Theory]
+    [InlineData("part")]
+    [InlineData("body")]
+    [InlineData("volume")]
+    public void A_listener_added_to_a_silent_pair_mid_contact_hears_the_stays_and_the_exit(string where)
+    {
+        // Nothing listens at first, so the pair's messages reach no one; a listener added later must still get them.
+        var w = TestKit.NewWorld();
+        Node body = null, part = null, vol = null;
+        w.BuildScene("t", world =>
+        {
+            body = new Node(world, "body").At(5);
+            body.AddComponent<Rigidbody>().IsKinematic = true;
+            part = new Node("part", body);
+            part.LocalPosition = new Vector3(-5, 0, 0);
+            part.Collider<SphereCollider>(trigger: true);
+            vol = PhysicsKit.Volume(world, "vol", 0f);
+        });
+        w.Step(3);
+        (where == "part" ? part : where == "body" ? body : vol).Probe(_log, "l");
+        w.Step(4);
+        string other = where == "volume" ? "part" : "vol";
+        Assert.Equal(Enumerable.Repeat("l stay " + other, 4), _log.Lines);
+        body.Position = new Vector3(20, 0, 0);
+        w.Step();
+        Assert.Equal("l exit " + other, _log.Lines[^1]);
+        Assert.Equal(5, _log.Lines.Count);
+    }
+
     [Fact]
     public void A_compound_reports_to_the_part_and_to_the_body_node()
     {
