@@ -24,7 +24,7 @@ public static class DynamicsBench
         var catalog = GameScenes.Create();
         var world = new World(catalog, new MemorySettingsStore(), 1);
         world.LoadSceneNow(index);
-        var player = bot ? catalog.Get(index).Bot?.Invoke(world) : null;
+        var player = bot ? catalog.Get(index)?.Bot?.Invoke(world) : null;
         RawInput Next() => player?.Next(world) ?? default;
         for (int f = 0; f < 600; f++) world.Frame(1f / 60f, Next());
         GC.Collect();

@@ -22,6 +22,9 @@ public sealed class HeadlessHost
         Player = player;
     }
 
+    /// <summary>The image effects' logic, run after every frame without drawing.</summary>
+    public HeadlessImageEffects Effects { get; } = new();
+
     /// <summary>Samples the balance every simulated second when set.</summary>
     public BalanceReport? Report { get; set; }
 
@@ -33,6 +36,7 @@ public sealed class HeadlessHost
         {
             var input = Player != null ? Player.Next(World) : default;
             World.Frame(FrameSeconds, input);
+            Effects.Run(World);
             Report?.Sample(World);
             run++;
         }

@@ -132,9 +132,10 @@ public sealed class LaunchOptions
                 return LaunchResult.Fail(e.Message + "\n" + Usage(scenes));
             }
         }
-        o.Scene = scenes.Find(sceneArg);
-        if (o.Scene == null)
+        var scene = scenes.Find(sceneArg);
+        if (scene == null)
             return LaunchResult.Fail($"no scene '{sceneArg}'\n" + SceneList(scenes));
+        o.Scene = scene;
         if (o.Help || o.ListScenes) return LaunchResult.Ok(o);
         if (o.Headless && o.ScreenshotPath != null)
             return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));

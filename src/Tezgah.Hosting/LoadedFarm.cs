@@ -46,7 +46,7 @@ public sealed class LoadedFarm
 
         World = new World(GameScenes.Create(), store, seed) { Undrawn = true };
         World.LoadSceneNow(GameScenes.Farm);
-        _group = World.FindComponent<musterilerparent>();
+        _group = World.FindComponent<musterilerparent>() ?? throw new InvalidOperationException("the farm scene has no customer group");
         _template = _group.Node.GetChild(0);
         // The first frame runs the restore, which fills the shelves.
         World.Frame(FrameSeconds, default);

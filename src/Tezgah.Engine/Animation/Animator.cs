@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>
@@ -34,7 +35,7 @@ public sealed class AnimatorState
         return this;
     }
 
-    public T GetBehaviour<T>() where T : StateBehaviour
+    public T? GetBehaviour<T>() where T : StateBehaviour
     {
         for (int i = 0; i < Behaviours.Count; i++) if (Behaviours[i] is T t) return t;
         return null;
@@ -72,7 +73,7 @@ public sealed class Animator : Behaviour
     {
         public int From;            // −1: from any state
         public int To;
-        public Func<Animator, bool> Condition;
+        public required Func<Animator, bool> Condition;
     }
 
     private sealed class LayerData
@@ -97,11 +98,15 @@ public sealed class Animator : Behaviour
 
     public int LayerCount => _layers.Count;
 
-    private LayerData LayerAt(int layer, bool create)
+    private LayerData? LayerAt(int layer)
     {
         if (layer < 0) throw new ArgumentOutOfRangeException(nameof(layer));
-        if (layer < _layers.Count) return _layers[layer];
-        if (!create) return null;
+        return layer < _layers.Count ? _layers[layer] : null;
+    }
+
+    private LayerData LayerOrNew(int layer)
+    {
+        if (LayerAt(layer) is { } existing) return existing;
         while (_layers.Count <= layer) _layers.Add(new LayerData());
         return _layers[layer];
     }
@@ -116,16 +121,16 @@ public sealed class Animator : Behaviour
     public AnimatorState AddState(string name, int layer = 0)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
-        var l = LayerAt(layer, create: true);
+        var l = LayerOrNew(layer);
         if (IndexOf(l, name) >= 0) throw new InvalidOperationException($"state '{name}' already on layer {layer}");
         var s = new AnimatorState(name, layer);
         l.States.Add(s);
         return s;
     }
 
-    public AnimatorState GetState(string name, int layer = 0)
+    public AnimatorState? GetState(string name, int layer = 0)
     {
-        var l = LayerAt(layer, create: false);
+        var l = LayerAt(layer);
         if (l == null) return null;
         int i = IndexOf(l, name);
         return i < 0 ? null : l.States[i];
@@ -141,9 +146,9 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>When the condition holds on a frame in state from (null: any other state), the layer plays to.</summary>
-    public void AddTransition(string from, string to, Func<Animator, bool> condition, int layer = 0)
+    public void AddTransition(string? from, string to, Func<Animator, bool> condition, int layer = 0)
     {
-        var l = LayerAt(layer, create: false) ?? throw new ArgumentException($"no layer {layer}", nameof(layer));
+        var l = LayerAt(layer) ?? throw new ArgumentException($"no layer {layer}", nameof(layer));
         int f = from == null ? -1 : IndexOf(l, from);
         int t = IndexOf(l, to);
         if (from != null && f < 0) throw new ArgumentException($"no state '{from}' on layer {layer}", nameof(from));
@@ -152,9 +157,9 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Name of the layer's current state (its first state before anything played); null when it has none.</summary>
-    public string CurrentState(int layer = 0)
+    public string? CurrentState(int layer = 0)
     {
-        var l = LayerAt(layer, create: false);
+        var l = LayerAt(layer);
         if (l == null || l.States.Count == 0) return null;
         return l.States[l.Current < 0 ? 0 : l.Current].Name;
     }
@@ -162,27 +167,27 @@ public sealed class Animator : Behaviour
     public bool IsInState(string name, int layer = 0) => CurrentState(layer) == name;
 
     /// <summary>Scaled seconds the layer has spent in its current state while the animator was enabled.</summary>
-    public float StateTime(int layer = 0) => LayerAt(layer, create: false)?.Time ?? 0f;
+    public float StateTime(int layer = 0) => LayerAt(layer)?.Time ?? 0f;
 
     /// <summary>Plays a named state on a layer (the layer's first state when none is named). Playing the current state again changes nothing.</summary>
-    public void Play(string state = null, int layer = 0) => PlayCore(state, layer, restart: false);
+    public void Play(string? state = null, int layer = 0) => PlayCore(state, layer, restart: false);
 
     /// <summary>Plays the layer's state at this index (0 is its first).</summary>
     public void Play(int stateIndex, int layer = 0)
     {
-        var l = LayerAt(layer, create: false);
+        var l = LayerAt(layer);
         if (l == null || stateIndex < 0 || stateIndex >= l.States.Count) { Missing($"#{stateIndex}", layer); return; }
         Enter(l, stateIndex, restart: false);
     }
 
     /// <summary>Like Play, but a state that is already current is left and entered again from time 0.</summary>
-    public void Replay(string state = null, int layer = 0) => PlayCore(state, layer, restart: true);
+    public void Replay(string? state = null, int layer = 0) => PlayCore(state, layer, restart: true);
 
-    private void PlayCore(string state, int layer, bool restart)
+    private void PlayCore(string? state, int layer, bool restart)
     {
-        var l = LayerAt(layer, create: false);
+        var l = LayerAt(layer);
         int index = l == null || l.States.Count == 0 ? -1 : state == null ? 0 : IndexOf(l, state);
-        if (index < 0) { Missing(state ?? "(first)", layer); return; }
+        if (l == null || index < 0) { Missing(state ?? "(first)", layer); return; }
         Enter(l, index, restart);
     }
 

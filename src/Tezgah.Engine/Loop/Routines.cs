@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Tezgah.Engine;
@@ -33,6 +34,8 @@ public sealed class Routine
     internal double Until;
     internal int FrameStarted;
     internal int OwnerDeactivations;
+
+    internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; Body = body; }
     public bool Done { get; internal set; }
 
     public void Stop() => Done = true;
@@ -51,7 +54,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner, Body = body, FrameStarted = _world.Time.FrameCount, OwnerDeactivations = owner._deactivations };
+        var r = new Routine(owner, body) { FrameStarted = _world.Time.FrameCount, OwnerDeactivations = owner._deactivations };
         Advance(r);
         if (!r.Done) _pending.Add(r);
         return r;

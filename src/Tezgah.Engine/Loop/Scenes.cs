@@ -1,10 +1,11 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Handle of the loaded scene.</summary>
 public readonly record struct Scene(int BuildIndex, string Name);
 
 /// <summary>A scene: its builder and, where the scene has one, the bot that plays it (for --autoplay).</summary>
-public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build, Func<World, IAutoPlayer> Bot = null);
+public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build, Func<World, IAutoPlayer>? Bot = null);
 
 /// <summary>Scenes by build index; each is a builder that makes the tree in code.</summary>
 public sealed class SceneCatalog
@@ -12,15 +13,15 @@ public sealed class SceneCatalog
     private readonly List<SceneEntry> _entries = new();
     public IReadOnlyList<SceneEntry> Entries => _entries;
 
-    public SceneCatalog Add(string name, Action<World> build, Func<World, IAutoPlayer> bot = null)
+    public SceneCatalog Add(string name, Action<World> build, Func<World, IAutoPlayer>? bot = null)
     {
         _entries.Add(new SceneEntry(_entries.Count, name, build, bot));
         return this;
     }
 
-    public SceneEntry Get(int index) => index >= 0 && index < _entries.Count ? _entries[index] : null;
+    public SceneEntry? Get(int index) => index >= 0 && index < _entries.Count ? _entries[index] : null;
 
-    public SceneEntry Find(string nameOrIndex)
+    public SceneEntry? Find(string nameOrIndex)
     {
         if (int.TryParse(nameOrIndex, out var i)) return Get(i);
         foreach (var e in _entries) if (string.Equals(e.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase)) return e;

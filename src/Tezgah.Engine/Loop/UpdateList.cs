@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -92,7 +93,8 @@ internal sealed class UpdateList
     private sealed class BySeq : IComparer<Behaviour>
     {
         public static readonly BySeq Instance = new();
-        public int Compare(Behaviour x, Behaviour y) => x._seq.CompareTo(y._seq);
+        public int Compare(Behaviour? x, Behaviour? y) =>
+            x is null || y is null ? (x is null).CompareTo(y is null) : x._seq.CompareTo(y._seq);
     }
 
     // Which of the three calls a class has: looked up once per class, never per step.

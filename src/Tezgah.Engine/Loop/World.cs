@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>
@@ -20,7 +21,7 @@ public sealed class World
     private int _pendingScene = -1;
     private bool _inFrame;
 
-    public World(SceneCatalog scenes = null, ISettingsStore settings = null, int seed = 1)
+    public World(SceneCatalog? scenes = null, ISettingsStore? settings = null, int seed = 1)
     {
         Scenes = scenes ?? new SceneCatalog();
         Settings = settings ?? new MemorySettingsStore();
@@ -63,7 +64,7 @@ public sealed class World
     public bool HasQuit { get; private set; }
 
     /// <summary>Called after each scene load, once the tree is built and awake.</summary>
-    public event Action<Scene> SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     public IReadOnlyList<Node> Roots => _roots;
     internal List<Node> RootList => _roots;
@@ -88,7 +89,7 @@ public sealed class World
     }
 
     /// <summary>First active node with this name anywhere in the tree.</summary>
-    public Node Find(string name)
+    public Node? Find(string name)
     {
         for (int i = 0; i < _roots.Count; i++)
         {
@@ -98,7 +99,7 @@ public sealed class World
         return null;
     }
 
-    private static Node FindActive(Node n, string name)
+    private static Node? FindActive(Node n, string name)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return null;
         if (n.Name == name) return n;
@@ -111,9 +112,9 @@ public sealed class World
     }
 
     /// <summary>First component of type T on any node, active or not.</summary>
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
-        T found = null;
+        T? found = null;
         for (int i = 0; i < _roots.Count && found == null; i++)
             found = _roots[i].GetComponentInChildren<T>(includeInactive: true);
         return found;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Seeded random numbers: ints in [a, b), floats in [a, b].</summary>

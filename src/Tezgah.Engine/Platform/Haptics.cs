@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Haptic feedback: one medium-impact pulse. Hosts decide how it is felt or heard.</summary>
@@ -5,7 +6,7 @@ public class Haptics
 {
     public int Pulses { get; private set; }
     /// <summary>Raised on every pulse; the desktop host may click.</summary>
-    public event Action Pulsed;
+    public event Action? Pulsed;
 
     public void Medium()
     {

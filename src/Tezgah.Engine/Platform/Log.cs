@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>The engine's debug log. Hosts choose where lines go; tests read them back.</summary>

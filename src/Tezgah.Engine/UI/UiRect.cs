@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -17,7 +18,7 @@ public readonly struct UiRect : IEquatable<UiRect>
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 
     public bool Equals(UiRect o) => X == o.X && Y == o.Y && Width == o.Width && Height == o.Height;
-    public override bool Equals(object obj) => obj is UiRect r && Equals(r);
+    public override bool Equals(object? obj) => obj is UiRect r && Equals(r);
     public override int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})";
 }

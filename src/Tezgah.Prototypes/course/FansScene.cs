@@ -41,7 +41,9 @@ public static class FansScene
         {
             float side = i % 2 == 0 ? 1 : -1;
             var fan = Fan(fans, "fan " + i, new Vector3(side * FanX, 0, FanZ[i]), side > 0 ? -90 : 90, player, Shirts[i]);
-            fan.GetComponent<FanJump>()!.Tumbles = i % 2 == 1;
+            var jump = fan.GetComponent<FanJump>()!;
+            jump.Tumbles = i % 2 == 1;
+            if (jump.Tumbles) jump.JumpSeconds = 0.5f;   // it falls while the runner is beside it, in view
             fan.GetComponent<hayranscript>()!.ilkkutudegdimi = i % 3 == 2 ? 1 : 0;
         }
 
@@ -105,7 +107,9 @@ public static class FansScene
         var root = SceneKit.Empty(armature, "root");
         var hips = Skeleton(root, shirt, Color.FromRgb(50, 60, 90));
         var kafa = SceneKit.Empty(fan, "kafa", new Vector3(0, 1.6f, 0));
-        SceneKit.Box(kafa, new Vector3(0.8f, 0.8f, 2.8f), new Vector3(0, 0, 1.1f));
+        // Narrow along the road: the runner is out of it again before a tumbler falls, as a touch
+        // while inside would set the jump state again.
+        SceneKit.Box(kafa, new Vector3(1.2f, 0.8f, 2.8f), new Vector3(0, 0, 1.1f));
         kafa.AddComponent<headscript>().player = player;
         code.kafa = kafa;
         code.head = hips.GetChild(2).GetChild(0).GetChild(0).GetChild(1).GetChild(0);

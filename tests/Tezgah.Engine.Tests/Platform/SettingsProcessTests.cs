@@ -69,12 +69,22 @@ public class SettingsProcessTests
         public void Dispose() { Kill(); P.Dispose(); }
     }
 
-    /// <summary>The writer raises keys in order, so a whole file reads n for a prefix of the keys and n − 1 after it.</summary>
+    /// <summary>
+    /// The writer raises keys in order, so a whole file reads n for a prefix of the keys and n − 1 after
+    /// it. The writer thread may save in the middle of the very first round, so a key not written yet
+    /// reads 0 (round n − 1 = 0); any key beyond the writer's own is a foreign one.
+    /// </summary>
     private static int ReadRound(string path)
     {
         var values = FileSettingsStoreTests.ReadAll(path);
-        var ordered = values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => kv.Value).ToArray();
-        Assert.Equal(KillKeys, ordered.Length);
+        var ordered = new int[KillKeys];
+        int known = 0;
+        for (int i = 0; i < KillKeys; i++)
+        {
+            string key = i == KillKeys - 1 ? "kğüşıöç" + i.ToString("000", CultureInfo.InvariantCulture) : "k" + i.ToString("000", CultureInfo.InvariantCulture);
+            if (values.TryGetValue(key, out int v)) { ordered[i] = v; known++; }
+        }
+        Assert.True(known == values.Count, $"foreign keys: {string.Join(",", values.Keys)}");
         int drops = 0;
         for (int i = 1; i < ordered.Length; i++)
         {

@@ -12,6 +12,14 @@ public class FansSceneTests
     {
         var run = new CourseRun(GameScenes.Fans);
         var fans = run.All<hayranscript>().OrderBy(f => f.Node.Position.Z).ToList();
+        // Each socket as its parent node holds it at rest: a joint that holds keeps it there.
+        var rest = new Dictionary<Node, Vector3>();
+        foreach (var f in fans)
+            f.Node.Walk(n =>
+            {
+                var j = n.GetComponent<Joint>();
+                if (j != null) rest[n] = n.LocalPosition + Vector3.Transform(j.Anchor, n.LocalRotation);
+            });
         Assert.Equal(FansScene.FanZ.Length, fans.Count);
         var guys = run.One<herifler>();
         var crowd = guys.Node.GetChild(7).GetComponent<Animator>()!;
@@ -31,7 +39,7 @@ public class FansSceneTests
             Assert.Equal(tumbles ? 3 : 2, f.atlamayahazir);
             Assert.False(f.Node.GetChild(41).ActiveSelf, "the placard goes down on the jump");
             Assert.False(f.GetComponent<BoxCollider>()!.Enabled, "the fan's own collider is off from the jump");
-            if (tumbles) AssertFallenInOnePiece(f);
+            if (tumbles) AssertFallenInOnePiece(f, rest);
         }
         Assert.True(wild, "a thrown prop hit the guys");
         Assert.Equal(5, run.One<PropThrower>().Thrown);
@@ -42,7 +50,7 @@ public class FansSceneTests
         Assert.Equal(FansScene.FinishZ, run.World.Find("Player")!.Position.Z, 0.2f);
     }
 
-    private static void AssertFallenInOnePiece(hayranscript fan)
+    private static void AssertFallenInOnePiece(hayranscript fan, Dictionary<Node, Vector3> rest)
     {
         var h = hayranscript.Hips(fan.Node);
         Assert.False(fan.GetComponent<Animator>()!.Enabled);
@@ -54,11 +62,10 @@ public class FansSceneTests
         {
             Assert.False(j.Node.GetComponent<Rigidbody>()!.IsKinematic, j.Node.Name + " stayed kinematic");
             Assert.True(j.IsActing, j.Node.Name + " joint not acting");
-            // The socket on the bone and its place on the body above stay together.
-            var parentBody = j.ConnectedBody!.Node;
             var socket = j.Node.TransformPoint(j.Anchor);
-            Assert.True(socket.Y > -0.3f && socket.Y < 1.2f, $"{fan.Node.Name} {j.Node.Name} socket at {socket}");
-            Assert.True(Vector3.Distance(socket, parentBody.Position) < 1.2f, $"{j.Node.Name} came away from {parentBody.Name}");
+            Assert.True(socket.Y > -0.3f && socket.Y < 1.5f, $"{fan.Node.Name} {j.Node.Name} socket at {socket}");
+            float drift = Vector3.Distance(j.Node.Parent!.TransformPoint(rest[j.Node]), socket);
+            Assert.True(drift < 0.06f, $"{fan.Node.Name} {j.Node.Name} came {drift} off its socket");
         }
         // Lying down: the hips are low and the fan's root turned away from upright.
         Assert.True(h.Position.Y < 0.6f, $"{fan.Node.Name} hips still at {h.Position}");

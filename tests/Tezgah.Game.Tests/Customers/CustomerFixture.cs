@@ -37,8 +37,8 @@ public sealed class ShopOptions
 }
 
 /// <summary>
-/// A small shop: shelf units, way-point chains, bills and the customer template made by the
-/// scenes' own layout helpers, with the desk, the queue and money slots placed around them, and a
+/// A small shop made by the scenes' own layout helpers: shelf units, way-point chains, bills, the
+/// customer template, the door, the desk stops, the queue line and the money table, placed around a
 /// disabled player behaviour that only holds the fields the customers read and write.
 /// </summary>
 public sealed class CustomerFixture
@@ -54,6 +54,8 @@ public sealed class CustomerFixture
     public koddd QueueB;
 
     public static readonly Vector3 Spawn = new(-10, 0, 0);
+    public static readonly Vector3 DeskTrigger = new(10, 0, -8);
+    public static readonly Vector3 DeskFinal = new(10, 0, 4);
     // Customers walk in facing −z, as from the shops' north door, so the shop lies toward −z.
     public static Vector3 ShelfPos(int k) => new(10 * k, 0, -30);
 
@@ -66,15 +68,6 @@ public sealed class CustomerFixture
         for (int i = 0; i < 3; i++) catalog.Add("fixture" + i, Build);
         World = new World(catalog, Store, O.Seed);
         World.LoadSceneNow(O.SceneIndex);
-    }
-
-    private static Node Box(string name, Node parent, Vector3 pos, Vector3 size, bool trigger = true)
-    {
-        var n = new Node(name, parent) { LocalPosition = pos };
-        var b = n.AddComponent<BoxCollider>();
-        b.Size = size;
-        b.IsTrigger = trigger;
-        return n;
     }
 
     private void Build(World w)
@@ -115,9 +108,7 @@ public sealed class CustomerFixture
         TipsParent = new Node(w, "tipsler");
         Collector = new Node(w, "objepara");
 
-        // Tips object: a pile of three "tip" bills, the kind the player's pickup accepts.
-        TipsTemplate = new Node("viptips", Templates) { Tag = "ekgelirler" };
-        for (int i = 0; i < 3; i++) MakeBill(TipsTemplate, "tip", enabledPayout: false);
+        TipsTemplate = ShopLayout.TipsTemplate(w, Player);
 
         // Way-point chains: out from the spawn to shelf k, and back from it to the desk.
         Gidis = new Node(w, "gidis");
@@ -127,26 +118,22 @@ public sealed class CustomerFixture
             ShopLayout.WayChain(Gidis, "zincir" + k, new[] { new Vector3(-10, 0, -14), new Vector3(10 * k, 0, -20) });
             ShopLayout.WayChain(Donus, "zincir" + k, new[] { new Vector3(10 * k + 6, 0, -16), new Vector3(10, 0, -8) });
         }
-        Masa = Box("masa", new Node(w, "masaalanı"), O.DeskOnPath ? new Vector3(10, 0, -4) : new Vector3(-40, 0, 40), new Vector3(4, 3, 1));
-        DeskEnd = Box("kasason", new Node(w, "kasa"), new Vector3(10, 0, 0), new Vector3(2, 3, 2));
-        Exit = new Node(w, "cikis") { Position = new Vector3(40, 0, 20) };
-        Door = Box("kapi", new Node(w, "kapilar"), new Vector3(-10, 0, -5), new Vector3(3, 3, 1));
-        Door.AddComponent<Animator>();
+        // The shops' desk stops, queue line and money table, placed for this small shop: the return
+        // chains end inside the desk trigger, and queue place 0 is the desk stop, as in the shops.
+        var desk = new Node(w, "kasa");
+        var stops = ShopLayout.DeskStops(desk, O.DeskOnPath ? DeskTrigger : new Vector3(-40, 0, 40), DeskFinal, new Vector3(40, 0, 20));
+        Masa = stops.Masa;
+        DeskEnd = stops.Final;
+        Exit = stops.Exit;
+        Door = ShopLayout.CustomerDoor(new Node(w, "kapılar"), "kapı", new Vector3(-10, 0, -5));
 
-        Queue = new Node(w, "kuyruk");
-        QueueB = Queue.AddComponent<koddd>();
-        Places = new Node(w, "yerler");
-        Faced = new Node(w, "bakilan");
-        for (int i = 0; i < O.Places; i++)
-        {
-            new Node("yer" + i, Places) { LocalPosition = new Vector3(14 + 3 * i, 0, 2) };
-            new Node("bak" + i, Faced) { LocalPosition = new Vector3(14 + 3 * i, 0, 6) };
-        }
-        QueueB.objetakip = Places;
-        QueueB.objetakip2 = Faced;
+        QueueB = ShopLayout.DeskQueue(w, K);
+        Queue = QueueB.Node;
+        ShopLayout.QueueLine(w, QueueB, DeskFinal, O.Places);
+        Places = QueueB.objetakip;
+        Faced = QueueB.objetakip2;
 
-        Slots = new Node(w, "slotlar");
-        for (int i = 0; i < O.Slots; i++) new Node("slot" + i, Slots) { LocalPosition = new Vector3(10 + i, 1, 1) };
+        Slots = ShopLayout.MoneyTable(desk, new Vector3(24, 0, 4), new Vector3(34, 0, 4), O.Slots).Slots;
 
         Template = BuildCustomer(Group);
 

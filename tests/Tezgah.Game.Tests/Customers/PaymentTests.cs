@@ -42,11 +42,12 @@ public class QueueTests
     [Fact]
     public void ArrivalCountsOnlyTheDistanceInZ()
     {
-        var place = new CustomerFixture().Places; // positions only
-        var (f, c) = Queued(1, new[] { new Vector3(500, 0, 2.5f) });
+        // Half a unit off place 0 in z but far off in x arrives; level in x but 7 off in z does not.
+        var place = CustomerFixture.DeskFinal;
+        var (f, c) = Queued(1, new[] { place + new Vector3(486, 0, 0.5f) });
         f.Step();
         Assert.Equal(1, c[0].GetComponent<halkkod>().okeymiyim);
-        var (g, d) = Queued(1, new[] { new Vector3(14, 0, -5) });
+        var (g, d) = Queued(1, new[] { place + new Vector3(0, 0, -7) });
         g.Step();
         Assert.Equal(0, d[0].GetComponent<halkkod>().okeymiyim);
     }

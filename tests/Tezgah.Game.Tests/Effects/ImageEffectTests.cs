@@ -155,3 +155,21 @@ public class ShopBloomTests
         Assert.Empty(Camera.Main(w).Effects);
     }
 }
+
+public class HeadlessEffectsTests
+{
+    [Fact]
+    public void TheHeadlessHostRunsTheShowcasesEffectsEveryFrameWithoutLeakingTemporaries()
+    {
+        var scenes = GameScenes.Create();
+        var host = new Tezgah.Hosting.HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(GameScenes.Effects));
+        host.Run(3);
+        // Bloom: prefilter, three halvings, three steps up, apply; fog: one; focus: five.
+        Assert.Equal(8 + 1 + 5, host.Effects.PassesLastFrame);
+        Assert.Equal(0, host.Effects.Live);
+        Camera.Main(host.World).Node.GetComponent<DepthOfFieldEffect>().Enabled = false;
+        host.Run(1);
+        Assert.Equal(8 + 1, host.Effects.PassesLastFrame);
+        Assert.Equal(0, host.Effects.Live);
+    }
+}

@@ -110,8 +110,8 @@ public static class ShopInterior
         // ---- doors for the customers
         var door = Empty(shop, "kapılar", new Vector3(AisleX, 0, NorthZ));
         Part(door, "ust", PrimitiveMesh.Cube, t.Wall, new Vector3(0, 12, 0), new Vector3(16, 2, 3));
-        var left = Door(door, "kapı", new Vector3(-3.6f, 0, 0));
-        var right = Door(door, "kapı2", new Vector3(3.6f, 0, 0));
+        var left = CustomerDoor(door, "kapı", new Vector3(-3.6f, 0, 0));
+        var right = CustomerDoor(door, "kapı2", new Vector3(3.6f, 0, 0));
 
         // ---- way-point chains: child k leads to shelf k and back to the desk
         s.Outbound = Root(w, "yollargiderkentakipedilen");
@@ -169,15 +169,6 @@ public static class ShopInterior
     }
 
     // ---- pieces ----------------------------------------------------------------------------------
-
-    private static Node Door(Node parent, string name, Vector3 pos)
-    {
-        var d = Empty(parent, name, pos);
-        Box(d, new Vector3(7, 10, 4), new Vector3(0, 5, 0));
-        d.AddComponent<Animator>().AddState("ac");
-        Part(d, "cam", PrimitiveMesh.Cube, new Color(0.6f, 0.85f, 0.95f, 0.7f), new Vector3(0, 5.5f, 0), new Vector3(7, 11, 0.4f));
-        return d;
-    }
 
     /// <summary>Unit 0 starts working with three goods in a row, so the first customers come before anything is produced.</summary>
     private static void StockUnitZero(UnitParts u, Node milk, ShopTheme t)
@@ -238,41 +229,15 @@ public static class ShopInterior
         var solid = Empty(desk, "katı");
         Box(solid, new Vector3(14, 10, 5), new Vector3(0, 5, 0), trigger: false);
 
-        // Customers coming back from the shelves touch this on their way to the first queue place.
-        var masa = Empty(shop, "masa", new Vector3(36, 0, DeskFinal.Z + 10));
-        Box(masa, new Vector3(12, 10, 12), new Vector3(0, 5, 0));
-        var final = Empty(shop, "hedef2", DeskFinal);
-        Box(final, new Vector3(4, 10, 4), new Vector3(0, 5, 0));
-        var exit = Empty(shop, "hedef4", Exit);
-        Box(exit, new Vector3(6, 10, 6), new Vector3(0, 5, 0));
-
-        // Queue places run north from the desk; each faces a point south of it (toward the desk).
-        var places = Root(w, "objetakip");
-        var faced = Root(w, "objetakip2");
-        for (int i = 0; i < QueuePlaces; i++)
-        {
-            Empty(places, "yer" + i, new Vector3(DeskFinal.X, 0, DeskFinal.Z + 7 * i));
-            Empty(faced, "bak" + i, new Vector3(DeskFinal.X, 0, DeskFinal.Z + 7 * i - 12));
-        }
-        queue.objetakip = places;
-        queue.objetakip2 = faced;
+        var stops = DeskStops(shop, new Vector3(36, 0, DeskFinal.Z + 10), DeskFinal, Exit);
+        QueueLine(w, queue, DeskFinal, QueuePlaces);
 
         var money = MoneyTable(shop, new Vector3(42, 0, 138), new Vector3(42, 0, 126), MoneySlots);
         k.paratarget2 = money.Slots;
         k.paratarget = money.Pickup;
         k.objeparaicinkasiyeryoksa = Empty(shop, "objeparaicinkasiyeryoksa", new Vector3(42, 7, 138));
         k.kasiyersekolanalan = CashierZone(shop, new Vector3(28, 0, 126));
-        return (masa, final, exit);
-    }
-
-    private static Node TipsTemplate(World w, Node player)
-    {
-        // Parked far from play; a VIP leaves a copy at the shelf, which the player picks up by touch.
-        var tips = Root(w, "objeviptips", new Vector3(0, -600, 0));
-        tips.Tag = "ekgelirler";
-        Box(tips, new Vector3(6, 10, 6), new Vector3(0, 5, 0));
-        for (int i = 0; i < 3; i++) Bill(tips, "tip", new Vector3(0, 0.5f + 0.8f * i, 0), player);
-        return tips;
+        return (stops.Masa, stops.Final, stops.Exit);
     }
 
     private static void Producer(World w, Node shop, ShopTheme t, karakterkod k, HudParts hud)

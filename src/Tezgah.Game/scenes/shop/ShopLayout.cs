@@ -323,6 +323,60 @@ public static class ShopLayout
         return p;
     }
 
+    /// <summary>The template of the tips a VIP leaves at the shelf: parked far from play, three bills the player picks up by touch.</summary>
+    public static Node TipsTemplate(World w, Node player)
+    {
+        var tips = Root(w, "objeviptips", new Vector3(0, -600, 0));
+        tips.Tag = "ekgelirler";
+        Box(tips, new Vector3(6, 10, 6), new Vector3(0, 5, 0));
+        for (int i = 0; i < 3; i++) Bill(tips, "tip", new Vector3(0, 0.5f + 0.8f * i, 0), player);
+        return tips;
+    }
+
+    // ---- the customers' door and desk ------------------------------------------------------------------
+
+    /// <summary>A door leaf the customers open on their way in and out: a trigger with its opening state.</summary>
+    public static Node CustomerDoor(Node parent, string name, Vector3 pos)
+    {
+        var d = Empty(parent, name, pos);
+        Box(d, new Vector3(7, 10, 4), new Vector3(0, 5, 0));
+        d.AddComponent<Animator>().AddState("ac");
+        Part(d, "cam", PrimitiveMesh.Cube, new Color(0.6f, 0.85f, 0.95f, 0.7f), new Vector3(0, 5.5f, 0), new Vector3(7, 11, 0.4f));
+        return d;
+    }
+
+    public sealed class DeskStopParts { public Node Masa, Final, Exit; }
+
+    /// <summary>
+    /// The customers' trigger stops at the desk: <c>masa</c>, touched on the way back from the shelves to
+    /// the first queue place, <c>hedef2</c> at the desk itself and <c>hedef4</c>, the way out.
+    /// </summary>
+    public static DeskStopParts DeskStops(Node parent, Vector3 masa, Vector3 final, Vector3 exit)
+    {
+        var d = new DeskStopParts();
+        d.Masa = Empty(parent, "masa", masa);
+        Box(d.Masa, new Vector3(12, 10, 12), new Vector3(0, 5, 0));
+        d.Final = Empty(parent, "hedef2", final);
+        Box(d.Final, new Vector3(4, 10, 4), new Vector3(0, 5, 0));
+        d.Exit = Empty(parent, "hedef4", exit);
+        Box(d.Exit, new Vector3(6, 10, 6), new Vector3(0, 5, 0));
+        return d;
+    }
+
+    /// <summary>Queue places 7 units apart running +z from <paramref name="first"/>, each facing a point 12 units toward −z (the desk).</summary>
+    public static void QueueLine(World w, koddd queue, Vector3 first, int count)
+    {
+        var places = Root(w, "objetakip");
+        var faced = Root(w, "objetakip2");
+        for (int i = 0; i < count; i++)
+        {
+            Empty(places, "yer" + i, first + new Vector3(0, 0, 7 * i));
+            Empty(faced, "bak" + i, first + new Vector3(0, 0, 7 * i - 12));
+        }
+        queue.objetakip = places;
+        queue.objetakip2 = faced;
+    }
+
     // ---- way points ---------------------------------------------------------------------------------
 
     /// <summary>A chain of trigger boxes; its children are the way points in walking order.</summary>
