@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -19,7 +20,7 @@ public sealed class Camera : Component
     public List<IImageEffect> Effects = new();
 
     /// <summary>The camera the host draws through: the first enabled one on an active node (depth first over the roots).</summary>
-    public static Camera Main(World world)
+    public static Camera? Main(World? world)
     {
         if (world == null) return null;
         var roots = world.Roots;
@@ -31,7 +32,7 @@ public sealed class Camera : Component
         return null;
     }
 
-    private static Camera FindEnabled(Node n)
+    private static Camera? FindEnabled(Node n)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return null;
         var c = n.GetComponent<Camera>();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -15,14 +16,14 @@ public sealed class Material
     /// <summary>Made at run time: never saved (full-screen effects flag their own materials so).</summary>
     public bool DontSave;
 
-    private Dictionary<string, float> _floats;
-    private Dictionary<string, Vector4> _vectors;
-    private Dictionary<string, Vector4[]> _vectorArrays;
-    private Dictionary<string, RenderTarget> _textures;
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Vector4>? _vectors;
+    private Dictionary<string, Vector4[]>? _vectorArrays;
+    private Dictionary<string, RenderTarget>? _textures;
 
     public Material() { }
     public Material(Color color) { Color = color; }
-    public Material(string shader) { Shader = shader ?? "lit"; }
+    public Material(string? shader) { Shader = shader ?? "lit"; }
 
     /// <summary>A copy with its own parameter tables (textures are shared, they are host pictures).</summary>
     public Material Copy()
@@ -51,9 +52,9 @@ public sealed class Material
         if (table.TryGetValue(name, out var kept) && kept.Length == values.Length) Array.Copy(values, kept, values.Length);
         else table[name] = (Vector4[])values.Clone();
     }
-    public Vector4[] GetVectorArray(string name) => _vectorArrays != null && _vectorArrays.TryGetValue(name, out var v) ? v : null;
+    public Vector4[]? GetVectorArray(string name) => _vectorArrays != null && _vectorArrays.TryGetValue(name, out var v) ? v : null;
     public void SetTexture(string name, RenderTarget texture) => (_textures ??= new())[name] = texture;
-    public RenderTarget GetTexture(string name) => _textures != null && _textures.TryGetValue(name, out var v) ? v : null;
+    public RenderTarget? GetTexture(string name) => _textures != null && _textures.TryGetValue(name, out var v) ? v : null;
     public bool HasProperty(string name) =>
         (_floats?.ContainsKey(name) ?? false) || (_vectors?.ContainsKey(name) ?? false) ||
         (_vectorArrays?.ContainsKey(name) ?? false) || (_textures?.ContainsKey(name) ?? false);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -9,16 +10,16 @@ public sealed class Mesh
 {
     public Vector3[] Vertices = Array.Empty<Vector3>();
     public int[] Triangles = Array.Empty<int>();
-    public Color[] Colors;
+    public Color[]? Colors;
     /// <summary>Optional per-vertex normals and texture coordinates (hosts that shade flat ignore them).</summary>
-    public Vector3[] Normals;
-    public Vector2[] Uv;
+    public Vector3[]? Normals;
+    public Vector2[]? Uv;
     /// <summary>Bumped on every change, so hosts can re-upload.</summary>
     public int Version;
     public void MarkChanged() => Version++;
 
     /// <summary>Replaces the geometry (and drops vertex colours of another length) and marks the change.</summary>
-    public void Set(Vector3[] vertices, int[] triangles, Color[] colors = null)
+    public void Set(Vector3[] vertices, int[] triangles, Color[]? colors = null)
     {
         if (triangles.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes", nameof(triangles));
         for (int i = 0; i < triangles.Length; i++)

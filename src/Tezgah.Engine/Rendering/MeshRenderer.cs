@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -7,13 +8,13 @@ public sealed class MeshRenderer : Component
 {
     public PrimitiveMesh Primitive = PrimitiveMesh.Cube;
     /// <summary>When set, drawn instead of the primitive.</summary>
-    public Mesh Mesh;
+    public Mesh? Mesh;
     public Material Material = new();
     public bool CastShadows = true;
 
     protected internal override void OnCopied(Component original)
     {
         // Copies get their own material so recolouring one does not recolour the template.
-        Material = ((MeshRenderer)original).Material?.Copy();
+        Material = ((MeshRenderer)original).Material.Copy();
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -31,7 +32,7 @@ public sealed partial class UiSystem
 
     // The press in progress: where it began and who handles it.
     private bool _pressing;
-    private Node _pressNode;
+    private Node? _pressNode;
     private Vector2 _lastPointer;
 
     internal UiSystem(World world) { _world = world; }
@@ -308,7 +309,7 @@ public sealed partial class UiSystem
     // ---- pointer ---------------------------------------------------------------------------
 
     /// <summary>The node of the topmost raycast target under a screen point, as of the last layout; null when none.</summary>
-    public Node Raycast(Vector2 screenPoint)
+    public Node? Raycast(Vector2 screenPoint)
     {
         for (int i = _targets.Count - 1; i >= 0; i--)
             if (_targets[i].Rect.Contains(screenPoint)) return _targets[i].Graphic.Node;
@@ -316,7 +317,7 @@ public sealed partial class UiSystem
     }
 
     // The nearest node from hit upward that handles pointer events (an enabled event trigger or button).
-    private static Node HandlerOf(Node hit)
+    private static Node? HandlerOf(Node? hit)
     {
         for (var n = hit; n != null; n = n.Parent)
         {
@@ -328,9 +329,9 @@ public sealed partial class UiSystem
         return null;
     }
 
-    private static bool Usable(Node n) => n != null && !n.IsDestroyed && n.ActiveInHierarchy;
+    private static bool Usable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Node? n) => n != null && !n.IsDestroyed && n.ActiveInHierarchy;
 
-    private static void Raise(Node handler, PointerEventKind kind, in PointerEvent e)
+    private static void Raise(Node? handler, PointerEventKind kind, in PointerEvent e)
     {
         if (!Usable(handler)) return;
         var t = handler.GetComponent<EventTrigger>();
