@@ -125,7 +125,7 @@ public sealed class Node
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Moves this node under newParent (null: a root). With keepWorldPose the world pose stays; otherwise the local pose stays.</summary>
-    public void SetParent(Node newParent, bool keepWorldPose = true)
+    public void SetParent(Node? newParent, bool keepWorldPose = true)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
@@ -439,10 +439,10 @@ public sealed class Node
     // ---- copies ----------------------------------------------------------------------------
 
     /// <summary>Deep copy of template's subtree under parent (null: a root of template's world).</summary>
-    public static Node Instantiate(Node template, Node parent, bool keepWorldPose = false)
+    public static Node Instantiate(Node template, Node? parent, bool keepWorldPose = false)
         => Cloner.Clone(template, parent, keepWorldPose);
 
-    public static Node Instantiate(Node template, Node parent, Vector3 position, Quaternion rotation)
+    public static Node Instantiate(Node template, Node? parent, Vector3 position, Quaternion rotation)
     {
         var n = Cloner.Clone(template, parent, false);
         n.Position = position;
