@@ -29,8 +29,10 @@ public sealed class Node
 
     private World _world;
     private Node? _parent;
-    private readonly List<Node> _children = new();
-    internal readonly List<Component> _components = new(2);
+    // Most nodes of a copied template are leaves: they share one empty list until a child arrives.
+    private static readonly List<Node> NoChildren = new(0);
+    private List<Node> _children = NoChildren;
+    internal readonly List<Component> _components;
     /// <summary>The calls any of this node's behaviour classes has (update-list kinds): contacts skip nodes that hear none.</summary>
     internal int _calls;
     private bool _activeSelf = true;
@@ -55,6 +57,7 @@ public sealed class Node
     public Node(World world, string name)
     {
         Name = name;
+        _components = new(2);
         _world = world ?? throw new ArgumentNullException(nameof(world));
         world.AddRoot(this);
     }
@@ -63,12 +66,15 @@ public sealed class Node
     public Node(string name, Node parent)
     {
         Name = name;
+        _components = new(2);
         _world = parent._world;
         _parent = parent;
-        parent._children.Add(this);
+        parent.Kids().Add(this);
     }
 
-    private Node(string name, World world) { Name = name; _world = world; }
+    private Node(string name, World world, int components) { Name = name; _world = world; _components = new(components); }
+
+    private List<Node> Kids() => _children != NoChildren ? _children : _children = new List<Node>();
 
     public World World => _world;
     // The lookups below answer null when nothing matches. Their callers in the tests are not checked
@@ -137,7 +143,7 @@ public sealed class Node
         if (_parent != null) _parent._children.Remove(this);
         else _world.RemoveRoot(this);
         _parent = newParent;
-        if (newParent != null) newParent._children.Add(this);
+        if (newParent != null) newParent.Kids().Add(this);
         else _world.AddRoot(this);
 
         if (keepWorldPose)
@@ -457,7 +463,7 @@ public sealed class Node
 
     internal static Node CreateDetachedCopyShell(Node source, World world)
     {
-        var n = new Node(source.Name, world)
+        var n = new Node(source.Name, world, source._components.Count)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -472,13 +478,13 @@ public sealed class Node
     internal void AttachCopyChild(Node child)
     {
         child._parent = this;
-        _children.Add(child);
+        Kids().Add(child);
     }
 
     internal void AttachCopyTo(Node? parent)
     {
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) parent.Kids().Add(this);
         else _world.AddRoot(this);
         MarkDirty();
     }

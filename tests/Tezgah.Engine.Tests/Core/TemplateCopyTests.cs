@@ -207,4 +207,29 @@ public class TemplateCopyTests
         AssertNear(new Vector3(0, 0, 9), placed.Position);
         AssertSameRotation(Mathx.Euler(0, 90, 0), placed.Rotation);
     }
+
+    [Fact]
+    public void Leaves_of_copies_each_get_children_of_their_own()
+    {
+        // Copied leaves start without a child list of their own; giving one a child, by any of the
+        // ways a child arrives, must not show up under the other leaves or the template.
+        var w = NewWorld();
+        var template = new Node(w, "t");
+        var leaf = new Node("leaf", template);
+        var a = Node.Instantiate(template, null);
+        var b = Node.Instantiate(template, null);
+        var fresh = new Node("fresh", a.GetChild(0));
+        var moved = new Node(w, "moved");
+        moved.SetParent(b.GetChild(0));
+        var copied = Node.Instantiate(leaf, Node.Instantiate(template, null).GetChild(0));
+
+        Assert.Same(fresh, Assert.Single(a.GetChild(0).Children));
+        Assert.Same(moved, Assert.Single(b.GetChild(0).Children));
+        Assert.Same(copied, Assert.Single(copied.Parent.Children));
+        Assert.Empty(leaf.Children);
+        Assert.Empty(fresh.Children);
+        moved.SetParent(null);
+        Assert.Empty(b.GetChild(0).Children);
+        Assert.Empty(a.GetChild(0).GetChild(0).Children);
+    }
 }
