@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid pairs of simulated bodies come from the solver, after the overlap pass.</summary>
     private void ReportSolverContacts()
     {
-        if (_dynamicsStepped) _dynamics.ReportContacts(this);
+        if (_dynamicsStepped && _dynamics != null) _dynamics.ReportContacts(this);
     }
 
     private static bool SolverOwns(Collider a, Collider b) =>
