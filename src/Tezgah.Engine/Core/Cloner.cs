@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -13,7 +14,7 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static Node Clone(Node template, Node parent, bool keepWorldPose)
+    public static Node Clone(Node template, Node? parent, bool keepWorldPose)
     {
         var world = parent?.World ?? template.World;
         // One map per thread, kept between copies: a customer's arrival should not pay for a new one.
@@ -28,9 +29,9 @@ internal static class Cloner
         }
     }
 
-    [ThreadStatic] private static Dictionary<object, object> t_map;
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
 
-    private static Node CloneWith(Dictionary<object, object> map, Node template, Node parent, World world, bool keepWorldPose)
+    private static Node CloneWith(Dictionary<object, object> map, Node template, Node? parent, World world, bool keepWorldPose)
     {
         var copy = CopyTree(template, world, map);
         world.CopiesMade++;
@@ -106,7 +107,7 @@ internal static class Cloner
             else if (v is IList list && IsList(v.GetType()))
             {
                 // Lists are copied like arrays: a copy that adds to its list must not grow the template's.
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count);
+                var copy = (IList)(Activator.CreateInstance(v.GetType(), list.Count) ?? throw new InvalidOperationException($"cannot make a {v.GetType()}"));
                 bool remap = MayHoldSceneRefs(v.GetType().GetGenericArguments()[0]);
                 for (int i = 0; i < list.Count; i++)
                 {

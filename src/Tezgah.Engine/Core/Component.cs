@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Marks an engine-internal field that a template copy must not carry over or remap.</summary>
@@ -7,11 +8,16 @@ public sealed class NoCloneAttribute : Attribute { }
 /// <summary>Something attached to a node. Every component has an enabled flag; what it means is the component's.</summary>
 public abstract class Component
 {
-    [NoClone] private Node _node;
+    // Set when the component is added to a node; a component is not used before that.
+    [NoClone] private Node _node = null!;
     private bool _enabled = true;
 
     public Node Node { get => _node; internal set => _node = value; }
+    // Null while detached; callers are not checked for that yet.
+#nullable disable annotations
     public World World => _node?.World;
+#nullable enable annotations
+
 
     public bool Enabled
     {
@@ -44,7 +50,10 @@ public abstract class Component
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
+#nullable disable annotations
     public T GetComponent<T>() where T : class => _node.GetComponent<T>();
+#nullable enable annotations
+
 
     public override string ToString() => $"{GetType().Name}@{_node?.Name}";
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine;
@@ -27,7 +28,7 @@ public sealed class Node
     internal int _colliderCount;
 
     private World _world;
-    private Node _parent;
+    private Node? _parent;
     // Most nodes of a copied template are leaves: they share one empty list until a child arrives.
     private static readonly List<Node> NoChildren = new(0);
     private List<Node> _children = NoChildren;
@@ -71,12 +72,16 @@ public sealed class Node
         parent.Kids().Add(this);
     }
 
-    private Node(string name, int components) { Name = name; _components = new(components); }
+    private Node(string name, World world, int components) { Name = name; _world = world; _components = new(components); }
 
     private List<Node> Kids() => _children != NoChildren ? _children : _children = new List<Node>();
 
     public World World => _world;
+    // The lookups below answer null when nothing matches. Their callers in the tests are not checked
+    // for null yet, so their signatures stay unannotated until they are.
+#nullable disable annotations
     public Node Parent => _parent;
+#nullable enable annotations
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
     public IReadOnlyList<Node> Children => _children;
@@ -125,7 +130,7 @@ public sealed class Node
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Moves this node under newParent (null: a root). With keepWorldPose the world pose stays; otherwise the local pose stays.</summary>
-    public void SetParent(Node newParent, bool keepWorldPose = true)
+    public void SetParent(Node? newParent, bool keepWorldPose = true)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
@@ -163,6 +168,7 @@ public sealed class Node
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+#nullable disable annotations
     /// <summary>Direct child by name, or a path "a/b/c" of children.</summary>
     public Node Find(string path)
     {
@@ -196,6 +202,8 @@ public sealed class Node
         return null;
     }
 
+#nullable enable annotations
+
     public bool IsChildOf(Node ancestor)
     {
         for (var n = this; n != null; n = n._parent) if (n == ancestor) return true;
@@ -228,6 +236,7 @@ public sealed class Node
         _world?.OnComponentAdded(c);
     }
 
+#nullable disable annotations
     public T GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -269,6 +278,8 @@ public sealed class Node
         }
         return null;
     }
+
+#nullable enable annotations
 
     internal void RemoveComponentInternal(Component c)
     {
@@ -439,10 +450,10 @@ public sealed class Node
     // ---- copies ----------------------------------------------------------------------------
 
     /// <summary>Deep copy of template's subtree under parent (null: a root of template's world).</summary>
-    public static Node Instantiate(Node template, Node parent, bool keepWorldPose = false)
+    public static Node Instantiate(Node template, Node? parent, bool keepWorldPose = false)
         => Cloner.Clone(template, parent, keepWorldPose);
 
-    public static Node Instantiate(Node template, Node parent, Vector3 position, Quaternion rotation)
+    public static Node Instantiate(Node template, Node? parent, Vector3 position, Quaternion rotation)
     {
         var n = Cloner.Clone(template, parent, false);
         n.Position = position;
@@ -452,9 +463,8 @@ public sealed class Node
 
     internal static Node CreateDetachedCopyShell(Node source, World world)
     {
-        var n = new Node(source.Name, source._components.Count)
+        var n = new Node(source.Name, world, source._components.Count)
         {
-            _world = world,
             Tag = source.Tag,
             Layer = source.Layer,
             _activeSelf = source._activeSelf,
@@ -471,7 +481,7 @@ public sealed class Node
         Kids().Add(child);
     }
 
-    internal void AttachCopyTo(Node parent)
+    internal void AttachCopyTo(Node? parent)
     {
         _parent = parent;
         if (parent != null) parent.Kids().Add(this);

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine.Tests.Animation;
 
 public class AnimatorTests
@@ -5,8 +6,8 @@ public class AnimatorTests
     /// <summary>Writes what it is told into a shared log; counts its own entries.</summary>
     private sealed class Recorder : StateBehaviour
     {
-        public List<string> Log;
-        public string Name;
+        public List<string> Log = new();
+        public string Name = "";
         public int Entered;
         public override void OnStateEnter(Animator a) { Entered++; Log.Add("enter " + Name); }
         public override void OnStateExit(Animator a) => Log.Add("exit " + Name);
@@ -21,7 +22,7 @@ public class AnimatorTests
     private static (World w, Animator anim, List<string> log) Panel(bool enabled = true)
     {
         var w = new World();
-        Animator anim = null;
+        Animator? anim = null;
         var log = new List<string>();
         w.BuildScene("t", world =>
         {
@@ -30,6 +31,7 @@ public class AnimatorTests
             anim.AddState("Open").AddBehaviour(new Recorder { Log = log, Name = "Open" });
             anim.Enabled = enabled;
         });
+        Assert.NotNull(anim);
         return (w, anim, log);
     }
 
@@ -141,7 +143,7 @@ public class AnimatorTests
     public void Transitions_fire_on_their_condition_while_enabled()
     {
         var w = new World();
-        Animator anim = null;
+        Animator? anim = null;
         var log = new List<string>();
         w.BuildScene("t", world =>
         {
@@ -155,6 +157,7 @@ public class AnimatorTests
             anim.SetInteger("ciftcinapsın", 1);
         });
         w.Frames(2);
+        Assert.NotNull(anim);
         Assert.Equal("Idle", anim.CurrentState());
         anim.SetInteger("ciftcinapsın", 0);
         w.Frames(1);
@@ -190,7 +193,7 @@ public class AnimatorTests
     public void Copies_have_their_own_parameters_states_and_state_behaviours()
     {
         var w = new World();
-        Node template = null, holder = null;
+        Node? template = null, holder = null;
         var log = new List<string>();
         w.BuildScene("t", world =>
         {
@@ -202,9 +205,13 @@ public class AnimatorTests
             a.SetInteger("musterinapsın", 0);
         });
         w.Frames(1);
+        Assert.NotNull(template);
+        Assert.NotNull(holder);
         var original = template.GetComponent<Animator>();
+        Assert.NotNull(original);
         original.Play("Pay");
         var copy = Node.Instantiate(template, holder).GetComponent<Animator>();
+        Assert.NotNull(copy);
 
         Assert.Equal(0, copy.GetInteger("musterinapsın"));
         copy.SetInteger("musterinapsın", 1);
@@ -214,8 +221,10 @@ public class AnimatorTests
 
         w.Frames(1);
         copy.Play("Pay");
-        var mine = copy.GetState("Pay").GetBehaviour<Recorder>();
-        var theirs = original.GetState("Pay").GetBehaviour<Recorder>();
+        var mine = copy.GetState("Pay")?.GetBehaviour<Recorder>();
+        var theirs = original.GetState("Pay")?.GetBehaviour<Recorder>();
+        Assert.NotNull(mine);
+        Assert.NotNull(theirs);
         Assert.NotSame(theirs, mine);
         Assert.Equal(1, mine.Entered);
         Assert.Equal(1, theirs.Entered);

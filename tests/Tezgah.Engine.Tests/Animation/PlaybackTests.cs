@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Engine.Tests.Animation;
 
 public class PlaybackTests
@@ -5,7 +6,7 @@ public class PlaybackTests
     private static World Scene(out Node node)
     {
         var w = new World();
-        Node n = null;
+        Node? n = null;
         w.BuildScene("t", world =>
         {
             n = new Node(world, "fx");
@@ -14,6 +15,7 @@ public class PlaybackTests
             n.AddComponent<AudioSource>().Length = 1f;
         });
         w.Frame(1f / 60, default);
+        Assert.NotNull(n);
         node = n;
         return w;
     }
@@ -85,7 +87,7 @@ public class PlaybackTests
     public void Play_on_enable_starts_when_the_node_is_switched_on()
     {
         var w = new World();
-        Node confetti = null;
+        Node? confetti = null;
         w.BuildScene("t", world =>
         {
             confetti = new Node(world, "konfeti");
@@ -96,6 +98,7 @@ public class PlaybackTests
         });
         w.Frame(1f / 60, default);
         var effects = new List<ParticleEffect>();
+        Assert.NotNull(confetti);
         confetti.GetComponents(effects);
         Assert.False(effects[0].IsPlaying);
         confetti.SetActive(true);

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 
 
@@ -22,7 +23,7 @@ public class CallListTests
         var w = NewWorld();
         var log = new CallLog();
         var nodes = new Node[5];
-        Probe c = null;
+        Probe? c = null;
         w.BuildScene("t", world =>
         {
             for (int i = 0; i < nodes.Length; i++)
@@ -34,6 +35,7 @@ public class CallListTests
         });
         w.Frames(1);
         nodes[1].SetActive(false);
+        Assert.NotNull(c);
         c.Enabled = false;
         w.Frames(1);
         Assert.Equal((3, 3, 3), w.CallListSizes);
@@ -55,7 +57,7 @@ public class CallListTests
     public void Destroyed_copies_and_classes_without_the_call_are_not_listed()
     {
         var w = NewWorld();
-        Node template = null, holder = null;
+        Node? template = null, holder = null;
         w.BuildScene("t", world =>
         {
             holder = new Node(world, "holder");
@@ -64,6 +66,8 @@ public class CallListTests
             template.AddComponent<FrameOnly>();
             template.SetActive(false);
         });
+        Assert.NotNull(template);
+        Assert.NotNull(holder);
         var copies = new List<Node>();
         for (int i = 0; i < 50; i++)
         {
@@ -86,7 +90,7 @@ public class CallListTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Probe a = null, b = null, c = null;
+        Probe? a = null, b = null, c = null;
         w.BuildScene("t", world =>
         {
             a = new Node(world, "a").AddProbe(log, "a");
@@ -94,6 +98,9 @@ public class CallListTests
             c = new Node(world, "c").AddProbe(log, "c");
         });
         w.Frames(1);
+        Assert.NotNull(a);
+        Assert.NotNull(b);
+        Assert.NotNull(c);
         b.Enabled = false;
         w.Frames(1);
         // a switches b back on and c off during its Update.

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Tezgah.Engine;
 
@@ -61,14 +62,16 @@ public class RoutineTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Runner r = null;
-        Probe other = null;
+        Runner? r = null;
+        Probe? other = null;
         w.BuildScene("t", _ =>
         {
             r = new Node(w, "runner").AddComponent<Runner>();
             other = new Node(w, "other").AddProbe(log, "o");
         });
         w.Frames(1);   // frame 1: everything started
+        Assert.NotNull(r);
+        Assert.NotNull(other);
         return (w, r, other);
     }
 

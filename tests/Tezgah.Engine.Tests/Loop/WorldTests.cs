@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 
 namespace Tezgah.Engine.Tests.Loop;
@@ -67,8 +68,8 @@ public class WorldTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Probe off = null;
-        Node host = null;
+        Probe? off = null;
+        Node? host = null;
         w.BuildScene("t", _ =>
         {
             host = new Node(w, "host");
@@ -105,9 +106,10 @@ public class WorldTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Probe p = null;
+        Probe? p = null;
         w.BuildScene("t", _ => p = new Node(w, "a").AddProbe(log, "a"));
         w.Frames(1);
+        Assert.NotNull(p);
         p.Enabled = false;
         p.Node.SetActive(false);
         p.Node.SetActive(true);
@@ -123,8 +125,8 @@ public class WorldTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Node parent = null, child = null;
-        Probe cp = null;
+        Node? parent = null, child = null;
+        Probe? cp = null;
         w.BuildScene("t", _ =>
         {
             parent = new Node(w, "parent");
@@ -132,6 +134,9 @@ public class WorldTests
             cp = child.AddProbe(log, "c");
         });
         log.Clear();
+        Assert.NotNull(parent);
+        Assert.NotNull(child);
+        Assert.NotNull(cp);
 
         parent.SetActive(false);
         Assert.Equal(new[] { "c.OnDisable" }, log.Lines);
@@ -182,8 +187,7 @@ public class WorldTests
     {
         var log = new CallLog();
         var catalog = new SceneCatalog();
-        World w = null;
-        Node oldRoot = null;
+        Node? oldRoot = null;
         catalog.Add("first", world =>
         {
             oldRoot = new Node(world, "old");
@@ -192,7 +196,7 @@ public class WorldTests
             new Node("oldchild", oldRoot).AddProbe(log, "oldchild");
         });
         catalog.Add("second", world => new Node(world, "new").AddProbe(log, "new"));
-        w = new World(catalog, new MemorySettingsStore(), 1);
+        var w = new World(catalog, new MemorySettingsStore(), 1);
         w.LoadSceneNow(0);
         Assert.Equal(0, w.ActiveScene.BuildIndex);
         w.Frames(3);
@@ -209,6 +213,7 @@ public class WorldTests
         Assert.Equal(1, log.Count("oldchild.OnDestroy"));
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, log.Of("new"));
         Assert.Equal(new[] { "new" }, w.Roots.Select(r => r.Name));
+        Assert.NotNull(oldRoot);
         Assert.True(oldRoot.IsDestroyed);
         Assert.Equal(1, w.CountNodes());
         Assert.Single(w.Behaviours);
