@@ -6,7 +6,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private Dynamics _dynamics;
+    private Dynamics? _dynamics;
     private readonly List<Joint> _joints = new();
     private int _staticVersion;
     private int _staticVersionSeen = -1;

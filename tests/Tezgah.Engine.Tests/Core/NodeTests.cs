@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 
@@ -220,7 +221,7 @@ public class NodeTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Node holder = null, doomed = null, inner = null;
+        Node? holder = null, doomed = null, inner = null;
         int countSeenInUpdate = -1;
         bool destroyedSeen = false;
         w.BuildScene("t", _ =>
@@ -243,6 +244,9 @@ public class NodeTests
             };
         });
         w.Frames(1);
+        Assert.NotNull(holder);
+        Assert.NotNull(doomed);
+        Assert.NotNull(inner);
         Assert.Equal(0, log.Count("d.OnDestroy"));
         w.Frames(1);
 
@@ -267,7 +271,7 @@ public class NodeTests
     {
         var w = NewWorld();
         var log = new CallLog();
-        Node victim = null;
+        Node? victim = null;
         w.BuildScene("t", _ =>
         {
             var killer = new Node(w, "killer").AddProbe(log, "k");
@@ -276,6 +280,7 @@ public class NodeTests
             killer.OnUpdate = _ => { if (w.Time.FrameCount == 2) Node.Destroy(victim); };
         });
         w.Frames(1);
+        Assert.NotNull(victim);
         log.Clear();
         w.Frames(1);
         Assert.DoesNotContain("v.Update", log.Lines);

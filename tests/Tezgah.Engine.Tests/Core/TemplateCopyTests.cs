@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 
@@ -5,60 +6,67 @@ namespace Tezgah.Engine.Tests.Core;
 
 public sealed class Holder : Probe
 {
-    public Node Own;
-    public Node Outside;
-    public Holder Peer;
-    public Probe OutsideProbe;
-    public Node[] Slots;
-    public Probe[] Probes;
+    // References a behaviour holds stay empty until a builder wires them, as in the game.
+    public Node? Own;
+    public Node? Outside;
+    public Holder? Peer;
+    public Probe? OutsideProbe;
+    public Node?[] Slots = Array.Empty<Node?>();
+    public Probe[] Probes = Array.Empty<Probe>();
     public List<Node> Carried = new();
     public int Count;
-    public string Word;
-    private Node _hidden;
-    public Node Hidden { get => _hidden; set => _hidden = value; }
+    public string Word = "";
+    private Node? _hidden;
+    public Node? Hidden { get => _hidden; set => _hidden = value; }
 }
 
 public class TemplateCopyTests
 {
     private sealed class Scene
     {
-        public World W;
-        public CallLog Log = new();
-        public Node Outside, Template, Child, Grandchild, Parent;
-        public Holder Top, Low;
-        public Probe OutsideProbe;
+        public readonly World W;
+        public readonly CallLog Log = new();
+        public readonly Node Outside, Template, Child, Grandchild, Parent;
+        public readonly Holder Top, Low;
+        public readonly Probe OutsideProbe;
+
+        // Built by the scene builder of W.
+        public Scene(World w)
+        {
+            W = w;
+            Outside = new Node(w, "outside");
+            OutsideProbe = Outside.AddProbe(Log, "out");
+            Parent = new Node(w, "copies") { LocalPosition = new Vector3(100, 0, 0) };
+            Template = new Node(w, "template") { Tag = "goods", Layer = 3, LocalPosition = new Vector3(1, 2, 3), LocalEulerAngles = new Vector3(0, 30, 0), LocalScale = new Vector3(2, 2, 2) };
+            Child = new Node("child", Template) { LocalPosition = new Vector3(0, 1, 0) };
+            Grandchild = new Node("grandchild", Child);
+            Top = Template.AddComponent<Holder>();
+            Top.Log = Log; Top.Label = "top";
+            Low = Grandchild.AddComponent<Holder>();
+            Low.Log = Log; Low.Label = "low";
+
+            Top.Own = Grandchild;
+            Top.Outside = Outside;
+            Top.Peer = Low;
+            Top.OutsideProbe = OutsideProbe;
+            Top.Slots = new[] { Child, Outside, null, Template };
+            Top.Probes = new Probe[] { Low, OutsideProbe };
+            Top.Carried.Add(Child);
+            Top.Carried.Add(Outside);
+            Top.Count = 7;
+            Top.Word = "raf";
+            Top.Hidden = Child;
+            Low.Peer = Top;
+            Low.Own = Template;
+        }
     }
 
     private static Scene Make()
     {
-        var s = new Scene { W = NewWorld() };
-        s.W.BuildScene("t", w =>
-        {
-            s.Outside = new Node(w, "outside");
-            s.OutsideProbe = s.Outside.AddProbe(s.Log, "out");
-            s.Parent = new Node(w, "copies") { LocalPosition = new Vector3(100, 0, 0) };
-            s.Template = new Node(w, "template") { Tag = "goods", Layer = 3, LocalPosition = new Vector3(1, 2, 3), LocalEulerAngles = new Vector3(0, 30, 0), LocalScale = new Vector3(2, 2, 2) };
-            s.Child = new Node("child", s.Template) { LocalPosition = new Vector3(0, 1, 0) };
-            s.Grandchild = new Node("grandchild", s.Child);
-            s.Top = s.Template.AddComponent<Holder>();
-            s.Top.Log = s.Log; s.Top.Label = "top";
-            s.Low = s.Grandchild.AddComponent<Holder>();
-            s.Low.Log = s.Log; s.Low.Label = "low";
-
-            s.Top.Own = s.Grandchild;
-            s.Top.Outside = s.Outside;
-            s.Top.Peer = s.Low;
-            s.Top.OutsideProbe = s.OutsideProbe;
-            s.Top.Slots = new[] { s.Child, s.Outside, null, s.Template };
-            s.Top.Probes = new Probe[] { s.Low, s.OutsideProbe };
-            s.Top.Carried.Add(s.Child);
-            s.Top.Carried.Add(s.Outside);
-            s.Top.Count = 7;
-            s.Top.Word = "raf";
-            s.Top.Hidden = s.Child;
-            s.Low.Peer = s.Top;
-            s.Low.Own = s.Template;
-        });
+        var w = NewWorld();
+        Scene? s = null;
+        w.BuildScene("t", world => s = new Scene(world));
+        Assert.NotNull(s);
         s.W.Frames(1);
         s.Log.Clear();
         return s;
@@ -179,7 +187,7 @@ public class TemplateCopyTests
         var w = NewWorld();
         var log = new CallLog();
         var wiredBeforeAwake = new List<bool>();
-        Node late = null;
+        Node? late = null;
         w.BuildScene("t", _ =>
         {
             var template = new Node(w, "template");

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine.Tests.UI;
@@ -8,21 +9,25 @@ public class LayoutOnChangeTests
     public sealed class Scene
     {
         internal readonly UiFixture F = new();
-        public Node Holder, Canvas, Panel, Box, Other, Outside;
+        public readonly Node Holder, Canvas, Panel, Box, Other, Outside;
 
         public Scene()
         {
+            Node? holder = null, canvas = null, panel = null, box = null, other = null, outside = null;
             F.Build(w =>
             {
-                Holder = new Node(w, "holder"); // a plain node above the canvas
-                Canvas = new Node("canvas", Holder);
-                Canvas.AddComponent<Canvas>();
-                Panel = UiFixture.Box(Canvas, "panel", 100, 100, 400, 200);
-                Box = UiFixture.Box(Panel, "box", 10, 10, 50, 50);
-                Other = UiFixture.Box(UiFixture.Canvas(w, "canvas2"), "other", 0, 0, 10, 10);
-                Outside = new Node(w, "3d thing");
+                holder = new Node(w, "holder"); // a plain node above the canvas
+                canvas = new Node("canvas", holder);
+                canvas.AddComponent<Canvas>();
+                panel = UiFixture.Box(canvas, "panel", 100, 100, 400, 200);
+                box = UiFixture.Box(panel, "box", 10, 10, 50, 50);
+                other = UiFixture.Box(UiFixture.Canvas(w, "canvas2"), "other", 0, 0, 10, 10);
+                outside = new Node(w, "3d thing");
             });
             F.Frame();
+            Assert.NotNull(holder); Assert.NotNull(canvas); Assert.NotNull(panel);
+            Assert.NotNull(box); Assert.NotNull(other); Assert.NotNull(outside);
+            (Holder, Canvas, Panel, Box, Other, Outside) = (holder, canvas, panel, box, other, outside);
         }
 
         public int Layouts => F.World.Ui.LayoutCount;
@@ -34,7 +39,7 @@ public class LayoutOnChangeTests
         }
     }
 
-    public static IEnumerable<object[]> Changes => new[]
+    public static IEnumerable<object?[]> Changes => new[]
     {
         Row("anchored position", s => s.Box.GetComponent<RectTransform>().AnchoredPosition = new Vector2(20, 10), "box@120,110"),
         Row("size of the parent", s => s.Panel.GetComponent<RectTransform>().Pivot = new Vector2(1, 1), "box@-290,-90"),
@@ -48,11 +53,11 @@ public class LayoutOnChangeTests
         Row("a copy added", s => Node.Instantiate(s.Box, s.Panel), "box@110,110"),
     };
 
-    private static object[] Row(string what, Action<Scene> change, string box) => new object[] { what, change, box };
+    private static object?[] Row(string what, Action<Scene> change, string? box) => new object?[] { what, change, box };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_lays_the_ui_out_again_and_shows(string what, Action<Scene> change, string box)
+    public void A_change_lays_the_ui_out_again_and_shows(string what, Action<Scene> change, string? box)
     {
         var s = new Scene();
         int before = s.Layouts;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine.Tests.UI;
@@ -26,7 +27,7 @@ public class UiLayoutTests
         float posX, float posY, float sdX, float sdY, float x, float y, float w, float h, float wx, float wy)
     {
         var f = new UiFixture();
-        RectTransform rt = null;
+        RectTransform? rt = null;
         f.Build(w0 =>
         {
             var canvas = UiFixture.Canvas(w0);
@@ -36,6 +37,7 @@ public class UiLayoutTests
             rt.AnchoredPosition = new(posX, posY); rt.SizeDelta = new(sdX, sdY);
         });
         f.Frame();
+        Assert.NotNull(rt);
         AssertRect(rt.ScreenRect, x, y, w, h);
         Assert.Equal(wx, rt.Node.Position.X, 3);
         Assert.Equal(wy, rt.Node.Position.Y, 3);
@@ -55,7 +57,7 @@ public class UiLayoutTests
         float px, float py, float pw, float ph, float cx, float cy, float cw, float ch)
     {
         var f = new UiFixture();
-        RectTransform parent = null, child = null;
+        RectTransform? parent = null, child = null;
         f.Build(w =>
         {
             var canvas = UiFixture.Canvas(w);
@@ -73,6 +75,8 @@ public class UiLayoutTests
             child.SizeDelta = new(50, 50);
         });
         f.Frame();
+        Assert.NotNull(parent);
+        Assert.NotNull(child);
         AssertRect(parent.ScreenRect, px, py, pw, ph);
         AssertRect(child.ScreenRect, cx, cy, cw, ch);
         // The child's world position is its pivot: its rectangle's top-right corner.
@@ -84,7 +88,7 @@ public class UiLayoutTests
     public void Layout_follows_screen_size_and_changed_values_every_frame()
     {
         var f = new UiFixture();
-        RectTransform bar = null;
+        RectTransform? bar = null;
         f.Build(w =>
         {
             var n = new Node("bar", UiFixture.Canvas(w));
@@ -93,6 +97,7 @@ public class UiLayoutTests
             bar.SizeDelta = new(-20, 40);
         });
         f.Frame();
+        Assert.NotNull(bar);
         AssertRect(bar.ScreenRect, 10, 460, 980, 40);
 
         f.World.Input.ScreenSize = new Vector2(800, 600);
@@ -106,7 +111,7 @@ public class UiLayoutTests
     public void Node_without_rect_transform_takes_its_parents_rect_and_a_canvas_is_the_screen()
     {
         var f = new UiFixture();
-        Node canvas = null, plain = null, inner = null;
+        Node? canvas = null, plain = null, inner = null;
         f.Build(w =>
         {
             canvas = UiFixture.Canvas(w);
@@ -115,6 +120,9 @@ public class UiLayoutTests
             inner = UiFixture.Box(plain, "inner", 10, 10, 20, 20);
         });
         f.Frame();
+        Assert.NotNull(canvas);
+        Assert.NotNull(plain);
+        Assert.NotNull(inner);
         AssertRect(UiSystem.ScreenRectOf(canvas), 0, 0, 1000, 500);
         AssertRect(UiSystem.ScreenRectOf(plain), 100, 100, 200, 100);
         AssertRect(UiSystem.ScreenRectOf(inner), 110, 110, 20, 20);
@@ -125,7 +133,7 @@ public class UiLayoutTests
     {
         // Behaviours place knobs by writing world positions; layout must not snap them back.
         var f = new UiFixture();
-        Node knob = null, child = null;
+        Node? knob = null, child = null;
         f.Build(w =>
         {
             var canvas = UiFixture.Canvas(w);
@@ -136,6 +144,8 @@ public class UiLayoutTests
             child = UiFixture.Box(knob, "dot", 0, 0, 10, 10);
         });
         f.Frame();
+        Assert.NotNull(knob);
+        Assert.NotNull(child);
         Assert.Equal(new Vector3(300, 250, 0), knob.Position);
 
         knob.Position = new Vector3(420, 130, 0);

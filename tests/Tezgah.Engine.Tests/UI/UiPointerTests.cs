@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine.Tests.UI;
@@ -118,9 +119,10 @@ public class UiPointerTests
     {
         var f = new UiFixture();
         var clicks = new List<string>();
-        Button btn = null;
+        Button? btn = null;
         f.Build(w => btn = UiFixture.ButtonBox(UiFixture.Canvas(w), "btn", 100, 100, 100, 100, clicks).GetComponent<Button>());
         f.Frame();
+        Assert.NotNull(btn);
         btn.Interactable = false;
         f.Press(new Vector2(150, 150));
         Assert.True(f.World.Ui.PressCapturedByUi);
@@ -191,7 +193,7 @@ public class UiPointerTests
     {
         var f = new UiFixture();
         var clicks = new List<string>();
-        Canvas canvas = null;
+        Canvas? canvas = null;
         f.Build(w =>
         {
             var c = UiFixture.Canvas(w);
@@ -199,6 +201,7 @@ public class UiPointerTests
             UiFixture.ButtonBox(c, "btn", 100, 100, 100, 100, clicks);
         });
         f.Frame();
+        Assert.NotNull(canvas);
         Assert.Single(f.World.Ui.DrawList);
         canvas.Enabled = false;
         f.Press(new Vector2(150, 150));
@@ -231,7 +234,7 @@ public class UiPointerTests
     {
         var f = new UiFixture();
         int drags = 0;
-        VirtualJoystick stick = null;
+        VirtualJoystick? stick = null;
         f.Build(w =>
         {
             var c = UiFixture.Canvas(w);
@@ -244,6 +247,7 @@ public class UiPointerTests
             stick = new Node(w, "stick").AddComponent<VirtualJoystick>();
         });
         f.Frame();
+        Assert.NotNull(stick);
         f.Press(new Vector2(50, 50));
         for (int i = 0; i < 10; i++) f.Move(new Vector2(50 + i % 2, 50));   // warm up
         long before = GC.GetAllocatedBytesForCurrentThread();

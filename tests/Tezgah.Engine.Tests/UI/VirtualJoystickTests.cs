@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Tezgah.Engine.Tests.UI;
@@ -6,10 +7,10 @@ public class VirtualJoystickTests
 {
     private static readonly Vector2 Down = new(400, 300);
 
-    private static (UiFixture f, VirtualJoystick stick) Make(Action<World> more = null)
+    private static (UiFixture f, VirtualJoystick stick) Make(Action<World>? more = null)
     {
         var f = new UiFixture();
-        VirtualJoystick stick = null;
+        VirtualJoystick? stick = null;
         f.Build(w =>
         {
             stick = new Node(w, "joystick").AddComponent<VirtualJoystick>();
@@ -18,6 +19,7 @@ public class VirtualJoystickTests
             more?.Invoke(w);
         });
         f.Frame();
+        Assert.NotNull(stick);
         return (f, stick);
     }
 
@@ -147,9 +149,9 @@ public class VirtualJoystickTests
     /// <summary>Reads the joystick in its physics step, as the walking behaviour does.</summary>
     private sealed class Reader : Behaviour
     {
-        public VirtualJoystick Stick;
+        public VirtualJoystick? Stick;
         public readonly List<float> Seen = new();
-        protected override void FixedUpdate() => Seen.Add(Stick.Horizontal);
+        protected override void FixedUpdate() => Seen.Add(Stick?.Horizontal ?? float.NaN);
     }
 
     [Fact]
@@ -157,13 +159,14 @@ public class VirtualJoystickTests
     {
         // The reader is created (and so called) before the joystick: it must still see this frame's values.
         var f = new UiFixture();
-        Reader reader = null;
+        Reader? reader = null;
         f.Build(w =>
         {
             reader = new Node(w, "player").AddComponent<Reader>();
             reader.Stick = new Node(w, "joystick").AddComponent<VirtualJoystick>();
         });
         f.Frame();
+        Assert.NotNull(reader);
         f.Press(Down);
         reader.Seen.Clear();
         f.Move(Down + new Vector2(90, 0));
