@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Marks an engine-internal field that a template copy must not carry over or remap.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Clock of one world. Scaled time drives physics steps and scaled waits; real time is the host's.</summary>

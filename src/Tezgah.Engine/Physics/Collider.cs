@@ -29,7 +29,10 @@ public abstract class Collider : Component
     private protected void Edited(bool solidsChanged = false) => Node?.World?.Physics.Touch(this, solidsChanged);
 
     /// <summary>The rigid body this collider moves with: on its node or the nearest ancestor.</summary>
+    // Null without a body; callers in the tests are not checked for that yet.
+#nullable disable annotations
     public Rigidbody AttachedRigidbody => Node?.GetComponentInParent<Rigidbody>();
+#nullable enable annotations
 
     // Physics bookkeeping. Template copies carry these over by value; registration resets them.
     [NoClone] internal int _index = -1;
@@ -37,8 +40,8 @@ public abstract class Collider : Component
     internal int _id;
     internal int _epoch;           // bumped whenever contacts of this collider must end
     internal bool _active;
-    [NoClone] internal Rigidbody _body;
-    [NoClone] internal BodyProxy _staticProxy;
+    [NoClone] internal Rigidbody? _body;
+    [NoClone] internal BodyProxy? _staticProxy;
     internal int _poseVersion;
     internal int _mark;            // query stamp, dedupes candidates
     internal int _moverIndex;
@@ -147,10 +150,11 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class Collision
 {
+    // Both are set before every callback; a pooled one holds none.
     /// <summary>The collider that was touched (the other side).</summary>
-    public Collider Collider;
+    public Collider Collider = null!;
     /// <summary>The receiving side's own collider.</summary>
-    public Collider ThisCollider;
+    public Collider ThisCollider = null!;
     /// <summary>Unit direction from the touched collider toward the receiver (the way out of it).</summary>
     public Vector3 Normal;
     /// <summary>How deep the shapes overlapped when the contact was measured (0 when the solver keeps them apart).</summary>
@@ -160,13 +164,18 @@ public sealed class Collision
 
     /// <summary>Same as <see cref="Collider"/>: the touched collider.</summary>
     public Collider OtherCollider => Collider;
-    public Node Node => Collider?.Node;
+    public Node Node => Collider.Node;
+    // Null when the touched collider has no body; callers are not checked for that yet.
+#nullable disable annotations
     public Rigidbody Rigidbody => Collider?._body;
+#nullable enable annotations
 }
 
 /// <summary>Result of a ray cast.</summary>
 public struct RaycastHit
 {
+    // Null in a default hit; callers are not checked for that yet.
+#nullable disable annotations
     public Collider Collider;
     public Vector3 Point;
     public Vector3 Normal;
@@ -174,4 +183,6 @@ public struct RaycastHit
 
     public Node Node => Collider?.Node;
     public Rigidbody Rigidbody => Collider?._body;
+#nullable enable annotations
+
 }

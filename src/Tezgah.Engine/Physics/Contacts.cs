@@ -14,8 +14,9 @@ public sealed partial class PhysicsWorld
     private sealed class PairRecord
     {
         public long Key;
-        public Collider A, B;
-        public Rigidbody BodyA, BodyB;
+        // Set when the pair is taken from the pool, cleared when it goes back.
+        public Collider A = null!, B = null!;
+        public Rigidbody? BodyA, BodyB;
         public int EpochA, EpochB;
         public bool Trigger;
         public bool Entered;
@@ -158,10 +159,10 @@ public sealed partial class PhysicsWorld
     private void Release(PairRecord r)
     {
         r.Alive = false;
-        r.A = r.B = null;
+        r.A = r.B = null!;
         r.BodyA = r.BodyB = null;
-        r.ForA.Collider = r.ForA.ThisCollider = null;
-        r.ForB.Collider = r.ForB.ThisCollider = null;
+        r.ForA.Collider = r.ForA.ThisCollider = null!;
+        r.ForB.Collider = r.ForB.ThisCollider = null!;
         _pool.Push(r);
     }
 
@@ -207,10 +208,10 @@ public sealed partial class PhysicsWorld
         if (body != null && body.Node != self.Node) Collect(body.Node, _recipients, call);
         if (_recipients.Count == 0) return;
 
-        Collision col = null;
-        if (!r.Trigger)
+        // Triggers hear the other collider only.
+        var col = r.Trigger ? null : forA ? r.ForA : r.ForB;
+        if (col != null)
         {
-            col = forA ? r.ForA : r.ForB;
             col.Collider = other;
             col.ThisCollider = self;
             col.Normal = forA ? r.Normal : -r.Normal;
@@ -230,7 +231,7 @@ public sealed partial class PhysicsWorld
                     else if (kind == ContactKind.Stay) b.OnTriggerStay(other);
                     else b.OnTriggerExit(other);
                 }
-                else
+                else if (col != null)
                 {
                     if (kind == ContactKind.Enter) b.OnCollisionEnter(col);
                     else if (kind == ContactKind.Stay) b.OnCollisionStay(col);

@@ -10,9 +10,9 @@ namespace Tezgah.Engine;
 /// <summary>A rigid body's or a static solid's twin in the solver.</summary>
 internal sealed class BodyProxy
 {
-    public JBody Body;
-    public Rigidbody Owner;           // null for a static solid
-    public Collider Static;           // the static solid it stands for
+    public JBody Body = null!;        // set when taken from the spares, cleared when put back
+    public Rigidbody? Owner;          // null for a static solid
+    public Collider? Static;          // the static solid it stands for
     public int ShapeSignature;
     public int Depth;                 // hierarchy depth: parents are written back before children
     public int WrittenPose;           // node pose version right after the last write-back
@@ -125,7 +125,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         bool dynamic = active && !rb.IsKinematic && !rb.MoveAndSlide;
         bool kinematic = active && (rb.IsKinematic || rb.MoveAndSlide) && rb._solids.Count > 0;
         var p = rb._proxy;
-        if (!dynamic && !kinematic)
+        if ((!dynamic && !kinematic) || node == null)
         {
             // Leftover pushes must not fire later; a body that is not simulated keeps none.
             if (!rb.MoveAndSlide) rb._accel = rb._deltaV = rb._angAccel = rb._deltaW = default;
@@ -134,7 +134,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         }
         _ = node.WorldMatrix;
         bool fresh = p == null;
-        if (fresh) p = Make(rb, node);
+        p ??= Make(rb, node);
         var want = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
         if (fresh || p.Body.MotionType != want)
         {
@@ -259,7 +259,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         for (int i = 0; i < p.Shapes.Count; i++) _byShape.Remove(p.Shapes[i].ShapeId);
         p.Shapes.Clear();
         if (p.Body != null && p.Body.IsValid) _jw.Remove(p.Body);
-        p.Body = null;
+        p.Body = null!;
         if (p.Owner != null)
         {
             p.Owner._proxy = null;
@@ -469,9 +469,8 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
             var other = j.ConnectedBody;
             var a = own?._proxy?.Body;
             var b = other == null ? _jw.NullBody : other._proxy?.Body;
-            bool live = j.IsActiveAndEnabled && a != null && b != null
-                        && (a.MotionType == MotionType.Dynamic || b.MotionType == MotionType.Dynamic);
-            if (!live)
+            if (!j.IsActiveAndEnabled || a == null || b == null
+                || (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic))
             {
                 j.DropConstraints(_jw);
                 continue;
@@ -484,7 +483,8 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
 
     private static void WriteBack(BodyProxy p)
     {
-        var rb = p.Owner;
+        // Only bodies' twins are written back; a static solid's has no owner.
+        if (p.Owner is not { } rb) return;
         var jb = p.Body;
         var node = rb.Node;
         rb._simulated = true;
@@ -500,7 +500,7 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         rb.AngularVelocity = p.WrittenAngular = V(jb.AngularVelocity);
     }
 
-    private static JBody ProxyBody(Collider c) => c._body != null ? c._body._proxy?.Body : c._staticProxy?.Body;
+    private static JBody? ProxyBody(Collider c) => c._body != null ? c._body._proxy?.Body : c._staticProxy?.Body;
 
     /// <summary>Hands the solver's touching shape pairs to the contact bookkeeping.</summary>
     public void ReportContacts(PhysicsWorld physics)

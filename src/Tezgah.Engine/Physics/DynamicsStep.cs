@@ -6,7 +6,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private Dynamics _dynamics;
+    private Dynamics? _dynamics;
     private readonly List<Joint> _joints = new();
     private int _staticVersion;
     private int _staticVersionSeen = -1;
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid pairs of simulated bodies come from the solver, after the overlap pass.</summary>
     private void ReportSolverContacts()
     {
-        if (_dynamicsStepped) _dynamics.ReportContacts(this);
+        if (_dynamicsStepped && _dynamics != null) _dynamics.ReportContacts(this);
     }
 
     private static bool SolverOwns(Collider a, Collider b) =>

@@ -50,9 +50,9 @@ public sealed class Rigidbody : Component
     internal Vector3 _accel;       // continuous part, applied over the next step
     internal Vector3 _deltaV;      // instant part
     internal Vector3 _angAccel, _deltaW;
-    internal List<Collider> _solids; // this step's active solid colliders of the body
+    internal List<Collider> _solids = null!; // set on registration; this step's active solid colliders of the body
     [NoClone] internal bool _simulated; // the solver moved it this step
-    [NoClone] internal BodyProxy _proxy; // its twin in the dynamics solver, while it has one
+    [NoClone] internal BodyProxy? _proxy; // its twin in the dynamics solver, while it has one
 
     // A copy gets its own solver twin: sharing the original's would let one of them drop the other's.
     protected internal override void OnCopied(Component original)

@@ -15,7 +15,7 @@ internal sealed class SpatialHash
     private struct Slot { public long Key; public int Head; public int Gen; }
 
     // Each entry keeps its collider's bounds, so a query rejects most candidates without touching them.
-    private struct Entry { public Vector3 Min, Max; public Collider Item; public Rigidbody Body; public int Next; public int MoverIndex; public uint LayerBit; }
+    private struct Entry { public Vector3 Min, Max; public Collider Item; public Rigidbody? Body; public int Next; public int MoverIndex; public uint LayerBit; }
 
     private float _inv = 0.5f;
     private Slot[] _slots = new Slot[256];
@@ -146,10 +146,10 @@ internal sealed class SpatialHash
     /// but entries of its own body and movers listed before it (their pair was taken from their side)
     /// are skipped on what the entry holds, without reading the collider.
     /// </summary>
-    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody body, int moverIndex, List<Collider> into, int stamp, uint layers) =>
+    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody? body, int moverIndex, List<Collider> into, int stamp, uint layers) =>
         Gather(min, max, into, stamp, layers, pairs: true, body, moverIndex);
 
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers, bool pairs, Rigidbody body, int moverIndex)
+    private void Gather(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers, bool pairs, Rigidbody? body, int moverIndex)
     {
         if (_all.Count == 0) return;
         const float t = Geometry.Touch;
@@ -189,7 +189,7 @@ internal sealed class SpatialHash
             if (!pairs || !SamePairSide(Oversize[i], body, moverIndex)) Take(Oversize[i], min, max, into, stamp, layers);
     }
 
-    private static bool SamePairSide(Collider c, Rigidbody body, int moverIndex) =>
+    private static bool SamePairSide(Collider c, Rigidbody? body, int moverIndex) =>
         c._body == body || (c._body != null && c._moverIndex < moverIndex);
 
     private static void Take(Collider c, Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers)

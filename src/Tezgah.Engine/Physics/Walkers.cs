@@ -134,9 +134,9 @@ public sealed partial class PhysicsWorld
                         if (!Geometry.AabbOverlap(bc._shape, o._shape) || !LayersMeet(bc, o)) continue;
                         if (!Geometry.Overlap(bc._shape, o._shape, out var normal, out float depth) || depth <= 0) continue;
                         float share = 1f;
-                        var other = o._body;
-                        bool otherDynamic = other != null && !other.IsKinematic && other.MoveAndSlide;
-                        if (otherDynamic)
+                        // The other body when it is a walker too: then both give way.
+                        var other = o._body is { IsKinematic: false, MoveAndSlide: true } ob ? ob : null;
+                        if (other != null)
                         {
                             float im = rb.Mass > 1e-6f ? 1f / rb.Mass : 1e6f;
                             float io = other.Mass > 1e-6f ? 1f / other.Mass : 1e6f;
@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld
                         var push = FreezePosition(normal * (depth * share), k);
                         if (push == Vector3.Zero) continue;
                         node.Position += push;
-                        if (otherDynamic)
+                        if (other != null)
                         {
                             var opush = FreezePosition(-normal * (depth * (1f - share)), other.Constraints);
                             if (opush != Vector3.Zero)

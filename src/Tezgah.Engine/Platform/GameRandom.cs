@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Seeded random numbers: ints in [a, b), floats in [a, b].</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Haptic feedback: one medium-impact pulse. Hosts decide how it is felt or heard.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>A player that is not a person: each frame it looks at the world and says what the input is.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>The engine's debug log. Hosts choose where lines go; tests read them back.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>Integer values under string keys, read with a default, written and deleted one key at a time.</summary>

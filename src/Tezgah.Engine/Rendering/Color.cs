@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine;
 
 /// <summary>RGBA colour, components in [0, 1].</summary>
