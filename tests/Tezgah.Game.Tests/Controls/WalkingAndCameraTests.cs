@@ -229,7 +229,7 @@ public class CameraRigTests
     public void FollowersKeepTheirOffsets(string kind, Vector3 start, Vector3 target, Vector3 expected)
     {
         var w = new World(new SceneCatalog(), new MemorySettingsStore(), 1);
-        Node self = null;
+        Node? self = null;
         w.BuildScene("f", world =>
         {
             var t = new Node(world, "target");
@@ -245,6 +245,7 @@ public class CameraRigTests
                 default: self.AddComponent<FollowPlayer>().PlayerObj = t; break;
             }
         });
+        Assert.NotNull(self);
         w.Frame(1f / 60f, default);
         Assert.True(Vector3.Distance(expected, self.Position) < 1e-3f, $"{kind}: {self.Position}");
     }

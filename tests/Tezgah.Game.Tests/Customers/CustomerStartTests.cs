@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 
 namespace Tezgah.Game.Tests.Customers;

@@ -52,7 +52,7 @@ public class SmallVisualTests
     public void InstancesColourTheirOwnRendererAndIgnoreTheirChildren()
     {
         var w = new World();
-        Node field = null;
+        Node? field = null;
         w.BuildScene("field", world =>
         {
             var template = SceneKit.Inactive(SceneKit.Part(world, "t", PrimitiveMesh.Cube, Color.White, Vector3.Zero, Vector3.One));
@@ -69,6 +69,7 @@ public class SmallVisualTests
             other.prefab = bare;
             other.instances = 3;
         });
+        Assert.NotNull(field);
         w.Frame(1f / 60, default);
         Assert.Equal(50, field.ChildCount);
         for (int i = 0; i < field.ChildCount; i++)
@@ -98,7 +99,7 @@ public class SmallVisualTests
     public void AnExplosionPushesOnlyTheFirstThirtyFiveCollidersItFinds()
     {
         var w = new World();
-        CastExplosion ex = null;
+        CastExplosion? ex = null;
         var bodies = new List<Rigidbody>();
         w.BuildScene("blast", world =>
         {
@@ -117,6 +118,7 @@ public class SmallVisualTests
             ex.Force = 60;
             ex.BlastType = BlastType.Force;
         });
+        Assert.NotNull(ex);
         w.Frame(1f / 60, default);
         ex.Explode();
         w.Frame(1f / 60, default);
@@ -131,7 +133,7 @@ public class SmallVisualTests
     public void TheSpinnerTurnsAFixedAmountPerFrameAndTheOrbiterFollowsSceneTime()
     {
         var w = new World();
-        Node spin = null, orbit = null;
+        Node? spin = null, orbit = null;
         w.BuildScene("spin", world =>
         {
             spin = SceneKit.Root(world, "spin");
@@ -144,6 +146,8 @@ public class SmallVisualTests
             c.Speed = MathF.PI;
             c.Offset = new Vector3(0, 1, 0);
         });
+        Assert.NotNull(spin);
+        Assert.NotNull(orbit);
         for (int i = 0; i < 9; i++) w.Frame(1f / 30, default);   // slow frames: still 5 degrees each
         Assert.Equal(45f, spin.LocalEulerAngles.Y, 1);
         Assert.True(Vector3.Distance(CircleAround.At(w.Time.TimeSinceSceneLoad, 2, MathF.PI, new Vector3(0, 1, 0)), orbit.LocalPosition) < 1e-3f);

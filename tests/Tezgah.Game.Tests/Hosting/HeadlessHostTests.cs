@@ -48,7 +48,7 @@ public class HeadlessHostTests
     public void SummaryCountsTheRunAndQuitRunsTheQuitCallsAndSavesTheStore()
     {
         var store = new CountingStore();
-        QuitProbe probe = null;
+        QuitProbe? probe = null;
         var scenes = new SceneCatalog().Add("probe", w =>
         {
             var n = new Node(w, "probe");
@@ -59,6 +59,7 @@ public class HeadlessHostTests
         });
         var host = new HeadlessHost(scenes, store, 1, scenes.Get(0));
         Assert.Equal(90, host.Run(90));
+        Assert.NotNull(probe);
         Assert.Equal(0, probe.Quits);
         var s = host.Finish();
         Assert.Equal(1, probe.Quits);

@@ -42,7 +42,7 @@ public class BentStringTests
     public void AChainOfOnePointIsOnlyPinned()
     {
         var w = new World();
-        Node point = null, head = null;
+        Node? point = null, head = null;
         w.BuildScene("one", world =>
         {
             var bel = SceneKit.Root(world, "bel", new Vector3(0, 3, 0));
@@ -56,6 +56,8 @@ public class BentStringTests
             code.hasyay = chain;
             code.point1 = control;
         });
+        Assert.NotNull(point);
+        Assert.NotNull(head);
         w.Frame(1f / 60, default);
         // Child 0 and the last child are the same node: pinned below the waist, then below the head.
         Assert.Equal(new Vector3(1, 8 - 0.005f, 0), point.Position);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using CsCheck;
 using Tezgah.Engine;

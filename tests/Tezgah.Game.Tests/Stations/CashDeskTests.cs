@@ -165,7 +165,7 @@ public class CashDeskTests
     [Fact]
     public void Cashier_zone_starts_the_payment_of_flagged_customers_only()
     {
-        Collider zone = null;
+        Collider? zone = null;
         Node[] wallets = new Node[3];
         var rig = new StationRig(build: r =>
         {
@@ -184,6 +184,7 @@ public class CashDeskTests
             r.Player.musteriparent22 = queue;
             r.Player.tutorialdamıyız = 0;
         });
+        Assert.NotNull(zone);
 
         rig.Player.Stay(zone);
         Assert.True(wallets[0].GetChild(0).ActiveSelf);

@@ -177,7 +177,7 @@ public class CraftAndFieldTests
 
     private static (StationRig rig, Node field, Node template, Collider[] heads) Field(string headName, int slots = 3)
     {
-        Node field = null, template = null;
+        Node? field = null, template = null;
         var heads = new Collider[slots];
         var rig = new StationRig(build: r =>
         {
@@ -188,6 +188,8 @@ public class CraftAndFieldTests
             if (headName == "bugdaybasi") { r.Player.tarla = field; r.Player.bugday = template; }
             else { r.Player.tarla2 = field; r.Player.yumurta = template; }
         });
+        Assert.NotNull(field);
+        Assert.NotNull(template);
         return (rig, field, template, heads);
     }
 

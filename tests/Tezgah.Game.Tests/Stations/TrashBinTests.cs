@@ -75,7 +75,7 @@ public class TrashBinTests
     [Fact]
     public void Disposal_slides_goods_one_unit_a_step_and_removes_them_at_the_drop_point()
     {
-        Node contents = null, far = null, near = null;
+        Node? contents = null, far = null, near = null;
         var rig = new StationRig(build: r =>
         {
             var bin = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor", "cop", Vector3.Zero);
@@ -86,6 +86,9 @@ public class TrashBinTests
             near = GoodsKit.Goods(contents, 1);
             near.Position = new Vector3(10, 0.05f, 0);
         });
+        Assert.NotNull(contents);
+        Assert.NotNull(far);
+        Assert.NotNull(near);
 
         rig.Frames(1);
         Assert.True(near.IsDestroyed);

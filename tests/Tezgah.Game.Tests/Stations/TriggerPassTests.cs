@@ -57,7 +57,7 @@ public class TriggerPassTests
     [Fact]
     public void Passes_that_do_not_wait_allocate_nothing()
     {
-        Collider bin = null, shelfVolume = null, producer = null, desk = null, forSale = null, lot = null, zone = null, pile = null;
+        Collider? bin = null, shelfVolume = null, producer = null, desk = null, forSale = null, lot = null, zone = null, pile = null;
         var rig = new StationRig(build: r =>
         {
             var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor", "cop", new Vector3(0, 0, 80));
@@ -95,6 +95,14 @@ public class TriggerPassTests
             r.Player.paratarget = table.Pickup;
             r.Player.paratarget2 = table.Slots;
         });
+        Assert.NotNull(bin);
+        Assert.NotNull(shelfVolume);
+        Assert.NotNull(producer);
+        Assert.NotNull(desk);
+        Assert.NotNull(forSale);
+        Assert.NotNull(lot);
+        Assert.NotNull(zone);
+        Assert.NotNull(pile);
         // The producer counts the stack on entry, so it stays full after the stack is emptied;
         // the bin and the shelf then only count.
         var carried = rig.Carry(2, 3);
@@ -121,7 +129,7 @@ public class TriggerPassTests
     [Fact]
     public void A_landing_product_does_not_hold_back_the_one_behind_it()
     {
-        Node flight = null;
+        Node? flight = null;
         var rig = new StationRig(build: r =>
         {
             var station = ShopLayout.ProducerStation(Root(r.World, "shop"), Vector3.Zero);
@@ -136,6 +144,7 @@ public class TriggerPassTests
             p.kuplinear = new Node(r.World, "kuplinear");
             for (int i = 0; i < 15; i++) new Node("marker" + i, p.kuplinear).Position = new Vector3(0, 0, i);
         });
+        Assert.NotNull(flight);
         var landing = new Node("landing", flight);
         landing.AddComponent<sutscript>().xx = 14;
         landing.Position = new Vector3(0, 0, 14.5f);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Reflection;
 
 namespace Tezgah.Game.Tests.Structure;
