@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Engine.Tests.Animation;
 
 public class PlaybackTests

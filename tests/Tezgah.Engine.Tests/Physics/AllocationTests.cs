@@ -29,8 +29,8 @@ public class AllocationTests
     {
         var w = TestKit.NewWorld();
         var circlers = new List<Circler>();
-        Node walker = null;
-        Circler holder = null;
+        Node? walker = null;
+        Circler? holder = null;
         w.BuildScene("t", world =>
         {
             for (int i = 0; i < 100; i++)
@@ -65,6 +65,8 @@ public class AllocationTests
             holder.Centre = new Vector3(0, 9.98f, 0);
             new Node(world, "floor").At(0, 9, 0).AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
         });
+        Assert.NotNull(walker);
+        Assert.NotNull(holder);
         var results = new List<Collider>(64);
 
         for (int i = 0; i < 300; i++) Run(w, results); // warm-up: lists and pools reach their size

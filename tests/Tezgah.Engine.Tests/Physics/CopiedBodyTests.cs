@@ -9,13 +9,14 @@ public class CopiedBodyTests
     public void ACopyOfASimulatedBodyFallsOnItsOwnAfterTheOriginalIsGone()
     {
         var w = TestKit.NewWorld();
-        Node original = null;
+        Node? original = null;
         w.BuildScene("copy", world =>
         {
             original = new Node(world, "ball") { Position = new Vector3(0, 10, 0) };
             original.AddComponent<SphereCollider>();
             original.AddComponent<Rigidbody>();
         });
+        Assert.NotNull(original);
         w.Frames(5);
         var copy = Node.Instantiate(original, null);
         copy.Position = new Vector3(5, 10, 0);

@@ -33,7 +33,6 @@ public class DynamicsTests
     public void A_world_without_dynamic_bodies_runs_no_solver_and_drops_it_when_the_last_one_goes()
     {
         var w = TestKit.NewWorld();
-        Rigidbody crate = null;
         w.BuildScene("t", world =>
         {
             Floor(world);
@@ -45,7 +44,7 @@ public class DynamicsTests
         Assert.Equal(0, w.Physics.SimulatedBodyCount);
         Assert.False(w.Physics.SolverActive);
 
-        crate = Crate(w, new Vector3(0, 3, 0));
+        var crate = Crate(w, new Vector3(0, 3, 0));
         w.Step(60);
         Assert.Equal(1, w.Physics.SimulatedBodyCount);
         Assert.InRange(crate.Node.Position.Y, 0.45f, 0.55f);
@@ -85,7 +84,7 @@ public class DynamicsTests
     public void A_dropped_ball_bounces_by_its_bounciness_and_comes_to_rest(float bounciness, bool bounces)
     {
         var w = TestKit.NewWorld();
-        Rigidbody ball = null;
+        Rigidbody? ball = null;
         w.BuildScene("t", world =>
         {
             Floor(world).AddComponent<HitCounter>();
@@ -94,6 +93,7 @@ public class DynamicsTests
             ball = n.AddComponent<Rigidbody>();
             ball.Bounciness = bounciness;
         });
+        Assert.NotNull(ball);
         float highestAfterLanding = 0f;
         bool landed = false;
         for (int i = 0; i < 600; i++)
@@ -117,7 +117,7 @@ public class DynamicsTests
     public void Friction_decides_how_far_a_pushed_box_slides(float friction, float min, float max)
     {
         var w = TestKit.NewWorld();
-        Rigidbody crate = null;
+        Rigidbody? crate = null;
         w.BuildScene("t", world =>
         {
             Floor(world).AddComponent<BoxCollider>(); // a second floor collider changes nothing
@@ -125,6 +125,7 @@ public class DynamicsTests
             crate.Friction = friction;
             crate.Constraints = RigidbodyConstraints.FreezeRotation;
         });
+        Assert.NotNull(crate);
         w.Step(30);
         crate.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
         w.Step(90);
@@ -135,14 +136,17 @@ public class DynamicsTests
     public void Solid_contacts_of_simulated_bodies_pair_up_and_carry_a_contact_point()
     {
         var w = TestKit.NewWorld();
-        HitCounter floorHits = null, crateHits = null;
-        Rigidbody crate = null;
+        HitCounter? floorHits = null, crateHits = null;
+        Rigidbody? crate = null;
         w.BuildScene("t", world =>
         {
             floorHits = Floor(world).AddComponent<HitCounter>();
             crate = Crate(world, new Vector3(2, 2, 0));
             crateHits = crate.Node.AddComponent<HitCounter>();
         });
+        Assert.NotNull(floorHits);
+        Assert.NotNull(crateHits);
+        Assert.NotNull(crate);
         w.Step(120);
         Assert.Equal(1, floorHits.Enters);
         Assert.Equal(1, crateHits.Enters);
@@ -178,13 +182,14 @@ public class DynamicsTests
     public void A_kinematic_body_made_dynamic_falls_and_keeps_the_pose_code_gave_it()
     {
         var w = TestKit.NewWorld();
-        Rigidbody crate = null;
+        Rigidbody? crate = null;
         w.BuildScene("t", world =>
         {
             Floor(world);
             crate = Crate(world, new Vector3(0, 3, 0));
             crate.IsKinematic = true;
         });
+        Assert.NotNull(crate);
         w.Step(30);
         TestKit.AssertNear(3f, crate.Node.Position.Y, 1e-4f);
         crate.Node.Position = new Vector3(1, 5, 0);
@@ -204,7 +209,7 @@ public class DynamicsTests
         w.BuildScene("t", world =>
         {
             Floor(world);
-            Node parent = null;
+            Node? parent = null;
             for (int i = 0; i < 4; i++)
             {
                 // A chain hanging sideways from 3 m, each bone 0.6 long along its local y.
@@ -272,8 +277,8 @@ public class DynamicsTests
     public void A_walker_pushes_a_simulated_box_out_of_its_way()
     {
         var w = TestKit.NewWorld();
-        Rigidbody crate = null;
-        Node player = null;
+        Rigidbody? crate = null;
+        Node? player = null;
         w.BuildScene("t", world =>
         {
             Floor(world);
@@ -286,6 +291,8 @@ public class DynamicsTests
             player.AddComponent<CapsuleCollider>();
             player.AddComponent<Walker>().Velocity = new Vector3(2, 0, 0);
         });
+        Assert.NotNull(crate);
+        Assert.NotNull(player);
         w.Step(120);
         Assert.True(player.Position.X > 3.5f, $"walker held at {player.Position}");
         Assert.True(crate.Node.Position.X > player.Position.X + 0.5f, $"box at {crate.Node.Position}, walker at {player.Position}");

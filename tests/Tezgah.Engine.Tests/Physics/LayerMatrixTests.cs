@@ -14,7 +14,7 @@ public class LayerMatrixTests
     private (World w, Node a, Node b) Overlapping(int layerA, int layerB, bool solid = false)
     {
         var w = TestKit.NewWorld();
-        Node a = null, b = null;
+        Node? a = null, b = null;
         w.BuildScene("t", world =>
         {
             a = PhysicsKit.Mover(world, "a", 0f);
@@ -30,6 +30,8 @@ public class LayerMatrixTests
             }
             PhysicsKit.Volume(world, "vol", 0.25f).Probe(_log);
         });
+        Assert.NotNull(a);
+        Assert.NotNull(b);
         return (w, a, b);
     }
 
@@ -85,7 +87,9 @@ public class LayerMatrixTests
         w.Physics.IgnoreLayerCollision(5, 0);
         w.Step();
         Assert.Equal(1, _log.Count("vol stay a"));
-        w.Find("vol").Layer = 5; // a static volume: it lives in the grid that is rebuilt only on change
+        var vol = w.Find("vol");
+        Assert.NotNull(vol);
+        vol.Layer = 5; // a static volume: it lives in the grid that is rebuilt only on change
         w.Step();
         Assert.Equal(1, _log.Count("vol exit a"));
         Assert.Equal(1, _log.Count("vol exit b"));
@@ -100,7 +104,7 @@ public class LayerMatrixTests
     public void Solids_on_ignored_layers_pass_through_each_other()
     {
         var w = TestKit.NewWorld();
-        Node wall = null, ball = null;
+        Node? wall = null, ball = null;
         w.BuildScene("t", world =>
         {
             wall = new Node(world, "wall") { Layer = 3, LocalScale = new Vector3(1, 10, 10) };
@@ -111,6 +115,8 @@ public class LayerMatrixTests
             rb.Velocity = new Vector3(6, 0, 0);
             ball.AddComponent<SphereCollider>().Radius = 0.5f;
         });
+        Assert.NotNull(wall);
+        Assert.NotNull(ball);
         w.Physics.IgnoreLayerCollision(3, 4);
         w.Step(60);
         Assert.True(ball.Position.X > 2f, $"the ball went through the wall (x = {ball.Position.X})");

@@ -6,10 +6,10 @@ namespace Tezgah.Engine.Tests.Physics;
 /// <summary>Writes "label enter|stay|exit other" for every contact callback.</summary>
 public sealed class ContactProbe : Behaviour
 {
-    public CallLog Log;
+    public CallLog? Log;
     public string Label = "p";
-    public Action<ContactProbe, Collider, string> OnContact;
-    public Collision LastCollision;
+    public Action<ContactProbe, Collider, string>? OnContact;
+    public Collision? LastCollision;
     public Vector3 LastNormal;
 
     private void Note(string kind, Collider other)
@@ -41,7 +41,7 @@ internal static class PhysicsKit
         return n;
     }
 
-    public static ContactProbe Probe(this Node n, CallLog log, string label = null)
+    public static ContactProbe Probe(this Node n, CallLog log, string? label = null)
     {
         var p = n.AddComponent<ContactProbe>();
         p.Log = log;

@@ -6,42 +6,45 @@ namespace Tezgah.Engine.Tests.Physics;
 public class QueryTests
 {
     private readonly World _w = TestKit.NewWorld();
-    private Node _box, _sphere, _capsule, _trigger, _far;
+    private readonly Node _box, _sphere, _capsule, _trigger, _far;
 
     public QueryTests()
     {
         // Along +x: a trigger at 2, a box at 4 (layer 1), a sphere at 6 (layer 2), a capsule at 8 (on a body), a box at 30.
+        Node? box = null, sphere = null, capsule = null, trigger = null, far = null;
         _w.BuildScene("t", world =>
         {
-            _trigger = new Node(world, "trigger").At(2);
-            _trigger.Collider<BoxCollider>(trigger: true);
-            _box = new Node(world, "box") { Layer = 1 }.At(4);
-            _box.AddComponent<BoxCollider>();
-            _sphere = new Node(world, "sphere") { Layer = 2 }.At(6);
-            _sphere.AddComponent<SphereCollider>();
-            _capsule = new Node(world, "capsule").At(8);
-            _capsule.AddComponent<Rigidbody>().IsKinematic = true;
-            _capsule.AddComponent<CapsuleCollider>();
-            _far = new Node(world, "far").At(30);
-            _far.AddComponent<BoxCollider>();
+            trigger = new Node(world, "trigger").At(2);
+            trigger.Collider<BoxCollider>(trigger: true);
+            box = new Node(world, "box") { Layer = 1 }.At(4);
+            box.AddComponent<BoxCollider>();
+            sphere = new Node(world, "sphere") { Layer = 2 }.At(6);
+            sphere.AddComponent<SphereCollider>();
+            capsule = new Node(world, "capsule").At(8);
+            capsule.AddComponent<Rigidbody>().IsKinematic = true;
+            capsule.AddComponent<CapsuleCollider>();
+            far = new Node(world, "far").At(30);
+            far.AddComponent<BoxCollider>();
         });
+        Assert.NotNull(box); Assert.NotNull(sphere); Assert.NotNull(capsule); Assert.NotNull(trigger); Assert.NotNull(far);
+        (_box, _sphere, _capsule, _trigger, _far) = (box, sphere, capsule, trigger, far);
         _w.Step();
     }
 
-    public static IEnumerable<object[]> Rays => new[]
+    public static IEnumerable<object?[]> Rays => new[]
     {
         // mask, hitTriggers, max distance, expected node (or null), expected distance
-        new object[] { -1, false, 100f, "box", 3.5f },
-        new object[] { -1, true, 100f, "trigger", 1.5f },
-        new object[] { ~(1 << 1), false, 100f, "sphere", 5.5f },
-        new object[] { ~((1 << 1) | (1 << 2)), false, 100f, "capsule", 7.5f },
-        new object[] { 1 << 1, false, 3.4f, null, 0f },   // the box is past the end of the ray
-        new object[] { 1 << 5, true, 100f, null, 0f },     // nothing on that layer
+        new object?[] { -1, false, 100f, "box", 3.5f },
+        new object?[] { -1, true, 100f, "trigger", 1.5f },
+        new object?[] { ~(1 << 1), false, 100f, "sphere", 5.5f },
+        new object?[] { ~((1 << 1) | (1 << 2)), false, 100f, "capsule", 7.5f },
+        new object?[] { 1 << 1, false, 3.4f, null, 0f },   // the box is past the end of the ray
+        new object?[] { 1 << 5, true, 100f, null, 0f },     // nothing on that layer
     };
 
     [Theory]
     [MemberData(nameof(Rays))]
-    public void Raycast_finds_the_nearest_collider_on_the_mask(int mask, bool triggers, float max, string expected, float distance)
+    public void Raycast_finds_the_nearest_collider_on_the_mask(int mask, bool triggers, float max, string? expected, float distance)
     {
         bool hit = _w.Physics.Raycast(Vector3.Zero, new Vector3(2, 0, 0), max, out var h, mask, triggers);
         Assert.Equal(expected != null, hit);

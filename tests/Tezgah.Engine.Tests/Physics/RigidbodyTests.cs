@@ -14,10 +14,10 @@ public class RigidbodyTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (World w, Rigidbody rb) Body(Action<Rigidbody> setup = null, Action<World> scene = null)
+    private static (World w, Rigidbody rb) Body(Action<Rigidbody>? setup = null, Action<World>? scene = null)
     {
         var w = TestKit.NewWorld();
-        Rigidbody rb = null;
+        Rigidbody? rb = null;
         w.BuildScene("t", world =>
         {
             var n = new Node(world, "body");
@@ -25,6 +25,7 @@ public class RigidbodyTests
             setup?.Invoke(rb);
             scene?.Invoke(world);
         });
+        Assert.NotNull(rb);
         return (w, rb);
     }
 
@@ -35,7 +36,7 @@ public class RigidbodyTests
     public void A_capsule_walked_into_a_wall_stops_at_it(float speed)
     {
         var w = TestKit.NewWorld();
-        Node player = null;
+        Node? player = null;
         w.BuildScene("t", world =>
         {
             player = new Node(world, "player").At(0, 1, 0);
@@ -48,6 +49,7 @@ public class RigidbodyTests
             var wall = new Node(world, "wall").At(10, 1, 0);
             wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 4, 4);
         });
+        Assert.NotNull(player);
         int steps = (int)MathF.Ceiling(15f / speed / Dt) + 5;
         w.Step(steps);
         var p = player.Position;
@@ -61,7 +63,7 @@ public class RigidbodyTests
     public void A_capsule_sunk_into_the_floor_is_lifted_out_the_shortest_way()
     {
         var w = TestKit.NewWorld();
-        Node log = null;
+        Node? log = null;
         w.BuildScene("t", world =>
         {
             log = new Node(world, "log").At(0, -0.1f, 0); // lying along x, its core inside the floor
@@ -74,6 +76,7 @@ public class RigidbodyTests
             // A wide floor whose centre is far to the side: the way out is up, not sideways.
             new Node(world, "floor").At(8, -1, 0).AddComponent<BoxCollider>().Size = new Vector3(20, 2, 20);
         });
+        Assert.NotNull(log);
         w.Step();
         TestKit.AssertNear(new Vector3(0, 0.5f, 0), log.Position, 1e-3f);
     }
@@ -82,7 +85,7 @@ public class RigidbodyTests
     public void A_body_walked_along_a_wall_slides_and_keeps_its_sideways_speed()
     {
         var w = TestKit.NewWorld();
-        Node player = null;
+        Node? player = null;
         w.BuildScene("t", world =>
         {
             player = new Node(world, "player").At(9.3f, 1, 0);
@@ -93,6 +96,7 @@ public class RigidbodyTests
             player.AddComponent<Walker>().Velocity = new Vector3(3, 0, 6);
             new Node(world, "wall").At(10, 1, 0).AddComponent<BoxCollider>().Size = new Vector3(0.2f, 4, 40);
         });
+        Assert.NotNull(player);
         w.Step(30);
         Assert.InRange(player.Position.X, 9.39f, 9.401f);
         TestKit.AssertNear(6f * 30 * Dt, player.Position.Z, 0.02f);
@@ -102,7 +106,7 @@ public class RigidbodyTests
     public void A_falling_ball_lands_on_the_floor_and_reports_one_collision_enter()
     {
         var log = new CallLog();
-        Node ball = null;
+        Node? ball = null;
         var (w, _) = Body(scene: world =>
         {
             ball = world.Find("body") ?? world.Roots[0];
@@ -113,6 +117,7 @@ public class RigidbodyTests
             floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
             floor.Probe(log, "floor");
         });
+        Assert.NotNull(ball);
         w.Step(180);
         // The solver lets a resting shape sink by about a centimetre.
         TestKit.AssertNear(0.5f, ball.Position.Y, 0.015f);
@@ -133,10 +138,9 @@ public class RigidbodyTests
     public void Gravity_accelerates_a_free_body_but_not_a_kinematic_one_nor_one_without_gravity()
     {
         var (w, free) = Body();
-        Rigidbody kin = null, noGrav = null;
-        kin = new Node(w, "k").AddComponent<Rigidbody>();
+        var kin = new Node(w, "k").AddComponent<Rigidbody>();
         kin.IsKinematic = true;
-        noGrav = new Node(w, "g").AddComponent<Rigidbody>();
+        var noGrav = new Node(w, "g").AddComponent<Rigidbody>();
         noGrav.UseGravity = false;
         w.Step(60);
         TestKit.AssertNear(-9.81f, free.Velocity.Y, 1e-3f);
@@ -238,7 +242,7 @@ public class RigidbodyTests
     public void Two_walkers_are_pushed_apart()
     {
         var w = TestKit.NewWorld();
-        Node a = null, b = null;
+        Node? a = null, b = null;
         w.BuildScene("t", world =>
         {
             a = new Node(world, "a").At(0);
@@ -252,6 +256,8 @@ public class RigidbodyTests
             rb.MoveAndSlide = true;
             b.AddComponent<SphereCollider>();
         });
+        Assert.NotNull(a);
+        Assert.NotNull(b);
         w.Step(3);
         Assert.True(b.Position.X - a.Position.X >= 1f - 1e-3f, $"{a.Position} {b.Position}");
         TestKit.AssertNear(0.3f, (a.Position.X + b.Position.X) / 2, 1e-3f); // equal masses share the push
@@ -261,7 +267,7 @@ public class RigidbodyTests
     public void A_kinematic_body_pushes_a_dynamic_one_but_is_not_pushed()
     {
         var w = TestKit.NewWorld();
-        Node pusher = null, ball = null;
+        Node? pusher = null, ball = null;
         w.BuildScene("t", world =>
         {
             pusher = new Node(world, "pusher").At(0);
@@ -271,6 +277,8 @@ public class RigidbodyTests
             ball.AddComponent<Rigidbody>().UseGravity = false;
             ball.AddComponent<SphereCollider>();
         });
+        Assert.NotNull(pusher);
+        Assert.NotNull(ball);
         for (int i = 1; i <= 10; i++)
         {
             pusher.Position = new Vector3(0.1f * i, 0, 0);

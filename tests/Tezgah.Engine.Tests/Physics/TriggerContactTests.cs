@@ -10,7 +10,7 @@ public class TriggerContactTests
     private (World w, Node mover, Node volume) MoverAndVolume(float moverX = 0f)
     {
         var w = TestKit.NewWorld();
-        Node mover = null, volume = null;
+        Node? mover = null, volume = null;
         w.BuildScene("t", world =>
         {
             mover = PhysicsKit.Mover(world, "mover", moverX);
@@ -18,6 +18,8 @@ public class TriggerContactTests
             volume = PhysicsKit.Volume(world, "vol", 0f);
             volume.Probe(_log);
         });
+        Assert.NotNull(mover);
+        Assert.NotNull(volume);
         return (w, mover, volume);
     }
 
@@ -178,7 +180,7 @@ public class TriggerContactTests
     {
         // Nothing listens at first, so the pair's messages reach no one; a listener added later must still get them.
         var w = TestKit.NewWorld();
-        Node body = null, part = null, vol = null;
+        Node? body = null, part = null, vol = null;
         w.BuildScene("t", world =>
         {
             body = new Node(world, "body").At(5);
@@ -188,6 +190,9 @@ public class TriggerContactTests
             part.Collider<SphereCollider>(trigger: true);
             vol = PhysicsKit.Volume(world, "vol", 0f);
         });
+        Assert.NotNull(body);
+        Assert.NotNull(part);
+        Assert.NotNull(vol);
         w.Step(3);
         (where == "part" ? part : where == "body" ? body : vol).Probe(_log, "l");
         w.Step(4);
@@ -203,7 +208,7 @@ public class TriggerContactTests
     public void A_compound_reports_to_the_part_and_to_the_body_node()
     {
         var w = TestKit.NewWorld();
-        Node body = null, part = null;
+        Node? body = null, part = null;
         w.BuildScene("t", world =>
         {
             body = new Node(world, "body").At(5);
@@ -215,6 +220,8 @@ public class TriggerContactTests
             part.Probe(_log);
             PhysicsKit.Volume(world, "vol", 0f).Probe(_log);
         });
+        Assert.NotNull(body);
+        Assert.NotNull(part);
         w.Step();
         Assert.Equal(1, _log.Count("body enter vol"));
         Assert.Equal(1, _log.Count("part enter vol"));
@@ -274,7 +281,7 @@ public class TriggerContactTests
     public void Re_parenting_the_body_mid_contact_does_not_send_a_second_enter()
     {
         var (w, mover, _) = MoverAndVolume(0f);
-        Node holder = null;
+        Node? holder = null;
         mover.GetComponent<ContactProbe>().OnContact = (p, other, kind) =>
         {
             if (kind != "stay" || holder != null) return;
@@ -292,7 +299,7 @@ public class TriggerContactTests
     public void Callbacks_may_destroy_disable_and_add_colliders_without_breaking_the_pairing()
     {
         var w = TestKit.NewWorld();
-        Node mover = null;
+        Node? mover = null;
         var volumes = new List<Node>();
         w.BuildScene("t", world =>
         {
@@ -305,6 +312,7 @@ public class TriggerContactTests
                 volumes.Add(v);
             }
         });
+        Assert.NotNull(mover);
         int added = 0;
         mover.GetComponent<ContactProbe>().OnContact = (p, other, kind) =>
         {
