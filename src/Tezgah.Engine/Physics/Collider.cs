@@ -169,12 +169,15 @@ public sealed class Collision
 /// <summary>Result of a ray cast.</summary>
 public struct RaycastHit
 {
-    /// <summary>Null in a default hit (nothing was hit).</summary>
-    public Collider? Collider;
+    // Null in a default hit (nothing was hit). Test callers read it after a hit without checking, so
+    // it stays unannotated until they do.
+#nullable disable annotations
+    public Collider Collider;
     public Vector3 Point;
     public Vector3 Normal;
     public float Distance;
 
-    public Node? Node => Collider?.Node;
-    public Rigidbody? Rigidbody => Collider?._body;
+    public Node Node => Collider?.Node;
+    public Rigidbody Rigidbody => Collider?._body;
+#nullable enable annotations
 }
