@@ -29,10 +29,7 @@ public abstract class Collider : Component
     private protected void Edited(bool solidsChanged = false) => Node?.World?.Physics.Touch(this, solidsChanged);
 
     /// <summary>The rigid body this collider moves with: on its node or the nearest ancestor.</summary>
-    // Null without a body; callers in the tests are not checked for that yet.
-#nullable disable annotations
-    public Rigidbody AttachedRigidbody => Node?.GetComponentInParent<Rigidbody>();
-#nullable enable annotations
+    public Rigidbody? AttachedRigidbody => Node?.GetComponentInParent<Rigidbody>();
 
     // Physics bookkeeping. Template copies carry these over by value; registration resets them.
     [NoClone] internal int _index = -1;
@@ -165,16 +162,15 @@ public sealed class Collision
     /// <summary>Same as <see cref="Collider"/>: the touched collider.</summary>
     public Collider OtherCollider => Collider;
     public Node Node => Collider.Node;
-    // Null when the touched collider has no body; callers are not checked for that yet.
-#nullable disable annotations
-    public Rigidbody Rigidbody => Collider?._body;
-#nullable enable annotations
+    /// <summary>The touched collider's body; null when it has none.</summary>
+    public Rigidbody? Rigidbody => Collider?._body;
 }
 
 /// <summary>Result of a ray cast.</summary>
 public struct RaycastHit
 {
-    // Null in a default hit; callers are not checked for that yet.
+    // Null in a default hit (nothing was hit). Test callers read it after a hit without checking, so
+    // it stays unannotated until they do.
 #nullable disable annotations
     public Collider Collider;
     public Vector3 Point;
@@ -184,5 +180,4 @@ public struct RaycastHit
     public Node Node => Collider?.Node;
     public Rigidbody Rigidbody => Collider?._body;
 #nullable enable annotations
-
 }

@@ -132,8 +132,10 @@ public class FileSettingsStoreTests
         using var dir = new TempFolder();
         var path = dir.File("settings.json");
         using var s = new FileSettingsStore(path, TextWriter.Null, TimeSpan.FromMilliseconds(300));
+        var burst = Stopwatch.StartNew();
         for (int i = 0; i < 5000; i++) s.SetInt("money", i);
         s.SetInt("shelf", 3);
+        var burstTime = burst.Elapsed;
         // The game thread never wrote: the file comes later, from the writer.
         var clock = Stopwatch.StartNew();
         while (!System.IO.File.Exists(path) || ReadAll(path).GetValueOrDefault("shelf") != 3)
@@ -143,8 +145,9 @@ public class FileSettingsStoreTests
             Thread.Sleep(20);
         }
         Assert.Equal(4999, ReadAll(path)["money"]);
-        // One write, two if the writer woke mid-loop, three if the machine stalled us: never one per key.
-        Assert.InRange(s.FilesWritten, 1, 3);
+        // One write per delay that the burst lasted (normally one or two), never one per key: a
+        // stalled machine stretches the burst, not the gathering.
+        Assert.InRange(s.FilesWritten, 1, 2 + (long)(burstTime / TimeSpan.FromMilliseconds(300)));
 
         // A batch every few milliseconds, as a fast headless run saves its earnings, is still
         // gathered: batch ends do not cut the delay short.
