@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Text.Json;
 using Tezgah.Engine;
@@ -20,7 +21,7 @@ public class HeadlessHostTests
     private static (string json, List<string> poses) Run(int seed, int frames)
     {
         var scenes = GameScenes.Create();
-        var host = new HeadlessHost(scenes, new MemorySettingsStore(), seed, scenes.Find("sandbox"), new SquareWalker(40));
+        var host = new HeadlessHost(scenes, new MemorySettingsStore(), seed, scenes.Find("sandbox")!, new SquareWalker(40));
         host.Run(frames);
         var s = host.Finish();
         var poses = new List<string>();
@@ -57,7 +58,7 @@ public class HeadlessHostTests
             var gone = new Node(w, "gone");
             Node.Destroy(gone);
         });
-        var host = new HeadlessHost(scenes, store, 1, scenes.Get(0));
+        var host = new HeadlessHost(scenes, store, 1, scenes.Get(0)!);
         Assert.Equal(90, host.Run(90));
         Assert.NotNull(probe);
         Assert.Equal(0, probe.Quits);
@@ -80,7 +81,7 @@ public class HeadlessHostTests
     public void RunStopsWhenTheGameQuitsByItself()
     {
         var scenes = new SceneCatalog().Add("quitter", w => new Node(w, "q").AddComponent<SelfQuit>());
-        var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(0));
+        var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(0)!);
         Assert.Equal(10, host.Run(100));
         Assert.True(host.World.HasQuit);
     }
@@ -103,7 +104,7 @@ public class HeadlessHostTests
             n.SetActive(false);
             n.AddComponent<karakterkod>().parasayısı = balance;
         });
-        var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(0));
+        var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(0)!);
         host.Run(2);
         Assert.Equal(expected, host.Finish().Money);
     }
@@ -112,7 +113,7 @@ public class HeadlessHostTests
     public void LevelEndsAreReportedInOrderAndSurviveSceneLoads()
     {
         var scenes = GameScenes.Create();
-        var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Find("sandbox"));
+        var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Find("sandbox")!);
         RunRecord.Of(host.World).LevelEnded(2);
         host.World.LoadScene(1);
         host.Run(3);

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
 
@@ -9,16 +10,16 @@ public class SceneCatalogTests
     public void ShopsHoldTheirBuildIndicesAndTheDefaultSceneExists()
     {
         var c = GameScenes.Create();
-        Assert.Equal("city", c.Get(GameScenes.City).Name);
-        Assert.Equal("laundry", c.Get(GameScenes.Laundry).Name);
-        Assert.Equal("farm", c.Get(GameScenes.Farm).Name);
-        Assert.Equal("runner", c.Get(GameScenes.Runner).Name);
-        Assert.Equal("sandbox", c.Get(GameScenes.Sandbox).Name);
-        Assert.Equal("menu", c.Get(GameScenes.Menu).Name);
-        Assert.Equal("race", c.Get(GameScenes.Race).Name);
-        Assert.Equal("street", c.Get(GameScenes.Street).Name);
-        Assert.Equal("watersort", c.Get(GameScenes.WaterSort).Name);
-        Assert.Equal("effects", c.Get(GameScenes.Effects).Name);
+        Assert.Equal("city", c.Get(GameScenes.City)?.Name);
+        Assert.Equal("laundry", c.Get(GameScenes.Laundry)?.Name);
+        Assert.Equal("farm", c.Get(GameScenes.Farm)?.Name);
+        Assert.Equal("runner", c.Get(GameScenes.Runner)?.Name);
+        Assert.Equal("sandbox", c.Get(GameScenes.Sandbox)?.Name);
+        Assert.Equal("menu", c.Get(GameScenes.Menu)?.Name);
+        Assert.Equal("race", c.Get(GameScenes.Race)?.Name);
+        Assert.Equal("street", c.Get(GameScenes.Street)?.Name);
+        Assert.Equal("watersort", c.Get(GameScenes.WaterSort)?.Name);
+        Assert.Equal("effects", c.Get(GameScenes.Effects)?.Name);
         Assert.NotNull(c.Find(GameScenes.DefaultScene));
     }
 
@@ -30,7 +31,9 @@ public class SceneCatalogTests
     {
         var c = GameScenes.Create();
         var w = new World(c, new MemorySettingsStore(), 1);
-        w.LoadSceneNow(c.Find(name).BuildIndex);
+        var scene = c.Find(name);
+        Assert.NotNull(scene);
+        w.LoadSceneNow(scene.BuildIndex);
         for (int i = 0; i < 30; i++) w.Frame(1f / 60, default);
         Assert.NotNull(Camera.Main(w));
         Assert.DoesNotContain(w.Log.Lines, l => l.StartsWith("error"));

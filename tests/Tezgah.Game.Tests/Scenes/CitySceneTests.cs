@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
@@ -9,7 +10,7 @@ public class CitySceneTests
 {
     private static (World w, karakterkod k, CityScene.Parts parts) Start(int laundry, int laundryDone, int farm)
     {
-        CityScene.Parts parts = null;
+        CityScene.Parts? parts = null;
         var cat = new SceneCatalog().Add("city", w => parts = CityScene.BuildParts(w)).Add("laundry", LaundryScene.Build).Add("farm", FarmScene.Build);
         var store = new MemorySettingsStore();
         store.SetInt("laundryactıkmıı", laundry);
@@ -19,7 +20,10 @@ public class CitySceneTests
         var w = new World(cat, store, seed: 1);
         w.LoadSceneNow(0);
         for (int i = 0; i < 5; i++) w.Frame(1f / 60f, default);
-        return (w, w.FindComponent<karakterkod>(), parts);
+        var k = w.FindComponent<karakterkod>();
+        Assert.NotNull(k);
+        Assert.NotNull(parts);
+        return (w, k, parts);
     }
 
     private static bool Usable(Node door) => door.ActiveInHierarchy && door.GetComponent<BoxCollider>().Enabled;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
@@ -19,7 +20,9 @@ public class ShopLoopTests
         store.SetInt("hangioyunn", scene == 1 ? 2 : 1);
         var w = new World(cat, store, seed: 3);
         w.LoadSceneNow(scene);
-        return (w, w.FindComponent<karakterkod>());
+        var k = w.FindComponent<karakterkod>();
+        Assert.NotNull(k);
+        return (w, k);
     }
 
     private static void Seconds(World w, float s)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Reflection;
 using Tezgah.Engine;
@@ -29,7 +30,7 @@ public class ShopScenesTests
         for (int i = 0; i < frames; i++) w.Frame(1f / 60f, default);
     }
 
-    private static karakterkod Player(World w) => w.FindComponent<karakterkod>();
+    private static karakterkod Player(World w) => w.FindComponent<karakterkod>() ?? throw new InvalidOperationException("no player in the scene");
 
     public static TheoryData<int, int> ScenesAndTutorial => new()
     {
