@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -13,8 +14,8 @@ public class ColorThrowTests
 
     public ColorThrowTests()
     {
-        _code = _rig.W.FindComponent<colorshapefırlat>();
-        _wall = _rig.W.FindComponent<OneColourWall>().Node;
+        _code = _rig.W.FindComponent<colorshapefırlat>() ?? throw new InvalidOperationException("no colorshapefırlat in the scene");
+        _wall = (_rig.W.FindComponent<OneColourWall>() ?? throw new InvalidOperationException("no OneColourWall in the scene")).Node;
         _rig.Idle(2);
     }
 

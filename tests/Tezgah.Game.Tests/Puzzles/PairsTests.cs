@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -12,7 +13,7 @@ public class PairsTests
 
     public PairsTests()
     {
-        _code = _rig.W.FindComponent<hitcode>();
+        _code = _rig.W.FindComponent<hitcode>() ?? throw new InvalidOperationException("no hitcode in the scene");
         _rig.Idle(2);
     }
 
@@ -117,7 +118,7 @@ public class PairsTests
         Assert.True(_rig.IdleUntil(() => _rig.LevelEnds.Count > 0, 200));
         Assert.Equal(new[] { GameScenes.Pairs }, _rig.LevelEnds);
         Assert.True(Card("y", 2).GetComponent<SpriteRenderer>().Color.A <= 0.01f);
-        var camAnim = Camera.Main(_rig.W).Node.GetComponent<Animator>();
+        var camAnim = _rig.Camera.Node.GetComponent<Animator>();
         Assert.True(camAnim.Enabled && _code.artıalanı.GetComponent<Animator>().Enabled);
         camAnim.Enabled = false;
         _rig.Idle(1);

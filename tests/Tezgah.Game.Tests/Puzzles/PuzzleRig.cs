@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -19,9 +20,12 @@ public sealed class PuzzleRig
 
     public IReadOnlyList<int> LevelEnds => RunRecord.Of(W).LevelEnds;
 
+    /// <summary>The scene's main camera; every puzzle scene has one.</summary>
+    public Camera Camera => Camera.Main(W) ?? throw new InvalidOperationException("no main camera in the scene");
+
     public Vector2 ScreenOf(Vector3 world)
     {
-        var p = Camera.Main(W).WorldToScreenPoint(world);
+        var p = Camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 

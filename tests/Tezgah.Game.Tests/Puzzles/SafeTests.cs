@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -12,10 +13,11 @@ public class SafeTests
 
     public SafeTests() => Setup(false);
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_code))]
     private void Setup(bool debugKeys)
     {
         _rig = new PuzzleRig(GameScenes.Safe, debugKeys);
-        _code = _rig.W.FindComponent<kodobjesi>();
+        _code = _rig.W.FindComponent<kodobjesi>() ?? throw new InvalidOperationException("no kodobjesi in the scene");
         _rig.Idle(2);
     }
 
@@ -110,7 +112,7 @@ public class SafeTests
         Assert.False(_code.kilit.GetComponent<Animator>().Enabled);
 
         Setup(true);
-        float z = Camera.Main(_rig.W).Node.LocalPosition.Z;
+        float z = _rig.Camera.Node.LocalPosition.Z;
         _rig.Frame(_rig.Rest, false, key: Key.M);
         Assert.True(_code.kilit.GetComponent<Animator>().Enabled);
         Assert.Equal(0, _code.kamerayıoynatakmı);
@@ -119,7 +121,7 @@ public class SafeTests
         Assert.False(_code.kasa.GetComponent<Animator>().Enabled);
         _rig.Idle(62);
         Assert.True(_code.kasa.GetComponent<Animator>().Enabled);
-        Assert.True(Camera.Main(_rig.W).Node.LocalPosition.Z > z + 5);
+        Assert.True(_rig.Camera.Node.LocalPosition.Z > z + 5);
         Assert.Empty(_rig.LevelEnds);
     }
 
@@ -130,6 +132,6 @@ public class SafeTests
         Assert.True(_code.Solved());
         Assert.Equal(new[] { GameScenes.Safe }, _rig.LevelEnds);
         Assert.True(_code.kasa.GetComponent<Animator>().Enabled);
-        Assert.Equal(-11f, Camera.Main(_rig.W).Node.LocalPosition.Z, 0);
+        Assert.Equal(-11f, _rig.Camera.Node.LocalPosition.Z, 0);
     }
 }

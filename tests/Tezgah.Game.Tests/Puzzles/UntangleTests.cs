@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -12,7 +13,7 @@ public class UntangleTests
 
     public UntangleTests()
     {
-        _code = _rig.W.FindComponent<puzzledotkod>();
+        _code = _rig.W.FindComponent<puzzledotkod>() ?? throw new InvalidOperationException("no puzzledotkod in the scene");
     }
 
     private Node Dot(int i) => _code.topsepeti.GetChild(i);

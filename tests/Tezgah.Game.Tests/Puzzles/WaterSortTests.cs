@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -12,7 +13,7 @@ public class WaterSortTests
 
     public WaterSortTests()
     {
-        _code = _rig.W.FindComponent<watersortcode>();
+        _code = _rig.W.FindComponent<watersortcode>() ?? throw new InvalidOperationException("no watersortcode in the scene");
         _rig.Idle(2);
     }
 
