@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
 
@@ -14,7 +15,7 @@ internal sealed class CourseRun
         var catalog = GameScenes.Create();
         World = new World(catalog, new MemorySettingsStore(), seed);
         World.LoadSceneNow(buildIndex);
-        var entry = catalog.Get(buildIndex);
+        var entry = catalog.Get(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), "no such scene");
         _bot = withBot && entry.Bot != null ? entry.Bot(World) : new Idle();
     }
 

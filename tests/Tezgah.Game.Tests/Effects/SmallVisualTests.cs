@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -91,6 +92,8 @@ public class SmallVisualTests
         var m = QuadCreator.Build(2, 3);
         Assert.Equal(new[] { Vector3.Zero, new Vector3(2, 0, 0), new Vector3(0, 3, 0), new Vector3(2, 3, 0) }, m.Vertices);
         Assert.Equal(new[] { 0, 2, 1, 2, 3, 1 }, m.Triangles);
+        Assert.NotNull(m.Normals);
+        Assert.NotNull(m.Uv);
         Assert.All(m.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
         Assert.Equal(new Vector2(1, 1), m.Uv[3]);
     }

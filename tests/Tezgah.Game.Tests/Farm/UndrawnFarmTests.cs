@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
 using Tezgah.Hosting;
@@ -30,7 +31,9 @@ public class UndrawnFarmTests
             for (int i = 0; i < n.ChildCount; i++) Visit(n.GetChild(i));
         }
         for (int i = 0; i < w.Roots.Count; i++) Visit(w.Roots[i]);
-        return (h, nodes, w.FindComponent<karakterkod>().parasayısı);
+        var k = w.FindComponent<karakterkod>();
+        Assert.NotNull(k);
+        return (h, nodes, k.parasayısı);
     }
 
     private static LoadedFarm Run(bool undrawn, int frames)

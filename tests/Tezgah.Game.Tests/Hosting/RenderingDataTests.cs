@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 
@@ -140,9 +141,11 @@ public class RenderingDataTests
         arr[0] = Vector4.Zero;                       // the caller reuses its array
         var copy = m.Copy();
         copy.SetFloat("_Intensity", 5);
-        copy.GetVectorArray("_Corners")[0] = new Vector4(9);
+        var copied = copy.GetVectorArray("_Corners");
+        Assert.NotNull(copied);
+        copied[0] = new Vector4(9);
         Assert.Equal(2, m.GetFloat("_Intensity"));
-        Assert.Equal(Vector4.One, m.GetVectorArray("_Corners")[0]);
+        Assert.Equal(Vector4.One, m.GetVectorArray("_Corners")?[0]);
         Assert.Equal(0, m.GetFloat("_Missing"));
         Assert.False(m.HasProperty("_Missing"));
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -13,6 +14,8 @@ public class BentStringTests
         var rig = new PuzzleRig(GameScenes.BentString);
         rig.Idle(30);
         var code = rig.W.FindComponent<iocode>();
+        Assert.NotNull(code);
+        Assert.NotNull(code.kafa);
         // Hold the head and the control point still, so the step and the check see the same curve.
         code.kafa.GetComponent<Tezgah.Prototypes.Effects.CircleAround>().Enabled = false;
         code.point1.GetComponent<Tezgah.Prototypes.Effects.CircleAround>().Enabled = false;

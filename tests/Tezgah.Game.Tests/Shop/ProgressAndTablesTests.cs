@@ -1,10 +1,11 @@
+#nullable enable
 using Tezgah.Engine;
 
 namespace Tezgah.Game.Tests.Shop;
 
 public class ProgressAndTablesTests
 {
-    private static ShopFixture Shop(int shop, int level, Action<Dictionary<string, int>> more = null, int units = 8)
+    private static ShopFixture Shop(int shop, int level, Action<Dictionary<string, int>>? more = null, int units = 8)
     {
         var store = ShopFixture.Played(shop, level);
         more?.Invoke(store);
