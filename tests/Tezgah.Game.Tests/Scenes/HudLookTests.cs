@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -8,7 +9,7 @@ namespace Tezgah.Game.Tests.Scenes;
 /// <summary>The shop HUD on the real scenes: its share of any window, world labels kept off it, the walking hint.</summary>
 public class HudLookTests
 {
-    private static World Shop(int scene, Vector2 screen, MemorySettingsStore store = null)
+    private static World Shop(int scene, Vector2 screen, MemorySettingsStore? store = null)
     {
         var w = new World(GameScenes.Create(), store ?? new MemorySettingsStore(), 2);
         w.Input.ScreenSize = screen;
@@ -74,7 +75,7 @@ public class HudLookTests
     {
         var store = new MemorySettingsStore();
         var w = Shop(GameScenes.Farm, new Vector2(1280, 720), store);
-        var hint = w.FindComponent<HintOnce>().hint;
+        var hint = Hint(w);
         Assert.True(hint.ActiveSelf);
         var raw = new RawInput();
         raw.SetKey(Key.Down, true);
@@ -84,10 +85,18 @@ public class HudLookTests
         Assert.Equal(1, store.GetInt(HintOnce.LearnedKey, 0));
 
         var again = Shop(GameScenes.City, new Vector2(1280, 720), store);
-        Assert.False(again.FindComponent<HintOnce>().hint.ActiveSelf);
+        Assert.False(Hint(again).ActiveSelf);
 
         var veteran = new MemorySettingsStore();
         veteran.SetInt("tutorialdamıyızz", 0);
-        Assert.False(Shop(GameScenes.Laundry, new Vector2(1280, 720), veteran).FindComponent<HintOnce>().hint.ActiveSelf);
+        Assert.False(Hint(Shop(GameScenes.Laundry, new Vector2(1280, 720), veteran)).ActiveSelf);
+    }
+
+    // Every shop scene has the walking hint.
+    private static Node Hint(World w)
+    {
+        var hint = w.FindComponent<HintOnce>()?.hint;
+        Assert.NotNull(hint);
+        return hint;
     }
 }
