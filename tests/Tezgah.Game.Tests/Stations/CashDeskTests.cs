@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
@@ -9,18 +10,19 @@ namespace Tezgah.Game.Tests.Stations;
 
 public class CashDeskTests
 {
+    // Build fills every part and checks it before a test gets the desk.
     private sealed class Desk
     {
-        public StationRig Rig;
-        public Collider Money;
-        public Node Slots, Collector, Unpaid;
-        public Text EffectText;
-        public AnimationPlayer EffectAnim;
+        public StationRig Rig = null!;
+        public Collider Money = null!;
+        public Node Slots = null!, Collector = null!, Unpaid = null!;
+        public Text EffectText = null!;
+        public AnimationPlayer EffectAnim = null!;
         public karakterkod P => Rig.Player;
     }
 
     // The desk stands far from the player so that released bills are still flying when a test looks.
-    private static Desk Build(int scene = 1, int[] pile = null, int deskChildren = 0)
+    private static Desk Build(int scene = 1, int[]? pile = null, int deskChildren = 0)
     {
         var d = new Desk();
         d.Rig = new StationRig(scene, r =>
@@ -42,6 +44,7 @@ public class CashDeskTests
             (p.paratarget, p.paratarget2, p.objepara, p.objetxtparaefekt, p.objeparaicinkasiyeryoksa) =
                 (d.Money.Node, d.Slots, d.Collector, effect, d.Unpaid);
         });
+        Assert.All(new object[] { d.Money, d.Slots, d.Collector, d.Unpaid, d.EffectText, d.EffectAnim }, Assert.NotNull);
         return d;
     }
 

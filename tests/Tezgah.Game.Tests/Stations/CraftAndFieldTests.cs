@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
@@ -11,7 +12,7 @@ public class CraftAndFieldTests
     // The three craft stations as the shops build them.
     private sealed class Crafts
     {
-        public StationRig Rig;
+        public StationRig Rig = null!;   // set by Build
         public Dictionary<string, Collider> Volumes = new();
         public Dictionary<string, craft> Stations = new();
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
@@ -9,14 +10,15 @@ namespace Tezgah.Game.Tests.Stations;
 
 public class ProducerStationTests
 {
+    // Build fills every part and checks it before a test gets the station.
     private sealed class Producer
     {
-        public StationRig Rig;
-        public Collider Station;
-        public Node Flight, Placeholder, Parking;
-        public Image Gauge;
-        public Animator Door, Laundry;
-        public AnimationPlayer Tree;
+        public StationRig Rig = null!;
+        public Collider Station = null!;
+        public Node Flight = null!, Placeholder = null!, Parking = null!;
+        public Image Gauge = null!;
+        public Animator Door = null!, Laundry = null!;
+        public AnimationPlayer Tree = null!;
         public karakterkod P => Rig.Player;
     }
 
@@ -72,6 +74,7 @@ public class ProducerStationTests
             p.agac = x.Tree;
             p.maxstacksayısı = 3;
         });
+        Assert.All(new object[] { x.Station, x.Flight, x.Placeholder, x.Parking, x.Gauge, x.Door, x.Laundry, x.Tree }, Assert.NotNull);
         return x;
     }
 

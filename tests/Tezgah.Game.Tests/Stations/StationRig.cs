@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
@@ -31,17 +32,22 @@ public sealed class StationRig
     public Node Canta;
     public Node Templates;
 
-    public StationRig(int sceneIndex = 0, Action<StationRig> build = null, bool enablePlayer = false)
+    public StationRig(int sceneIndex = 0, Action<StationRig>? build = null, bool enablePlayer = false)
     {
         var scenes = new SceneCatalog();
         for (int i = 0; i <= 2; i++) scenes.Add("shop" + i, w => Build(w, build, enablePlayer));
         World = new World(scenes, new MemorySettingsStore(), 7);
         World.LoadSceneNow(sceneIndex);
+        // The scene build fills these.
+        Assert.NotNull(Templates);
+        Assert.NotNull(PlayerNode);
+        Assert.NotNull(Player);
+        Assert.NotNull(Canta);
         // The scene-start restore would reset the fields a test sets; these tests wire them by hand.
         if (!enablePlayer) World.Sdk.RemoveReadyListener(Player.OnSdkReady);
     }
 
-    private void Build(World w, Action<StationRig> build, bool enablePlayer)
+    private void Build(World w, Action<StationRig>? build, bool enablePlayer)
     {
         Templates = new Node(w, "templates");
         Templates.LocalPosition = new Vector3(0, -1000, 0);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes.Shop;
@@ -9,8 +10,8 @@ public class TrashBinTests
 {
     private static (StationRig rig, Collider[] bins, Node[] contents) Bins()
     {
-        Collider[] bins = null;
-        Node[] contents = null;
+        Collider[]? bins = null;
+        Node[]? contents = null;
         var rig = new StationRig(build: r =>
         {
             bins = new Collider[4];
@@ -26,6 +27,8 @@ public class TrashBinTests
             (p.copdedektor, p.copdedektor2, p.copdedektor3, p.copdedektor4) = (bins[0].Node, bins[1].Node, bins[2].Node, bins[3].Node);
             (p.cop, p.cop2, p.cop3, p.cop4) = (contents[0], contents[1], contents[2], contents[3]);
         });
+        Assert.NotNull(bins);
+        Assert.NotNull(contents);
         return (rig, bins, contents);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using static Tezgah.Engine.SceneKit;
@@ -13,9 +14,9 @@ public class TriggerPassTests
     [Fact]
     public void Walking_through_stations_drives_the_handlers_through_contacts()
     {
-        Collider bin = null, producer = null;
-        Node contents = null;
-        Image gauge = null;
+        Collider? bin = null, producer = null;
+        Node? contents = null;
+        Image? gauge = null;
         var rig = new StationRig(build: r =>
         {
             var trash = ShopLayout.TrashBin(Root(r.World, "bins"), "copdedektor2", "cop2", new Vector3(30, 0, 0));
@@ -27,6 +28,10 @@ public class TriggerPassTests
             r.Player.yapayobje = new Node("yapayobje", r.Player.bosobjeler);
         }, enablePlayer: true);
         rig.Frames(2);   // scene start and restore
+        Assert.NotNull(bin);
+        Assert.NotNull(producer);
+        Assert.NotNull(contents);
+        Assert.NotNull(gauge);
 
         var p = rig.Player;
         (p.copdedektor2, p.cop2) = (bin.Node, contents);
