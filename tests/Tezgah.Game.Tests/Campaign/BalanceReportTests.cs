@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Game.Scenes;
 using Tezgah.Hosting;
 
@@ -45,6 +46,7 @@ public class BalanceReportTests
         Directory.CreateDirectory(Path.GetDirectoryName(bad)!);
         File.WriteAllText(bad, "x");
         var parsed = LaunchOptions.Parse(new[] { "--headless", "--frames", "10", "--report", Path.Combine(bad, "r.png") }, scenes);
+        Assert.NotNull(parsed.Options);
         var stderr = new StringWriter();
         Assert.Equal(1, HeadlessHost.Main(parsed.Options, scenes, new StringWriter(), stderr));
         Assert.Contains("report could not be written", stderr.ToString());

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Scenes;
@@ -16,7 +17,7 @@ public class CampaignBotTests
     public void A_fresh_city_run_ends_the_laundry_then_the_farm_and_a_restart_finds_that_state()
     {
         var store = new MemorySettingsStore();
-        var host = new HeadlessHost(GameScenes.Create(), store, 1, GameScenes.Create().Find("city"));
+        var host = new HeadlessHost(GameScenes.Create(), store, 1, GameScenes.Create().Find("city")!);
         var bot = AutoPlayers.For(host.World);
         Assert.IsType<CampaignBot>(bot);
         host.Player = bot;
@@ -43,7 +44,7 @@ public class CampaignBotTests
         var again = new World(GameScenes.Create(), store, 2);
         again.LoadSceneNow(GameScenes.City);
         again.Frames(2);
-        var k = again.FindComponent<karakterkod>();
+        var k = again.FindComponent<karakterkod>()!;
         Assert.True(k.icerigirfarm.ActiveInHierarchy && k.icerigirfarm.GetComponent<BoxCollider>().Enabled);
         Assert.False(k.icerigirlaundry.GetComponent<BoxCollider>().Enabled);
         Assert.Equal(carried, (int)k.parasayısı);

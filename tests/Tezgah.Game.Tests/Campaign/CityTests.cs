@@ -1,3 +1,4 @@
+#nullable enable
 namespace Tezgah.Game.Tests.Campaign;
 
 /// <summary>The city shows its own streets and lots only.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
 

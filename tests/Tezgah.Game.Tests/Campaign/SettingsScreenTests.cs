@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
 
@@ -6,13 +7,13 @@ namespace Tezgah.Game.Tests.Campaign;
 /// <summary>The settings screen behind the HUD's gear, clicked through the pointer.</summary>
 public class SettingsScreenTests
 {
-    private static Node Screen(ShopPlay play) => play.World.FindComponent<ayarlarkod>().ayarlarekranı;
+    private static Node Screen(ShopPlay play) => play.World.FindComponent<ayarlarkod>()!.ayarlarekranı;
     private static Node Child(ShopPlay play, string path) => Screen(play).Find(path);
 
     private static ShopPlay OpenSettings(int scene, Dictionary<string, int> keys)
     {
         var play = new ShopPlay(scene, keys);
-        play.Click(play.World.FindComponent<ayarlarkod>().Node);
+        play.Click(play.World.FindComponent<ayarlarkod>()!.Node);
         play.Steps(1);
         Assert.Equal("Open", Screen(play).GetComponent<Animator>().CurrentState(0));
         return play;

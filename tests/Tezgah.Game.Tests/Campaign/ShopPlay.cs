@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -17,7 +18,7 @@ public sealed class ShopPlay
 
     public const int City = 0, Laundry = 1, Farm = 2;
 
-    public ShopPlay(int scene, IDictionary<string, int> keys = null, int seed = 3)
+    public ShopPlay(int scene, IDictionary<string, int>? keys = null, int seed = 3)
     {
         Store = new MemorySettingsStore(keys ?? new Dictionary<string, int>());
         World = new World(GameScenes.Create(), Store, seed);
@@ -39,7 +40,7 @@ public sealed class ShopPlay
         return d;
     }
 
-    public karakterkod K => World.FindComponent<karakterkod>();
+    public karakterkod K => World.FindComponent<karakterkod>()!;
 
     public void Steps(int n, bool touching = false)
     {

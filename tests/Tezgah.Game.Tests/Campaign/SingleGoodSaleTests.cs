@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 
@@ -22,8 +23,9 @@ public class SingleGoodSaleTests
         play.Steps(3);
         k.Node.Position = new System.Numerics.Vector3(-30, k.Node.Position.Y, 120);
 
-        halkkod queued = null;
+        halkkod? queued = null;
         Assert.True(play.StepUntil(() => (queued = FirstQueued(k.musteriparent22)) != null, 60 * 60), "the customer comes back to the desk");
+        Assert.NotNull(queued);
         Assert.Equal(1, queued.cüzdan.ChildCount);
 
         play.PutPlayerIn(k.kasiyersekolanalan);
@@ -41,7 +43,7 @@ public class SingleGoodSaleTests
         Assert.Equal(worth, k.parasayısı);
     }
 
-    private static halkkod FirstQueued(Node queue)
+    private static halkkod? FirstQueued(Node queue)
     {
         for (int i = 0; i < queue.ChildCount; i++)
         {

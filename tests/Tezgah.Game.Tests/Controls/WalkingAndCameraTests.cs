@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
@@ -18,23 +19,38 @@ public class JoystickWalkingTests
         public Rig(float speed = 300)
         {
             World = new World(new SceneCatalog(), new MemorySettingsStore(), 1);
+            JoystickPlayerExample? walk = null;
+            Rigidbody? body = null;
+            Node? model = null, hint = null;
+            Animator? anim = null;
             World.BuildScene("walk", w =>
             {
                 var stick = new Node(w, "joystick").AddComponent<VirtualJoystick>();
                 var player = new Node(w, "player");
-                Body = player.AddComponent<Rigidbody>();
-                Body.UseGravity = false;
-                Model = new Node("ciftci", player);
-                Anim = Model.AddComponent<Animator>();
-                Hint = new Node(w, "objeparmak");
-                Walk = player.AddComponent<JoystickPlayerExample>();
-                Walk.speed = speed;
-                Walk.variableJoystick = stick;
-                Walk.rb = Body;
-                Walk.ciftci = Model;
-                Walk.objeparmak = Hint;
+                body = player.AddComponent<Rigidbody>();
+                body.UseGravity = false;
+                model = new Node("ciftci", player);
+                anim = model.AddComponent<Animator>();
+                hint = new Node(w, "objeparmak");
+                walk = player.AddComponent<JoystickPlayerExample>();
+                walk.speed = speed;
+                walk.variableJoystick = stick;
+                walk.rb = body;
+                walk.ciftci = model;
+                walk.objeparmak = hint;
             });
+            Assert.NotNull(walk);
+            Assert.NotNull(body);
+            Assert.NotNull(model);
+            Assert.NotNull(hint);
+            Assert.NotNull(anim);
+            Walk = walk;
+            Body = body;
+            Model = model;
+            Hint = hint;
+            Anim = anim;
             var m = typeof(JoystickPlayerExample).GetMethod("FixedUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+            Assert.NotNull(m);
             Step = (Action)Delegate.CreateDelegate(typeof(Action), Walk, m);
         }
 
@@ -143,7 +159,7 @@ public class CameraRigTests
     private static (World w, Behaviour rig, Node cam, Node player, JoystickPlayerExample walk) ShopCamera(bool twin)
     {
         var w = new World(new SceneCatalog(), new MemorySettingsStore(), 1);
-        Behaviour rig = null; Node cam = null, player = null; JoystickPlayerExample walk = null;
+        Behaviour? rig = null; Node? cam = null, player = null; JoystickPlayerExample? walk = null;
         w.BuildScene("cam", world =>
         {
             player = new Node(world, "player");
@@ -167,6 +183,10 @@ public class CameraRigTests
                 rig = k;
             }
         });
+        Assert.NotNull(rig);
+        Assert.NotNull(cam);
+        Assert.NotNull(player);
+        Assert.NotNull(walk);
         return (w, rig, cam, player, walk);
     }
 

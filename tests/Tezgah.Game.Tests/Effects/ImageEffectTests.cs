@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -16,7 +17,7 @@ public class ImageEffectTests
         _w = new World(GameScenes.Create(), new MemorySettingsStore(), 1);
         _w.LoadSceneNow(GameScenes.Effects);
         _w.Frame(1f / 60, default);
-        _cam = Camera.Main(_w);
+        _cam = Camera.Main(_w)!;
     }
 
     private static RenderTarget Target(int w, int h) => new() { Width = w, Height = h };
@@ -50,6 +51,7 @@ public class ImageEffectTests
         Assert.Equal(new[] { 0, 1, 1, 1, 2, 2, 2, 3 }, passes);
         Assert.Same(src, ctx.Blits[0].Source);
         Assert.Same(dst, ctx.Blits[^1].Destination);
+        Assert.NotNull(bloom.bloom);
         Assert.Same(src, bloom.bloom.GetTexture("_SourceTex"));
         Assert.Empty(ctx.Live);
         Assert.All(bloom.textures, t => Assert.Null(t));
@@ -89,7 +91,9 @@ public class ImageEffectTests
         var fog = _cam.Node.GetComponent<DeferredFogEffect>();
         var ctx = new RecordingImageEffectContext();
         fog.OnRenderImage(Target(1280, 720), Target(1280, 720), ctx);
+        Assert.NotNull(fog.fogMaterial);
         var c = fog.fogMaterial.GetVectorArray("_FrustumCorners");
+        Assert.NotNull(c);
         Assert.Equal(4, c.Length);
         Assert.True(c[0].X < 0 && c[0].Y < 0, "bottom-left");
         Assert.True(c[1].X > 0 && c[1].Y < 0, "bottom-right");
@@ -116,8 +120,9 @@ public class ImageEffectTests
         Assert.Equal(RenderTargetFormat.HalfSingleChannel, coc.Format);
         Assert.Equal((1280, 720), (coc.Width, coc.Height));
         Assert.Equal((640, 360), (dof0.Width, dof0.Height));
-        var expected = new[] { (src, coc, 0), (src, dof0, 1), (dof0, dof1, 2), (dof1, dof0, 3), (src, dst, 4) };
+        var expected = new (RenderTarget, RenderTarget?, int)[] { (src, coc, 0), (src, dof0, 1), (dof0, dof1, 2), (dof1, dof0, 3), (src, dst, 4) };
         Assert.Equal(expected, ctx.Blits.ConvertAll(b => (b.Source, b.Destination, b.Pass)).ToArray());
+        Assert.NotNull(dof.dofMaterial);
         Assert.Same(coc, dof.dofMaterial.GetTexture("_CoCTex"));
         Assert.Same(dof0, dof.dofMaterial.GetTexture("_DoFTex"));
         Assert.Equal(EffectsScene.FocusDistance, dof.dofMaterial.GetFloat("_FocusDistance"));
@@ -134,12 +139,12 @@ public class ShopBloomTests
         var w = new World(GameScenes.Create(), store, 1);
         w.LoadSceneNow(GameScenes.Laundry);
         w.Frame(1f / 60, default);
-        var cam = Camera.Main(w);
+        var cam = Camera.Main(w)!;
         var bloom = cam.Node.GetComponent<BloomEffect>();
         Assert.False(bloom.Enabled);
         Assert.DoesNotContain(bloom, cam.Effects);
 
-        var button = w.FindComponent<Tezgah.Game.Controls.SettingsScreen>().Node.Find("parlama").GetComponent<Button>();
+        var button = w.FindComponent<Tezgah.Game.Controls.SettingsScreen>()!.Node.Find("parlama").GetComponent<Button>();
         button.Click();
         w.Frame(1f / 60, default);
         Assert.True(bloom.Enabled);
@@ -149,10 +154,10 @@ public class ShopBloomTests
         // A new scene reads the key back.
         w.LoadSceneNow(GameScenes.Farm);
         w.Frame(1f / 60, default);
-        Assert.True(Camera.Main(w).Node.GetComponent<BloomEffect>().Enabled);
-        w.FindComponent<Tezgah.Game.Controls.SettingsScreen>().Node.Find("parlama").GetComponent<Button>().Click();
+        Assert.True(Camera.Main(w)!.Node.GetComponent<BloomEffect>().Enabled);
+        w.FindComponent<Tezgah.Game.Controls.SettingsScreen>()!.Node.Find("parlama").GetComponent<Button>().Click();
         w.Frame(1f / 60, default);
-        Assert.Empty(Camera.Main(w).Effects);
+        Assert.Empty(Camera.Main(w)!.Effects);
     }
 }
 
@@ -162,12 +167,12 @@ public class HeadlessEffectsTests
     public void TheHeadlessHostRunsTheShowcasesEffectsEveryFrameWithoutLeakingTemporaries()
     {
         var scenes = GameScenes.Create();
-        var host = new Tezgah.Hosting.HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(GameScenes.Effects));
+        var host = new Tezgah.Hosting.HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(GameScenes.Effects)!);
         host.Run(3);
         // Bloom: prefilter, three halvings, three steps up, apply; fog: one; focus: five.
         Assert.Equal(8 + 1 + 5, host.Effects.PassesLastFrame);
         Assert.Equal(0, host.Effects.Live);
-        Camera.Main(host.World).Node.GetComponent<DepthOfFieldEffect>().Enabled = false;
+        Camera.Main(host.World)!.Node.GetComponent<DepthOfFieldEffect>().Enabled = false;
         host.Run(1);
         Assert.Equal(8 + 1, host.Effects.PassesLastFrame);
         Assert.Equal(0, host.Effects.Live);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -14,7 +15,7 @@ public class SandboxSceneTests
         var c = GameScenes.Create();
         _w = new World(c, new MemorySettingsStore(), 1);
         _w.LoadSceneNow(GameScenes.Sandbox);
-        _player = _w.Find("player");
+        _player = _w.Find("player")!;
     }
 
     private void Hold(Key key, int frames)
@@ -59,7 +60,7 @@ public class SandboxSceneTests
     [Fact]
     public void ThePadLightsWhileTheCapsuleStandsInItAndGoesBackWhenItLeaves()
     {
-        var pad = _w.Find("pad").GetComponent<MeshRenderer>();
+        var pad = _w.Find("pad")!.GetComponent<MeshRenderer>();
         Assert.Equal(SandboxScene.PadIdle, pad.Material.Color);
         // From (0, -3) to the pad centre (4, 2): 0.8 s right, then 1 s up.
         Hold(Key.D, 48);
@@ -78,11 +79,11 @@ public class SandboxSceneTests
     [Fact]
     public void AClickOnTheButtonCountsBurstsAndPays()
     {
-        var button = _w.Find("button");
+        var button = _w.Find("button")!;
         var clicks = button.GetComponent<SandboxClicks>();
-        var fx = _w.Find("burst").GetComponent<ParticleEffect>();
+        var fx = _w.Find("burst")!.GetComponent<ParticleEffect>();
         var label = button.Find("label").GetComponent<Text>();
-        var money = _w.Find("money").GetComponent<Text>();
+        var money = _w.Find("money")!.GetComponent<Text>();
         Hold(Key.None, 1);
         Assert.Equal("0 clicks", label.Value);
         Assert.Equal("$ 0", money.Value);
@@ -108,7 +109,7 @@ public class SandboxSceneTests
     [Fact]
     public void APressAwayFromTheButtonWalksInsteadOfClicking()
     {
-        var clicks = _w.Find("button").GetComponent<SandboxClicks>();
+        var clicks = _w.Find("button")!.GetComponent<SandboxClicks>();
         var at = new Vector2(300, 300);
         _w.Frame(1f / 60, new RawInput { Pointer = at, LeftHeld = true });
         for (int i = 0; i < 30; i++) _w.Frame(1f / 60, new RawInput { Pointer = at + new Vector2(0, 80 + (i & 1)), LeftHeld = true });

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
@@ -13,7 +14,7 @@ public class FlingTests
 
     public FlingTests()
     {
-        _launcher = _rig.W.FindComponent<fırlatmakodu>();
+        _launcher = _rig.W.FindComponent<fırlatmakodu>()!;
         _flying = _launcher.ucaninsanlar;
         _rig.Idle(2);
     }
@@ -41,7 +42,7 @@ public class FlingTests
     {
         var at = new Vector2(500, 200);
         _rig.TapScreen(at);
-        var ray = Camera.Main(_rig.W).ScreenPointToRay(new Vector2(500, 440));
+        var ray = Camera.Main(_rig.W)!.ScreenPointToRay(new Vector2(500, 440));
         Assert.True(Vector3.Dot(ray.Direction, _launcher.Node.Forward) > 0.9999f);
         Assert.True(_rig.IdleUntil(() => _flying.ChildCount > 0, 60));
         var holder = _launcher.Waiting;
@@ -62,6 +63,7 @@ public class FlingTests
     {
         var person = Fling(new Vector2(10, 10));
         var gate = person.GetComponent<yıkımkodu>().xler;
+        Assert.NotNull(gate);
         Hold(person, gate.Position);
         _rig.Idle(1);
         Assert.False(gate.ActiveSelf);
@@ -90,6 +92,8 @@ public class FlingTests
     {
         var person = Fling(new Vector2(10, 10));
         var code = person.GetComponent<yıkımkodu>();
+        Assert.NotNull(code.xler);
+        Assert.NotNull(code.patlama);
         Hold(person, code.xler.Position);
         _rig.Idle(2);
         var enemy = code.dusmanlar.GetChild(1);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
@@ -26,10 +27,11 @@ public class FigureAndCameraLookTests
         return raw;
     }
 
-    private static FigurePose PlayerPose(World w) => w.FindComponent<karakterkod>().ciftci.GetChild(0).GetComponent<FigurePose>();
+    private static FigurePose PlayerPose(World w) => w.FindComponent<karakterkod>()!.ciftci.GetChild(0).GetComponent<FigurePose>();
 
-    private static float Pitch(Node n)
+    private static float Pitch(Node? n)
     {
+        Assert.NotNull(n);
         float x = n.LocalEulerAngles.X;
         return x > 180 ? x - 360 : x;
     }
@@ -64,7 +66,7 @@ public class FigureAndCameraLookTests
     {
         var w = Farm(("tutorialdamıyızz", 0));
         var pose = PlayerPose(w);
-        var k = w.FindComponent<karakterkod>();
+        var k = w.FindComponent<karakterkod>()!;
         // West from the start the cow stands in the way; keep pushing well after reaching it.
         float lastX = float.NaN, widest = 0f;
         for (int i = 0; i < 150; i++)
@@ -82,7 +84,7 @@ public class FigureAndCameraLookTests
     public void Stack_is_held_in_front_at_hand_height_whichever_way_the_player_faces()
     {
         var w = Farm(("tutorialdamıyızz", 0));
-        var k = w.FindComponent<karakterkod>();
+        var k = w.FindComponent<karakterkod>()!;
         var pose = PlayerPose(w);
         Node.Instantiate(k.süt, k.canta);
         foreach (var key in new[] { Key.Down, Key.Right, Key.Up })
@@ -128,8 +130,8 @@ public class FigureAndCameraLookTests
         var w = Farm(("tutorialdamıyızz", 0));
         w.Input.ScreenSize = new Vector2(width, height);
         w.Frame(1f / 60f, default);
-        var cam = Camera.Main(w);
-        var centre = w.FindComponent<karakterkod>().Node.Position;
+        var cam = Camera.Main(w)!;
+        var centre = w.FindComponent<karakterkod>()!.Node.Position;
         float worst = 0f;
         int seen = 0;
         // A grid of ten-unit posts (a figure's height) over the floor around the player.
@@ -154,9 +156,9 @@ public class FigureAndCameraLookTests
         var w = Farm(("tutorialdamıyızz", 0));
         w.Input.ScreenSize = new Vector2(1280, 720);
         w.Frame(1f / 60f, default);
-        var cam = Camera.Main(w);
+        var cam = Camera.Main(w)!;
         var view = new ViewVolume(cam);
-        var feet = w.FindComponent<karakterkod>().Node.Position;
+        var feet = w.FindComponent<karakterkod>()!.Node.Position;
         Assert.True(view.Sees(feet, 1f));
         // Every point that projects inside the screen is kept, even a tiny one.
         for (float dx = -200; dx <= 200; dx += 10)

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Scenes;
@@ -19,6 +20,12 @@ public class ShopSoundsTests
         var w = new World(GameScenes.Create(), store, 5);
         w.LoadSceneNow(GameScenes.Farm);
         var sounds = w.FindComponent<ShopSounds>();
+        Assert.NotNull(sounds);
+        Assert.NotNull(sounds.bill);
+        Assert.NotNull(sounds.open);
+        Assert.NotNull(sounds.loop);
+        Assert.NotNull(sounds.pickUp);
+        Assert.NotNull(sounds.drop);
         w.Frame(1f / 60f, default);
         w.Frame(1f / 60f, default);
         // Restoring 500 and the bought shelf is where things stand, not something that happened.
@@ -27,7 +34,7 @@ public class ShopSoundsTests
         Assert.True(sounds.loop.IsPlaying);
 
         var bot = new ShopBot();
-        var k = w.FindComponent<karakterkod>();
+        var k = w.FindComponent<karakterkod>()!;
         int pickUps = 0, lastStack = 0;
         for (int f = 0; f < 60 * 90 && sounds.bill.PlayCount == 0; f++)
         {
@@ -46,7 +53,10 @@ public class ShopSoundsTests
         var w = new World(GameScenes.Create(), new MemorySettingsStore(), 5);
         w.LoadSceneNow(GameScenes.City);
         var sounds = w.FindComponent<ShopSounds>();
-        var k = w.FindComponent<karakterkod>();
+        Assert.NotNull(sounds);
+        Assert.NotNull(sounds.pay);
+        Assert.NotNull(sounds.open);
+        var k = w.FindComponent<karakterkod>()!;
         for (int f = 0; f < 5; f++) w.Frame(1f / 60f, default);
         var lot = k.sehirkurmaparası.GetChild(0);
         k.Node.Position = new System.Numerics.Vector3(lot.Position.X, k.Node.Position.Y, lot.Position.Z);
