@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
 using Tezgah.Game.Customers;
@@ -48,7 +49,7 @@ public class SaleLoopTests
     public void A_farm_round_pays_twenty_per_bill_and_trail_copies_pay_nothing()
     {
         var w = OpenFarm();
-        var k = w.FindComponent<karakterkod>();
+        var k = w.FindComponent<karakterkod>()!;   // the farm always has its player
         var bot = new ShopBot();
         bool queued = false;
         int carried = 0, stocked = 0, lastStack = 0;
@@ -94,7 +95,7 @@ public class SaleLoopTests
     public void Twenty_minutes_of_play_only_grow_the_balance_count_each_bill_once_and_keep_nodes_bounded()
     {
         var w = OpenFarm(seed: 11);
-        var k = w.FindComponent<karakterkod>();
+        var k = w.FindComponent<karakterkod>()!;   // the farm always has its player
         var bot = new ShopBot();
         var real = new HashSet<Node>();
         var trail = new HashSet<Node>();

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 using Tezgah.Game.Scenes;
@@ -19,7 +20,7 @@ public class BillBundleTests
         var w = new World(GameScenes.Create(), store, 5);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frame(1f / 60f, default);
-        return (w, w.FindComponent<karakterkod>());
+        return (w, w.FindComponent<karakterkod>()!);   // the farm always has its player
     }
 
     private static int DeskNodes(karakterkod k)
@@ -72,7 +73,7 @@ public class BillBundleTests
     public void With_nobody_collecting_the_desk_stops_growing_and_no_loose_bill_goes_missing()
     {
         var farm = new LoadedFarm(customers: 80, seed: 9);
-        var k = farm.World.FindComponent<karakterkod>();
+        var k = farm.World.FindComponent<karakterkod>()!;   // the farm always has its player
         var seen = new HashSet<Node>();
         int arrived = 0, peakDesk = 0;
         const int frames = 60 * 80;

@@ -1,3 +1,4 @@
+#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 using Tezgah.Game.Scenes.Shop;
@@ -15,7 +16,7 @@ public class CustomerLayerTests
     /// <summary>Counts the trigger enters a customer hears, by whether the other side is a customer.</summary>
     private sealed class EnterCounter : Behaviour
     {
-        public int[] Counts; // 0: other customers, 1: anything else
+        public int[] Counts = []; // 0: other customers, 1: anything else
         protected override void OnTriggerEnter(Collider other) =>
             Counts[other.Node.GetComponent<halkkod>() != null ? 0 : 1]++;
     }
@@ -28,7 +29,7 @@ public class CustomerLayerTests
         var w = farm.World;
         if (customersPair) w.Physics.IgnoreLayerCollision(ShopLayout.CustomerLayer, ShopLayout.CustomerLayer, ignore: false);
         var counts = new int[2];
-        var group = w.FindComponent<musterilerparent>();
+        var group = w.FindComponent<musterilerparent>()!;   // the farm always has its customer group
         // The template and the customers already out; later copies take the counter from the template.
         for (int i = 0; i < group.Node.ChildCount; i++)
             group.Node.GetChild(i).AddComponent(new EnterCounter { Counts = counts });
@@ -40,7 +41,7 @@ public class CustomerLayerTests
             peak = Math.Max(peak, w.Physics.ContactCount);
         }
         int goods = 0;
-        var k = w.FindComponent<karakterkod>();
+        var k = w.FindComponent<karakterkod>()!;
         for (int s = 0; s < k.raflar.ChildCount; s++) goods += k.raflar.GetChild(s).GetChild(2).GetChild(0).ChildCount;
         return new Outcome(k.parasayısı, w.CountNodes(), group.musterisayısı, goods, peak, counts[0], counts[1]);
     }

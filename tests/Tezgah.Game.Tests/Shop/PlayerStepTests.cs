@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
@@ -82,7 +83,7 @@ public class PlayerStepTests
         var f = Started();
         f.Arrow.SetActive(true);
         f.Arrow.LocalEulerAngles = new Vector3(0, 33, 0);
-        f.P.hedef = null;
+        f.P.hedef = null!;   // the field is declared non-null, but the step handles a missing target
         f.Frames(2);
         Assert.True(f.Arrow.ActiveSelf);
         Assert.Equal(33f, f.Arrow.LocalEulerAngles.Y, 3);
@@ -194,6 +195,7 @@ public class PlayerStepTests
         f.Frames(5);
 
         var method = typeof(karakterkod).GetMethod("FixedUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        Assert.NotNull(method);
         var step = (Action)Delegate.CreateDelegate(typeof(Action), f.P, method);
         step();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -209,6 +211,6 @@ public class PlayerStepTests
     }
 
     private static void SetSlots(karakterkod p, Node slots) =>
-        typeof(karakterkod).GetField("sutunrafagidicegikupler", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
-            .SetValue(p, slots);
+        typeof(karakterkod).GetField("sutunrafagidicegikupler", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(p, slots);   // the player class has this field
 }
