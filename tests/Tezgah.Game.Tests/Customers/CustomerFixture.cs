@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
@@ -59,7 +60,7 @@ public sealed class CustomerFixture
     // Customers walk in facing −z, as from the shops' north door, so the shop lies toward −z.
     public static Vector3 ShelfPos(int k) => new(10 * k, 0, -30);
 
-    public CustomerFixture(ShopOptions o = null)
+    public CustomerFixture(ShopOptions? o = null)
     {
         O = o ?? new ShopOptions();
         Store = new MemorySettingsStore(O.Settings);
@@ -68,6 +69,31 @@ public sealed class CustomerFixture
         for (int i = 0; i < 3; i++) catalog.Add("fixture" + i, Build);
         World = new World(catalog, Store, O.Seed);
         World.LoadSceneNow(O.SceneIndex);
+        // The scene build fills every part.
+        Assert.NotNull(Player);
+        Assert.NotNull(Camera);
+        Assert.NotNull(Raflar);
+        Assert.NotNull(Group);
+        Assert.NotNull(Template);
+        Assert.NotNull(Gidis);
+        Assert.NotNull(Donus);
+        Assert.NotNull(Masa);
+        Assert.NotNull(DeskEnd);
+        Assert.NotNull(Exit);
+        Assert.NotNull(Queue);
+        Assert.NotNull(Places);
+        Assert.NotNull(Faced);
+        Assert.NotNull(Slots);
+        Assert.NotNull(Bos);
+        Assert.NotNull(TipsParent);
+        Assert.NotNull(TipsTemplate);
+        Assert.NotNull(Collector);
+        Assert.NotNull(Templates);
+        Assert.NotNull(Door);
+        Assert.NotNull(PlayerBox);
+        Assert.NotNull(K);
+        Assert.NotNull(GroupB);
+        Assert.NotNull(QueueB);
     }
 
     private void Build(World w)
