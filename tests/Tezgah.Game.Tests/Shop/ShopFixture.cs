@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Tezgah.Engine;
 using static Tezgah.Engine.SceneKit;
@@ -17,17 +18,18 @@ public sealed class ShopFixture
 {
     public readonly World World;
     public readonly MemorySettingsStore Store;
-    public ShopCommon Common;
-    public Node PlayerNode, Canta, Raflar, Lots, Templates, Group;
-    public ShopLayout.CustomerParts Customer;
-    public karakterkod P;
-    public Node Alan0, Sınır;
+    // The scene build fills these when the fixture loads.
+    public ShopCommon Common = null!;
+    public Node PlayerNode = null!, Canta = null!, Raflar = null!, Lots = null!, Templates = null!, Group = null!;
+    public ShopLayout.CustomerParts Customer = null!;
+    public karakterkod P = null!;
+    public Node Alan0 = null!, Sınır = null!;
     public Node[] Alanlar = new Node[5];
     public Node[] Zones = new Node[6]; // acılcakalan1..5, 7
-    public Node OkLaundry, OkFarm, Arrow, Kasiyer, Desk, ObjeLevel2;
+    public Node OkLaundry = null!, OkFarm = null!, Arrow = null!, Kasiyer = null!, Desk = null!, ObjeLevel2 = null!;
     public Node[] Workers = new Node[3];
     public Node[] Piles = new Node[5];
-    public Node DoorLaundry, DoorFarm;
+    public Node DoorLaundry = null!, DoorFarm = null!;
 
     public const int SlotsPerShelf = 9;
     public static readonly Vector3 PlayerFeet = new(-60, 0, -80);
@@ -35,7 +37,7 @@ public sealed class ShopFixture
     /// <param name="units">Shelf units under raflar.</param>
     /// <param name="idleCustomers">Customers the stocked shelves create stand still (their
     /// behaviour disabled): for tests that run frames and only look at the player's side.</param>
-    public ShopFixture(int sceneIndex, IDictionary<string, int> store = null, int units = 8,
+    public ShopFixture(int sceneIndex, IDictionary<string, int>? store = null, int units = 8,
         bool idleCustomers = false, bool playerEnabled = true, bool load = true)
     {
         Store = new MemorySettingsStore(store ?? new Dictionary<string, int>());
