@@ -1,4 +1,3 @@
-#nullable enable
 namespace Tezgah.Game.Tests.Campaign;
 
 /// <summary>The city shows its own streets and lots only.</summary>

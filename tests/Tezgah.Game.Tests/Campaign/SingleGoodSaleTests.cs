@@ -1,4 +1,3 @@
-#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 

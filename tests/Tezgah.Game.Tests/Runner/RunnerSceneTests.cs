@@ -1,4 +1,3 @@
-#nullable enable
 using Tezgah.Engine;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes;

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Reflection;
 
 namespace Tezgah.Game.Tests.Structure;
