@@ -47,8 +47,6 @@ public static class CourseKit
     public static TextLabel Sign(World w, string name, Vector3 pos, string text, float size = 0.6f, Color? color = null)
         => SceneKit.Label(SceneKit.Root(w, name, pos), text, size, color ?? Color.White);
 
-    public static ParticleEffect Burst(Node node, Color color, int count = 30, float speed = 4f, float duration = 0.9f, int seed = 1)
-        => SceneKit.Burst(node, color, count, speed, duration, seed);
 
     /// <summary>A walker body (moved by its velocity, slid along solids) with a capsule of the given height.</summary>
     public static Rigidbody WalkerBody(Node n, float height, float radius, bool trigger = false)

@@ -144,7 +144,7 @@ public static class RaceScene
         {
             SceneKit.Part(n, "tup", PrimitiveMesh.Cylinder, Color.FromRgb(220, 60, 50), new Vector3(x, 0.75f, -0.12f), new Vector3(0.16f, 0.3f, 0.16f));
             var flame = SceneKit.Empty(n, "alev", new Vector3(x, 0.42f, -0.12f));
-            var fx = CourseKit.Burst(flame, Color.FromRgb(255, 180, 40), count: 12, speed: 1.5f, duration: 0.4f, seed: 3);
+            var fx = SceneKit.Burst(flame, Color.FromRgb(255, 180, 40), count: 12, speed: 1.5f, duration: 0.4f, seed: 3);
             fx.Loop = true;
             fx.PlayOnEnable = true;
         }

@@ -21,7 +21,7 @@ public static class WalkerScene
         var cam = CourseKit.MainCamera(w, new Vector3(0, 11, -11), Vector3.Zero, 55f, Color.FromRgb(150, 200, 240));
         var camNode = cam.Node;
         SceneKit.Empty(camNode, "yedek");
-        var fx = CourseKit.Burst(SceneKit.Empty(camNode, "efekt", new Vector3(0, 0, 4)), Color.FromRgb(255, 220, 90), count: 40, speed: 3f);
+        var fx = SceneKit.Burst(SceneKit.Empty(camNode, "efekt", new Vector3(0, 0, 4)), Color.FromRgb(255, 220, 90), count: 40, speed: 3f);
         _ = fx;
         var title = SceneKit.Empty(camNode, "baslik", new Vector3(0, 3.2f, 9));
         SceneKit.Label(title, "Who will they meet?", 0.5f, Color.White);
@@ -57,7 +57,7 @@ public static class WalkerScene
         code.bosyer = SceneKit.Root(w, "bosyer");
         var meet = SceneKit.Root(w, "carpisma");
         var hearts = SceneKit.Inactive(SceneKit.Empty(meet, "kalpler", new Vector3(0, 1.6f, 0)));
-        var heartFx = CourseKit.Burst(hearts, Color.FromRgb(255, 90, 140), count: 24, speed: 1.2f, duration: 1.6f, seed: 5);
+        var heartFx = SceneKit.Burst(hearts, Color.FromRgb(255, 90, 140), count: 24, speed: 1.2f, duration: 1.6f, seed: 5);
         heartFx.Loop = true;
         heartFx.PlayOnEnable = true;
         heartFx.Size = 0.22f;

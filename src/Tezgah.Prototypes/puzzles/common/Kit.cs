@@ -15,8 +15,6 @@ public static class Kit
         return SceneKit.Label(SceneKit.Root(w, name, pos), text, size, color ?? Color.White);
     }
 
-    public static ParticleEffect Burst(Node node, Color color, int count = 30, float speed = 4f, float duration = 0.9f, int seed = 1)
-        => SceneKit.Burst(node, color, count, speed, duration, seed);
 
     /// <summary>The hit of a ray from the main camera through a screen point, or null.</summary>
     public static Node? PointerHit(World w, Vector2 screen, float maxDistance, out RaycastHit hit)

@@ -46,7 +46,7 @@ public static class FlingScene
         SceneKit.Label(SceneKit.Empty(gate, "sign", new Vector3(0, 3.4f, 0)), "x5", 1f, Color.White);
 
         var boom = SceneKit.Root(w, "patlama", new Vector3(0, yıkımkodu.ExplosionHeight, 20));
-        var patlama = Kit.Burst(boom, Color.FromRgb(255, 150, 40), count: 60, speed: 9, duration: 1.1f, seed: 5);
+        var patlama = SceneKit.Burst(boom, Color.FromRgb(255, 150, 40), count: 60, speed: 9, duration: 1.1f, seed: 5);
         patlama.Size = 0.5f;
 
         var flying = SceneKit.Root(w, "ucaninsanlar");
@@ -65,7 +65,7 @@ public static class FlingScene
         SceneKit.Part(launcher, "cup", PrimitiveMesh.Cylinder, Color.FromRgb(120, 120, 150), new Vector3(0, 0, 0.6f), new Vector3(1.4f, 0.15f, 1.4f), new Vector3(90, 0, 0));
         var holder = SceneKit.Empty(launcher, "waiting", new Vector3(0, 0.2f, 1.2f));
         Person(SceneKit.Empty(holder, "adam"), refs, template, Color.FromRgb(80, 160, 255));
-        Kit.Burst(SceneKit.Empty(launcher, "puff", new Vector3(0, 0.5f, 1.5f)), Color.White, count: 20, speed: 3, duration: 0.5f, seed: 9);
+        SceneKit.Burst(SceneKit.Empty(launcher, "puff", new Vector3(0, 0.5f, 1.5f)), Color.White, count: 20, speed: 3, duration: 0.5f, seed: 9);
 
         var anim = launcher.AddComponent<Animator>();
         anim.AddState("idle");

@@ -66,7 +66,7 @@ public static class PairsScene
         var plus = SceneKit.Root(w, "artıalanı", new Vector3(0, -8.4f, WallZ - 1f));
         var colors = new[] { Color.Yellow, Color.FromRgb(255, 120, 200), Color.FromRgb(120, 220, 255), Color.Green };
         for (int i = 0; i < 4; i++)
-            Kit.Burst(SceneKit.Empty(plus, "burst " + i, new Vector3((i - 1.5f) * 3f, 1.5f * (i % 2), 0)), colors[i], count: 40, speed: 6f, duration: 1.2f, seed: 21 + i);
+            SceneKit.Burst(SceneKit.Empty(plus, "burst " + i, new Vector3((i - 1.5f) * 3f, 1.5f * (i % 2), 0)), colors[i], count: 40, speed: 6f, duration: 1.2f, seed: 21 + i);
         Clip(plus).Pose = (n, t) =>
         {
             for (int i = 0; i < n.ChildCount; i++)

@@ -45,7 +45,7 @@ public static class UntangleScene
             var dot = SceneKit.Part(dots, "dot " + i, PrimitiveMesh.Sphere, DotColors[i], DotStart[i], new Vector3(1.1f));
             dot.AddComponent<SphereCollider>();
             var burst = new Node("burst", dot);
-            Kit.Burst(burst, DotColors[i], count: 36, speed: 5f, duration: 1f, seed: 3 + i);
+            SceneKit.Burst(burst, DotColors[i], count: 36, speed: 5f, duration: 1f, seed: 3 + i);
         }
         var code = puzzle.AddComponent<puzzledotkod>();
         code.topsepeti = dots;

@@ -37,7 +37,7 @@ public static class WaterSortScene
         var column = new Node("column", holder) { LocalScale = new Vector3(1, Fills[i], 1) };
         column.AddComponent(new MeshRenderer { Mesh = Column, Material = new Material(Liquids[i]) });
         var stream = new Node("stream", holder) { LocalPosition = new Vector3(0, 1.06f, 0) };
-        var fx = Kit.Burst(stream, Liquids[i], count: 40, speed: 1.2f, duration: 0.7f, seed: 11 + i);
+        var fx = SceneKit.Burst(stream, Liquids[i], count: 40, speed: 1.2f, duration: 0.7f, seed: 11 + i);
         fx.Loop = true;
         fx.Size = 0.18f;
         // The glass is drawn after the liquid: see-through things blend over what is inside.
