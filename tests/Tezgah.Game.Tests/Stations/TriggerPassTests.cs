@@ -113,7 +113,14 @@ public class TriggerPassTests
         rig.Player.Enter(producer);
         foreach (var g in carried) g.SetParent(null);
         var volumes = new[] { bin, shelfVolume, producer, desk, forSale, lot, zone, pile };
-        foreach (var v in volumes) rig.Player.Stay(v, 3);   // warm up
+        // Warm up with the measured loop itself, so the runtime's first-call and tier-up work
+        // (which allocates on this thread) is done before counting: what is left is steady state.
+        for (int step = 0; step < 1000; step++)
+        {
+            foreach (var v in volumes) rig.Player.Stay(v);
+            rig.Player.Enter(lot);
+            rig.Player.Enter(pile);
+        }
         rig.Player.Enter(pile);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
