@@ -67,6 +67,9 @@ void main() {
     private readonly ImageEffects _effects;
 
     public Fonts Fonts { get; }
+    /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
+    public int DrawCalls { get; private set; }
+    public int Vertices { get; private set; }
 
     public SceneRenderer()
     {
@@ -105,6 +108,8 @@ void main() {
     public void Draw(World world)
     {
         _frame++;
+        DrawCalls = 0;
+        Vertices = 0;
         var cam = Camera.Main(world);
         if (cam == null)
         {
@@ -226,6 +231,8 @@ void main() {
         SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(world));
+        DrawCalls++;
+        Vertices += gpu.Mesh.VertexCount;
     }
 
     private GpuMesh Gpu(Mesh mesh)
@@ -289,13 +296,14 @@ void main() {
 
     // ---- flat things ----------------------------------------------------------------------
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, R.Color col)
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, R.Color col)
     {
+        Vertices += 6;
         DrawTriangle3D(ToRay(a), ToRay(b), ToRay(c), col);
         DrawTriangle3D(ToRay(a), ToRay(c), ToRay(d), col);
     }
 
-    private static void DrawSprite(SpriteRenderer s, Camera cam)
+    private void DrawSprite(SpriteRenderer s, Camera cam)
     {
         var n = s.Node;
         Vector3 a, b, c, d;
@@ -331,7 +339,7 @@ void main() {
         foreach (var (s, _) in _spriteOrder) DrawSprite(s, cam);
     }
 
-    private static void DrawLine(LineRenderer l, Camera cam)
+    private void DrawLine(LineRenderer l, Camera cam)
     {
         var pts = l.Positions;
         if (pts.Length < 2) return;
