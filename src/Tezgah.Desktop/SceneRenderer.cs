@@ -250,9 +250,7 @@ void main() {
         return g;
     }
 
-    // Shared vertices with an index buffer: each vertex is shaded once however many triangles use it
-    // (flat shading comes from screen derivatives, so sharing changes no pixel). raylib's indices are
-    // 16-bit, so a larger mesh is unrolled instead.
+    // Triangles are unrolled (no index buffer): raylib's indices are 16-bit and flat shading wants no sharing.
     private static GpuMesh Upload(Mesh src)
     {
         var g = new GpuMesh { Version = src.Version };
@@ -260,26 +258,21 @@ void main() {
         var t = src.Triangles;
         int tris = t.Length / 3;
         if (tris == 0 || v.Length == 0) { g.Empty = true; return g; }
+        var m = new R.Mesh { VertexCount = tris * 3, TriangleCount = tris };
+        m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
-        bool indexed = v.Length <= ushort.MaxValue;
-        int count = indexed ? v.Length : tris * 3;
-        var m = new R.Mesh { VertexCount = count, TriangleCount = tris };
-        m.Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float)));
-        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(count * 4));
-        if (indexed) m.Indices = (ushort*)MemAlloc((uint)(tris * 3 * sizeof(ushort)));
-        for (int i = 0; i < count; i++)
+        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
+        for (int i = 0; i < tris * 3; i++)
         {
-            int k = indexed ? i : t[i];
+            int k = t[i];
             var p = (uint)k < (uint)v.Length ? v[k] : Vector3.Zero;
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             if (cols != null)
             {
-                var c = (uint)k < (uint)cols.Length ? ToRay(cols[k]) : new R.Color(255, 255, 255, 255);
+                var c = ToRay(cols[k]);
                 m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
         }
-        if (indexed)
-            for (int i = 0; i < tris * 3; i++) m.Indices[i] = (uint)t[i] < (uint)v.Length ? (ushort)t[i] : (ushort)0;
         UploadMesh(ref m, false);
         g.Mesh = m;
         return g;
