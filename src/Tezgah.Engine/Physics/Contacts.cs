@@ -32,7 +32,25 @@ public sealed partial class PhysicsWorld
         public bool Valid => Alive && A._epoch == EpochA && B._epoch == EpochB;
     }
 
-    private enum ContactKind : byte { Enter, Stay, Exit }
+    internal enum ContactKind : byte { Enter, Stay, Exit }
+
+    /// <summary>Sees each step's pairs and messages (for tests that check the contacts against a reference).</summary>
+    internal interface IContactWatch
+    {
+        /// <summary>After the overlap pass, before any message: <see cref="LivePairs"/> holds this step's pairs.</summary>
+        void Detected();
+        /// <summary>A message about to reach both sides of a pair.</summary>
+        void Sent(Collider a, Collider b, bool trigger, ContactKind kind);
+    }
+
+    internal IContactWatch? Watch;
+
+    /// <summary>The pairs in contact as of the last overlap pass.</summary>
+    internal void LivePairs(List<(Collider A, Collider B, bool Trigger)> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _live.Count; i++) into.Add((_live[i].A, _live[i].B, _live[i].Trigger));
+    }
 
     private struct ContactEvent
     {
@@ -185,6 +203,7 @@ public sealed partial class PhysicsWorld
                     if (!r.Entered || !r.Valid) continue;
                     break;
             }
+            Watch?.Sent(r.A, r.B, r.Trigger, e.Kind);
             Send(r, e.Kind, forA: true);
             Send(r, e.Kind, forA: false);
         }

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Tezgah.Engine.Tests")]
 [assembly: InternalsVisibleTo("Tezgah.Bench")]
+[assembly: InternalsVisibleTo("Tezgah.TestKit")]
 
 namespace Tezgah.Engine;
 
@@ -222,6 +223,7 @@ public sealed partial class PhysicsWorld
         bool moved = MoveWalkers(dt);
         if (StepDynamics(dt) || moved) RefreshMovers();
         Detect();
+        Watch?.Detected();
         Dispatch();
     }
 

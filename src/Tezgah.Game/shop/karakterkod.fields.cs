@@ -49,7 +49,8 @@ public partial class karakterkod
     public int tarlacount2;
     public Node tarla2;
 
-    public Node hedef, okkkkk;
+    public Node? hedef;   // no target until a tutorial step or a city lot sets one
+    public Node okkkkk;
     public Vector3 ok8pozisyon;
     public int tutorialikidemiyiz;
     public Node ok6, ok7, ok8;

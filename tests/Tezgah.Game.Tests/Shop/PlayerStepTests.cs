@@ -82,7 +82,7 @@ public class PlayerStepTests
         var f = Started();
         f.Arrow.SetActive(true);
         f.Arrow.LocalEulerAngles = new Vector3(0, 33, 0);
-        f.P.hedef = null!;   // the field is declared non-null, but the step handles a missing target
+        f.P.hedef = null;
         f.Frames(2);
         Assert.True(f.Arrow.ActiveSelf);
         Assert.Equal(33f, f.Arrow.LocalEulerAngles.Y, 3);
