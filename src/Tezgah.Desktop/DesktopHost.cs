@@ -50,7 +50,7 @@ public static class DesktopHost
         var renderer = new SceneRenderer();
         var ui = new UiRenderer(renderer.Fonts);
         var pause = new PauseMenu();
-        var overlay = new FrameOverlay(o.DebugKeys, msaa);
+        var overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         using var audio = new AudioOut();
         int fps = 0;
         int frames = 0;
@@ -80,7 +80,8 @@ public static class DesktopHost
                 if (!pause.IsOpen)
                 {
                     var raw = bot != null ? bot.Next(world) : keys;
-                    float dt = frames == 0 ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+                    // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
+                    float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
                     world.Frame(dt, raw);
                     report?.Sample(world);
                 }
@@ -98,6 +99,7 @@ public static class DesktopHost
                 overlay.Draw();
                 overlay.BeforeSwap();
                 EndDrawing();
+                overlay.Counted(renderer.DrawCalls, renderer.Vertices);
                 overlay.FrameDone();
                 if (last) break;
             }
@@ -113,6 +115,7 @@ public static class DesktopHost
             world.Quit();
             HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
             if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
+            if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120));
         }
         finally
         {

@@ -21,9 +21,10 @@ internal sealed class FrameOverlay
 
     public bool Visible;
 
-    public FrameOverlay(bool visible, bool msaa)
+    public FrameOverlay(bool visible, bool msaa, bool keepAll = false)
     {
         Visible = visible;
+        if (keepAll) { _all = new(4 * 4096); _calls = new(4096); _verts = new(4096); }
         _info = $"{GetScreenWidth()}x{GetScreenHeight()} msaa {(msaa ? "4x" : "off")}";
     }
 
@@ -41,7 +42,11 @@ internal sealed class FrameOverlay
         _swap[_at] = Ms(now - _tDraw);
         _lastEnd = now;
         // The first frame holds the scene load; the means leave it out.
-        if (_started) { _sumFrame += _frame[_at]; _sumSwap += _swap[_at]; _count++; }
+        if (_started)
+        {
+            _sumFrame += _frame[_at]; _sumSwap += _swap[_at]; _count++;
+            if (_all != null) { _all.Add(_frame[_at]); _all.Add(_world[_at]); _all.Add(_draw[_at]); _all.Add(_swap[_at]); }
+        }
         _started = true;
         _at = (_at + 1) % Window;
         if (_n < Window) _n++;
@@ -52,8 +57,49 @@ internal sealed class FrameOverlay
     private double _sumFrame, _sumSwap;
     private int _count;
 
+    // Every frame's figures, kept only for --frame-stats (grown ahead, so keeping them allocates rarely).
+    private readonly List<double>? _all;
+    private readonly List<int>? _calls, _verts;
+
+    /// <summary>Draw calls and vertices the scene sent this frame, set by the host before FrameDone.</summary>
+    public void Counted(int drawCalls, int vertices)
+    {
+        if (_all == null || !_started) return;
+        _calls!.Add(drawCalls);
+        _verts!.Add(vertices);
+    }
+
     /// <summary>Mean frame and swap times since the first frame, for the line an uncapped run prints at the end.</summary>
     public string Summary() => _count == 0 ? "no frames" : $"{_count} frames, mean frame {_sumFrame / _count:0.00} ms (swap {_sumSwap / _count:0.00} ms), {_info}";
+
+    /// <summary>
+    /// Medians (and the 10th–90th percentile range of the frame) over the frames after the first
+    /// <paramref name="skip"/> (the JIT warming up), for --frame-stats.
+    /// </summary>
+    public string Stats(int skip)
+    {
+        if (_all == null) return "no frame stats kept";
+        int n = _all.Count / 4;
+        int from = n > skip * 2 ? skip : 0;
+        int m = n - from;
+        if (m <= 0) return "frame stats: no frames";
+        var col = new double[m];
+        double Part(int k, double q)
+        {
+            for (int i = 0; i < m; i++) col[i] = _all[(from + i) * 4 + k];
+            Array.Sort(col);
+            return col[Math.Min(m - 1, (int)(q * m))];
+        }
+        double Median(List<int> a)
+        {
+            for (int i = 0; i < m; i++) col[i] = a[Math.Min(a.Count - 1, from + i)];
+            Array.Sort(col);
+            return col[m / 2];
+        }
+        return $"frame stats over {m} frames (after {from}): median frame {Part(0, 0.5):0.00} ms (p10 {Part(0, 0.1):0.00}, p90 {Part(0, 0.9):0.00}), " +
+            $"world {Part(1, 0.5):0.00}, draw {Part(2, 0.5):0.00}, swap {Part(3, 0.5):0.00}; " +
+            $"draw calls {Median(_calls!):0}, vertices {Median(_verts!):0}; {_info}";
+    }
 
     public void Draw()
     {

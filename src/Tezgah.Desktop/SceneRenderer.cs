@@ -67,6 +67,9 @@ void main() {
     private readonly ImageEffects _effects;
 
     public Fonts Fonts { get; }
+    /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
+    public int DrawCalls { get; private set; }
+    public int Vertices { get; private set; }
 
     public SceneRenderer()
     {
@@ -105,6 +108,8 @@ void main() {
     public void Draw(World world)
     {
         _frame++;
+        DrawCalls = 0;
+        Vertices = 0;
         var cam = Camera.Main(world);
         if (cam == null)
         {
@@ -226,6 +231,8 @@ void main() {
         SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(world));
+        DrawCalls++;
+        Vertices += gpu.Mesh.VertexCount;
     }
 
     private GpuMesh Gpu(Mesh mesh)
@@ -243,7 +250,9 @@ void main() {
         return g;
     }
 
-    // Triangles are unrolled (no index buffer): raylib's indices are 16-bit and flat shading wants no sharing.
+    // Shared vertices with an index buffer: each vertex is shaded once however many triangles use it
+    // (flat shading comes from screen derivatives, so sharing changes no pixel). raylib's indices are
+    // 16-bit, so a larger mesh is unrolled instead.
     private static GpuMesh Upload(Mesh src)
     {
         var g = new GpuMesh { Version = src.Version };
@@ -251,21 +260,26 @@ void main() {
         var t = src.Triangles;
         int tris = t.Length / 3;
         if (tris == 0 || v.Length == 0) { g.Empty = true; return g; }
-        var m = new R.Mesh { VertexCount = tris * 3, TriangleCount = tris };
-        m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
-        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
-        for (int i = 0; i < tris * 3; i++)
+        bool indexed = v.Length <= ushort.MaxValue;
+        int count = indexed ? v.Length : tris * 3;
+        var m = new R.Mesh { VertexCount = count, TriangleCount = tris };
+        m.Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float)));
+        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(count * 4));
+        if (indexed) m.Indices = (ushort*)MemAlloc((uint)(tris * 3 * sizeof(ushort)));
+        for (int i = 0; i < count; i++)
         {
-            int k = t[i];
+            int k = indexed ? i : t[i];
             var p = (uint)k < (uint)v.Length ? v[k] : Vector3.Zero;
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             if (cols != null)
             {
-                var c = ToRay(cols[k]);
+                var c = (uint)k < (uint)cols.Length ? ToRay(cols[k]) : new R.Color(255, 255, 255, 255);
                 m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
         }
+        if (indexed)
+            for (int i = 0; i < tris * 3; i++) m.Indices[i] = (uint)t[i] < (uint)v.Length ? (ushort)t[i] : (ushort)0;
         UploadMesh(ref m, false);
         g.Mesh = m;
         return g;
@@ -289,13 +303,14 @@ void main() {
 
     // ---- flat things ----------------------------------------------------------------------
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, R.Color col)
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, R.Color col)
     {
+        Vertices += 6;
         DrawTriangle3D(ToRay(a), ToRay(b), ToRay(c), col);
         DrawTriangle3D(ToRay(a), ToRay(c), ToRay(d), col);
     }
 
-    private static void DrawSprite(SpriteRenderer s, Camera cam)
+    private void DrawSprite(SpriteRenderer s, Camera cam)
     {
         var n = s.Node;
         Vector3 a, b, c, d;
@@ -331,7 +346,7 @@ void main() {
         foreach (var (s, _) in _spriteOrder) DrawSprite(s, cam);
     }
 
-    private static void DrawLine(LineRenderer l, Camera cam)
+    private void DrawLine(LineRenderer l, Camera cam)
     {
         var pts = l.Positions;
         if (pts.Length < 2) return;

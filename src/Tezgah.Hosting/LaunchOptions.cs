@@ -31,6 +31,8 @@ public sealed class LaunchOptions
     public MsaaMode Msaa = MsaaMode.Auto;
     /// <summary>Window: draw as fast as the machine goes instead of at the game's frame rate (for measuring).</summary>
     public bool Uncapped;
+    /// <summary>Window: at the end, medians of the frame's parts and the draw calls; the world steps a fixed 1/60 s a frame.</summary>
+    public bool FrameStats;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -50,6 +52,8 @@ public sealed class LaunchOptions
         sb.AppendLine("  --autoplay           a bot plays through the input");
         sb.AppendLine("  --msaa auto|on|off   window multisampling (default auto: off on a software renderer)");
         sb.AppendLine("  --uncapped           window: no frame-rate cap (to measure frame times)");
+        sb.AppendLine("  --frame-stats        window: print medians of frame, world, draw and swap times and draw calls at the end;");
+        sb.AppendLine("                       the world steps a fixed 1/60 s a frame, so every run draws the same frames");
         sb.AppendLine("  --list-scenes        print the scenes and exit");
         sb.AppendLine("  --help               print this and exit");
         sb.Append(SceneList(scenes));
@@ -113,6 +117,7 @@ public sealed class LaunchOptions
                     case "--autoplay": o.AutoPlay = true; break;
                     case "--list-scenes": o.ListScenes = true; break;
                     case "--uncapped": o.Uncapped = true; break;
+                    case "--frame-stats": o.FrameStats = true; break;
                     case "--msaa":
                         var m = Value();
                         o.Msaa = m switch
@@ -139,6 +144,8 @@ public sealed class LaunchOptions
         if (o.Help || o.ListScenes) return LaunchResult.Ok(o);
         if (o.Headless && o.ScreenshotPath != null)
             return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));
+        if (o.Headless && o.FrameStats)
+            return LaunchResult.Fail("--frame-stats times the window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.ScreenshotPath != null)
         {
             // A mistyped folder is not made: say so before the game runs.

@@ -36,16 +36,17 @@ public class LaunchOptionsTests
     }
 
     [Theory]
-    [InlineData(new string[0], MsaaMode.Auto, false)]
-    [InlineData(new[] { "--msaa", "off" }, MsaaMode.Off, false)]
-    [InlineData(new[] { "--msaa", "on", "--uncapped" }, MsaaMode.On, true)]
-    [InlineData(new[] { "--uncapped", "--msaa", "auto" }, MsaaMode.Auto, true)]
-    public void WindowMultisamplingAndFrameCap(string[] args, MsaaMode msaa, bool uncapped)
+    [InlineData(new string[0], MsaaMode.Auto, false, false)]
+    [InlineData(new[] { "--msaa", "off" }, MsaaMode.Off, false, false)]
+    [InlineData(new[] { "--msaa", "on", "--uncapped" }, MsaaMode.On, true, false)]
+    [InlineData(new[] { "--uncapped", "--msaa", "auto", "--frame-stats" }, MsaaMode.Auto, true, true)]
+    public void WindowMultisamplingAndFrameCap(string[] args, MsaaMode msaa, bool uncapped, bool stats)
     {
         var r = Parse(args);
         Assert.True(r.IsOk, r.Error);
         Assert.Equal(msaa, r.Options.Msaa);
         Assert.Equal(uncapped, r.Options.Uncapped);
+        Assert.Equal(stats, r.Options.FrameStats);
         Assert.False(Parse("--msaa", "8x").IsOk);
         Assert.False(Parse("--msaa").IsOk);
     }
@@ -112,6 +113,7 @@ public class LaunchOptionsTests
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("no scene '-1'", "--scene", "-1")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
+    [InlineData("cannot be used with --headless", "--frame-stats", "--headless")]
     [InlineData("needs a path", "--settings", "")]
     [InlineData("needs a path", "--settings", "  ", "--headless")]
     [InlineData("needs a path", "--screenshot", "")]
