@@ -51,6 +51,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine: it runs at once up to its first wait. It ends when this node is destroyed or deactivated.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/>, without a handle to stop it by; the runner then
+    /// reuses its record, so a routine whose body object is reused too allocates nothing.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
+
     public void StopRoutine(Routine routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

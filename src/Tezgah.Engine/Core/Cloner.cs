@@ -63,18 +63,24 @@ internal static class Cloner
         var n = Node.CreateDetachedCopyShell(src, world);
         map[src] = n;
         var comps = src.Components;
-        for (int i = 0; i < comps.Count; i++)
+        if (comps.Count > 0)
         {
-            var c = comps[i].ShallowCopy();
-            if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; b._lists = 0; }
-            n.AddCopiedComponent(c);
-            map[comps[i]] = c;
+            var copies = new Component[comps.Count];
+            for (int i = 0; i < copies.Length; i++)
+            {
+                var c = comps[i].ShallowCopy();
+                if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; b._lists = 0; }
+                copies[i] = c;
+                map[comps[i]] = c;
+            }
+            n.SetCopiedComponents(copies);
         }
-        for (int i = 0; i < src.ChildCount; i++)
+        int children = src.ChildCount;
+        for (int i = 0; i < children; i++)
         {
             var child = src.GetChild(i);
             if (child.IsDestroyed) continue;
-            n.AttachCopyChild(CopyTree(child, world, map));
+            n.AttachCopyChild(CopyTree(child, world, map), children);
         }
         return n;
     }

@@ -69,10 +69,12 @@ public static class SceneKit
 
     /// <summary>
     /// A standing figure of primitives, feet at the node, about ten units tall, facing +z. Children:
-    /// 0 and 1 the hips (each holding its leg), 2 the upper body (torso, shoulders with the arms, head,
-    /// hat), then the shadow unless <paramref name="shadow"/> is false. A <see cref="FigurePose"/> on
-    /// the node swings the limbs from the animator's <paramref name="walkParameter"/> (the animator on
-    /// the figure or on its parent).
+    /// 0 and 1 the hips (each drawing its leg), 2 the upper body (drawing torso, head and hat, holding
+    /// the shoulders 0 and 1, each drawing its arm with the hand), then the shadow unless
+    /// <paramref name="shadow"/> is false. A <see cref="FigurePose"/> on the node swings the limbs from
+    /// the animator's <paramref name="walkParameter"/> (the animator on the figure or on its parent).
+    /// Parts that only move with their limb are merged into the limb's one mesh, shared by every figure
+    /// of the same colours and by every copy: a figure is six nodes, however many primitives it shows.
     /// </summary>
     public static Node Figure(Node parent, string name, Color shirt, Color trousers, Color skin, Color hat = default, bool withHat = false,
         string walkParameter = "musterinapsın", int walkValue = 0, bool shadow = true)
@@ -81,23 +83,35 @@ public static class SceneKit
         var pose = f.AddComponent<FigurePose>();
         pose.Parameter = walkParameter;
         pose.WalkValue = walkValue;
-        pose.LegLeft = Limb(f, "bacaksol", new Vector3(-0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
-        pose.LegRight = Limb(f, "bacaksag", new Vector3(0.65f, 3.4f, 0), PrimitiveMesh.Cube, trousers, new Vector3(1.15f, 3.4f, 1.3f));
+        var leg = FigureMesh(new(FigurePart.Leg, trousers, default, default), static k =>
+            new[] { LimbPiece(PrimitiveMesh.Cube, k.A, new Vector3(1.15f, 3.4f, 1.3f)) });
+        pose.LegLeft = Drawn(Empty(f, "bacaksol", new Vector3(-0.65f, 3.4f, 0)), leg);
+        pose.LegRight = Drawn(Empty(f, "bacaksag", new Vector3(0.65f, 3.4f, 0)), leg);
         var upper = Empty(f, "ust");
         pose.Body = upper;
-        Part(upper, "govde", PrimitiveMesh.Capsule, shirt, new Vector3(0, 5.2f, 0), new Vector3(3.1f, 2f, 2.1f));
-        // Arms hang from the shoulders; the sleeve ends in a skin-coloured hand.
-        pose.ArmLeft = Limb(upper, "kolsol", new Vector3(-1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
-        pose.ArmRight = Limb(upper, "kolsag", new Vector3(1.95f, 6.5f, 0), PrimitiveMesh.Capsule, shirt, new Vector3(0.85f, 1.45f, 0.85f));
-        Part(pose.ArmLeft, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
-        Part(pose.ArmRight, "el", PrimitiveMesh.Sphere, skin, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f));
-        Part(upper, "kafa", PrimitiveMesh.Sphere, skin, new Vector3(0, 8.3f, 0), new Vector3(2.3f, 2.3f, 2.3f));
-        Part(upper, "burun", PrimitiveMesh.Cube, skin, new Vector3(0, 8.2f, 1.15f), new Vector3(0.4f, 0.4f, 0.5f));
-        if (withHat)
+        Drawn(upper, FigureMesh(new(withHat ? FigurePart.BodyWithHat : FigurePart.Body, shirt, skin, withHat ? hat : default), static k =>
         {
-            Part(upper, "sapkakenar", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.25f, 0), new Vector3(3.6f, 0.1f, 3.6f));
-            Part(upper, "sapka", PrimitiveMesh.Cylinder, hat, new Vector3(0, 9.7f, 0), new Vector3(2.2f, 0.5f, 2.2f));
-        }
+            var body = new List<MeshCombine.Piece>
+            {
+                MeshCombine.Piece.Of(PrimitiveMesh.Capsule, k.A, new Vector3(0, 5.2f, 0), new Vector3(3.1f, 2f, 2.1f)),
+                MeshCombine.Piece.Of(PrimitiveMesh.Sphere, k.B, new Vector3(0, 8.3f, 0), new Vector3(2.3f, 2.3f, 2.3f)),
+                MeshCombine.Piece.Of(PrimitiveMesh.Cube, k.B, new Vector3(0, 8.2f, 1.15f), new Vector3(0.4f, 0.4f, 0.5f)),
+            };
+            if (k.Part == FigurePart.BodyWithHat)
+            {
+                body.Add(MeshCombine.Piece.Of(PrimitiveMesh.Cylinder, k.C, new Vector3(0, 9.25f, 0), new Vector3(3.6f, 0.1f, 3.6f)));
+                body.Add(MeshCombine.Piece.Of(PrimitiveMesh.Cylinder, k.C, new Vector3(0, 9.7f, 0), new Vector3(2.2f, 0.5f, 2.2f)));
+            }
+            return body.ToArray();
+        }));
+        // Arms hang from the shoulders; the sleeve ends in a skin-coloured hand.
+        var arm = FigureMesh(new(FigurePart.Arm, shirt, skin, default), static k => new[]
+        {
+            LimbPiece(PrimitiveMesh.Capsule, k.A, new Vector3(0.85f, 1.45f, 0.85f)),
+            MeshCombine.Piece.Of(PrimitiveMesh.Sphere, k.B, new Vector3(0, -2.75f, 0), new Vector3(0.9f, 0.9f, 0.9f)),
+        });
+        pose.ArmLeft = Drawn(Empty(upper, "kolsol", new Vector3(-1.95f, 6.5f, 0)), arm);
+        pose.ArmRight = Drawn(Empty(upper, "kolsag", new Vector3(1.95f, 6.5f, 0)), arm);
         if (shadow) Shadow(f, 4.2f);
         return f;
     }
@@ -106,13 +120,38 @@ public static class SceneKit
     public static Node Shadow(Node parent, float size)
         => Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 0.02f, size));
 
-    // A limb: a pivot node at the joint with the limb's part hanging below it.
-    private static Node Limb(Node parent, string name, Vector3 joint, PrimitiveMesh mesh, Color color, Vector3 size)
+    // A limb's part hangs below its pivot (the joint), which is what the pose turns.
+    private static MeshCombine.Piece LimbPiece(PrimitiveMesh mesh, Color color, Vector3 size)
     {
-        var pivot = Empty(parent, name, joint);
         float length = mesh == PrimitiveMesh.Cube ? size.Y : size.Y * 2f;
-        Part(pivot, name + "_parca", mesh, color, new Vector3(0, -length / 2f, 0), size);
-        return pivot;
+        return MeshCombine.Piece.Of(mesh, color, new Vector3(0, -length / 2f, 0), size);
+    }
+
+    private static Node Drawn(Node n, Mesh mesh)
+    {
+        var r = n.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(Color.White);
+        return n;
+    }
+
+    private enum FigurePart { Leg, Arm, Body, BodyWithHat }
+    private readonly record struct FigureKey(FigurePart Part, Color A, Color B, Color C);
+
+    // Figures come in a handful of colourings: each limb mesh is made once and shared (never changed).
+    // Past the cap (colours made at run time) a figure gets meshes of its own.
+    private static readonly Dictionary<FigureKey, Mesh> FigureMeshes = new();
+    private const int FigureMeshCap = 512;
+
+    private static Mesh FigureMesh(FigureKey key, Func<FigureKey, MeshCombine.Piece[]> pieces)
+    {
+        lock (FigureMeshes)
+        {
+            if (FigureMeshes.TryGetValue(key, out var shared)) return shared;
+            var mesh = MeshCombine.Combine(pieces(key));
+            if (FigureMeshes.Count < FigureMeshCap) FigureMeshes[key] = mesh;
+            return mesh;
+        }
     }
 
     /// <summary>The scene's main camera at a place, looking at a point; the scene asks for 60 frames a second.</summary>

@@ -34,6 +34,8 @@ public sealed class Routine
     internal int FrameStarted;
     internal int OwnerDeactivations;
 
+    internal bool Reusable;             // started without a handle: the runner may reuse this record
+
     internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; Body = body; }
     public bool Done { get; internal set; }
 
@@ -46,6 +48,7 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _pending = new();
+    private readonly Stack<Routine> _spare = new(64);
 
     internal RoutineRunner(World world) { _world = world; }
 
@@ -57,6 +60,30 @@ public sealed class RoutineRunner
         Advance(r);
         if (!r.Done) _pending.Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine as <see cref="Start"/> does but hands back no handle, so its record is reused once
+    /// it ends: routines started many times a second (with reused bodies) then allocate nothing.
+    /// </summary>
+    public void Run(Behaviour owner, IEnumerator body)
+    {
+        Routine r;
+        if (_spare.Count > 0)
+        {
+            r = _spare.Pop();
+            r.Owner = owner;
+            r.Body = body;
+            r.Kind = Routine.WaitKind.None;
+            r.Until = 0;
+            r.Done = false;
+        }
+        else r = new Routine(owner, body) { Reusable = true };
+        r.FrameStarted = _world.Time.FrameCount;
+        r.OwnerDeactivations = owner._deactivations;
+        Advance(r);
+        if (!r.Done) _pending.Add(r);
+        else _spare.Push(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -150,6 +177,14 @@ public sealed class RoutineRunner
                     break;
             }
         }
-        _routines.RemoveAll(static r => r.Done);
+        // Ended routines leave the list in order; records started without a handle are kept for reuse.
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Done) _routines[kept++] = r;
+            else if (r.Reusable) _spare.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

@@ -40,7 +40,6 @@ public abstract class Collider : Component
     [NoClone] internal Rigidbody? _body;
     [NoClone] internal BodyProxy? _staticProxy;
     internal int _poseVersion;
-    internal int _mark;            // query stamp, dedupes candidates
     internal int _moverIndex;
     internal int _layer;           // the node's layer as of the last refresh
     internal Shape _shape;

@@ -58,8 +58,97 @@ public sealed partial class PhysicsWorld
         public ContactKind Kind;
     }
 
-    private readonly Dictionary<long, PairRecord> _pairs = new();
+    private readonly PairTable _pairs = new();
     private readonly List<PairRecord> _live = new();
+
+    /// <summary>
+    /// Pair records by their key (both collider ids): open addressing with linear probing, removal by
+    /// shifting the run back, so it needs no tombstones and a steady scene never grows it.
+    /// </summary>
+    private sealed class PairTable
+    {
+        private long[] _keys = new long[64]; // 0: empty (ids start at 1)
+        private PairRecord?[] _values = new PairRecord?[64];
+        private int _shift = 64 - 6;
+        private int _count;
+
+        public int Count => _count;
+
+        private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+
+        public bool TryGetValue(long key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out PairRecord record)
+        {
+            var keys = _keys;
+            int mask = keys.Length - 1;
+            for (int h = Home(key); ; h = (h + 1) & mask)
+            {
+                long k = keys[h];
+                if (k == key) { record = _values[h]!; return true; }
+                if (k == 0) { record = null; return false; }
+            }
+        }
+
+        public void Add(long key, PairRecord record)
+        {
+            if ((_count + 1) * 2 > _keys.Length) Grow();
+            Put(key, record);
+            _count++;
+        }
+
+        private void Put(long key, PairRecord record)
+        {
+            var keys = _keys;
+            int mask = keys.Length - 1;
+            int h = Home(key);
+            while (keys[h] != 0) h = (h + 1) & mask;
+            keys[h] = key;
+            _values[h] = record;
+        }
+
+        private void Grow()
+        {
+            var keys = _keys;
+            var values = _values;
+            _keys = new long[keys.Length * 2];
+            _values = new PairRecord?[keys.Length * 2];
+            _shift--;
+            for (int i = 0; i < keys.Length; i++)
+                if (keys[i] != 0) Put(keys[i], values[i]!);
+        }
+
+        public void Remove(long key)
+        {
+            var keys = _keys;
+            int mask = keys.Length - 1;
+            int i = Home(key);
+            while (keys[i] != key)
+            {
+                if (keys[i] == 0) return;
+                i = (i + 1) & mask;
+            }
+            // Move back each later entry of the run that may sit in the freed place.
+            for (int j = (i + 1) & mask; keys[j] != 0; j = (j + 1) & mask)
+            {
+                int home = Home(keys[j]);
+                bool stays = i <= j ? (i < home && home <= j) : (i < home || home <= j);
+                if (stays) continue;
+                keys[i] = keys[j];
+                _values[i] = _values[j];
+                i = j;
+            }
+            keys[i] = 0;
+            _values[i] = null;
+            _count--;
+        }
+
+        public void Clear()
+        {
+            if (_count == 0) return;
+            Array.Clear(_keys);
+            Array.Clear(_values);
+            _count = 0;
+        }
+    }
     private readonly Stack<PairRecord> _pool = new();
     private readonly List<PairRecord> _released = new();
     private readonly List<ContactEvent> _events = new();
@@ -74,6 +163,8 @@ public sealed partial class PhysicsWorld
     private void Detect()
     {
         int tests = 0, candidates = 0;
+        EnsureMoverGrid();
+        var colliders = _colliders;
         for (int i = 0; i < _movers.Count; i++)
         {
             var c = _movers[i];
@@ -82,12 +173,12 @@ public sealed partial class PhysicsWorld
             uint meets = _layerMeets[c._layer];
             // Itself, parts of its own body and pairs already tested from the other side are left out
             // by the queries, from what their entries hold; what they return overlaps c's bounds.
-            _staticGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, i, _candidates, stamp, meets);
-            _moverGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, i, _candidates, stamp, meets);
+            _staticGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, BodyId(c), i, _candidates, _marks, stamp, meets);
+            _moverGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, BodyId(c), i, _candidates, _marks, stamp, meets);
             candidates += _candidates.Count;
             for (int j = 0; j < _candidates.Count; j++)
             {
-                var o = _candidates[j];
+                var o = colliders[_candidates[j]];
                 if (SolverOwns(c, o)) continue;
                 tests++;
                 if (c.IsTrigger || o.IsTrigger)
@@ -100,6 +191,7 @@ public sealed partial class PhysicsWorld
                 Seen(c, o, false, normal, depth);
             }
         }
+
         PairTestsLastStep = tests;
         CandidatesLastStep = candidates;
         ReportSolverContacts();

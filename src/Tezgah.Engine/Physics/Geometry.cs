@@ -136,6 +136,27 @@ internal static class Geometry
 
     private static bool RoundBoxIntersects(in Shape a, in Shape b)
     {
+        // Two quick answers first, each decided only well clear of the touching distance, so they
+        // agree with the search below (which finds the nearest point of the segment to within a
+        // millionth of its length); only pairs near the edge pay for the search.
+        var d0 = a.P0 - b.C;
+        var d1 = a.P1 - b.C;
+        float scale = MathF.Max(MathF.Max(MaxAbs(b.C), MaxAbs(a.P0)), MaxAbs(a.P1)) + a.R + b.H.X + b.H.Y + b.H.Z;
+        float margin = 1e-4f + 4e-6f * scale;
+        float reach = a.R + Touch + margin;
+        // Apart along one of the box's axes by more than the radius: a miss.
+        if (Apart(Vector3.Dot(d0, b.X), Vector3.Dot(d1, b.X), b.H.X, reach) ||
+            Apart(Vector3.Dot(d0, b.Y), Vector3.Dot(d1, b.Y), b.H.Y, reach) ||
+            Apart(Vector3.Dot(d0, b.Z), Vector3.Dot(d1, b.Z), b.H.Z, reach)) return false;
+        // The segment's point nearest the box centre within the radius of the box: a hit.
+        float inner = a.R + Touch - margin;
+        if (inner > 0)
+        {
+            var seg = a.P1 - a.P0;
+            float len2 = seg.LengthSquared();
+            float t = len2 > 1e-12f ? Math.Clamp(-Vector3.Dot(d0, seg) / len2, 0f, 1f) : 0f;
+            if (DistanceToBox2(b, a.P0 + seg * t) <= inner * inner) return true;
+        }
         if (SegmentHitsBox(b, a.P0, a.P1)) return true;
         var pt = ClosestOnSegmentToBox(a, b);
         float r = a.R + Touch;
@@ -241,6 +262,12 @@ internal static class Geometry
     }
 
     private static float Get(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    // The segment's span along a unit axis (s0, s1) lies farther than reach outside the box's half size h.
+    private static bool Apart(float s0, float s1, float h, float reach) =>
+        MathF.Min(s0, s1) - h > reach || -h - MathF.Max(s0, s1) > reach;
 
     private static float DistanceToBox2(in Shape b, Vector3 p) => Vector3.DistanceSquared(p, ClosestOnBox(b, p));
 

@@ -11,12 +11,19 @@ namespace Tezgah.Engine;
 /// Rigid bodies, colliders, contacts and queries of one world. Each step: read every collider's pose
 /// from its node, move walkers and let the solver move dynamic bodies, find overlapping pairs (only pairs
 /// with a body on at least one side), then send enter / stay / exit. Static colliders live in a grid
-/// that is rebuilt only when one of them changes; colliders on bodies are re-gridded every step.
+/// that is rebuilt only when one of them changes; colliders on bodies are re-gridded every step. The
+/// grids and the query marks hold colliders by slot (their place in the collider list), with what a
+/// query filters on copied beside them, so the broadphase reads arrays instead of collider objects.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
-    internal PhysicsWorld(World world) { _world = world; }
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _staticGrid = new SpatialHash(_colliders);
+        _moverGrid = new SpatialHash(_colliders);
+    }
 
     public Vector3 Gravity = new(0, -9.81f, 0);
 
@@ -24,9 +31,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _statics = new();
-    private readonly SpatialHash _staticGrid = new();
-    private readonly SpatialHash _moverGrid = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly SpatialHash _staticGrid;
+    private readonly SpatialHash _moverGrid;
+    private bool _moverGridStale = true;
+    private readonly List<int> _candidates = new();
+    // Query stamps by slot: a collider met twice in one query is listed once.
+    private int[] _marks = new int[64];
     private bool _staticDirty = true;
     private bool _bodiesChanged;
     private bool _fullRefresh;
@@ -97,7 +107,8 @@ public sealed partial class PhysicsWorld
         c._epoch++;
         c._body = null;
         c._poseVersion = int.MinValue;
-        c._mark = 0;
+        if (_marks.Length < _colliders.Count) Array.Resize(ref _marks, _marks.Length * 2);
+        _marks[c._index] = 0;
         c._active = false;
         c._layer = c.Node.Layer & 31;
         c.Node._colliderCount++;
@@ -197,8 +208,9 @@ public sealed partial class PhysicsWorld
         _movers.Clear();
         _statics.Clear();
         _candidates.Clear();
-        _staticGrid.Clear(2f);
-        _moverGrid.Clear(2f);
+        _staticGrid.Clear();
+        _moverGrid.Clear();
+        _moverGridStale = true;
         _staticDirty = true;
         _bodiesChanged = false;
         _fullRefresh = false;
@@ -247,19 +259,29 @@ public sealed partial class PhysicsWorld
                 if (_colliders[i]._active) RefreshOne(_colliders[i], lookUpBody: true);
             _moversDirty = true;
         }
+        RefreshTouched(all);
+        if (_moversDirty) ListMovers();
+        if (_staticDirty) RebuildStatic();
+        _moverGridStale = true;
+    }
+
+    /// <summary>Reads again the colliders whose node or settings changed.</summary>
+    private void RefreshTouched(bool bodiesLookedUp)
+    {
         for (int i = 0; i < _touched.Count; i++)
         {
             var c = _touched[i];
             c._touched = false;
-            if (c._active && IsRegistered(c)) RefreshOne(c, lookUpBody: true);
+            if (c._active && IsRegistered(c)) RefreshOne(c, lookUpBody: true, ownNodeHolds: !bodiesLookedUp);
         }
         _touched.Clear();
-        if (_moversDirty) ListMovers();
-        if (_staticDirty) RebuildStatic();
-        RebuildMoverGrid();
     }
 
-    private void RefreshOne(Collider c, bool lookUpBody)
+    /// <param name="ownNodeHolds">
+    /// A body on the collider's own node stays its body until bodies come or go (which looks every
+    /// collider up again): no walk up the parents for the colliders that move every step.
+    /// </param>
+    private void RefreshOne(Collider c, bool lookUpBody, bool ownNodeHolds = false)
     {
         var node = c.Node;
         int layer = node.Layer & 31;
@@ -272,8 +294,12 @@ public sealed partial class PhysicsWorld
         if (lookUpBody)
         {
             // A pose change is also how a re-parenting shows, so the owning body is looked up again here.
-            var body = node.GetComponentInParent<Rigidbody>();
-            if (body != null && !IsRegistered(body)) body = null;
+            var body = c._body;
+            if (!ownNodeHolds || body == null || body.Node != node || !IsRegistered(body))
+            {
+                body = node.GetComponentInParent<Rigidbody>();
+                if (body != null && !IsRegistered(body)) body = null;
+            }
             if (body != c._body)
             {
                 c._epoch++;
@@ -316,25 +342,42 @@ public sealed partial class PhysicsWorld
                 _statics.Add(c);
             }
         }
-        _staticGrid.Clear(SpatialHash.CellSizeFor(_statics));
-        for (int i = 0; i < _statics.Count; i++) _staticGrid.Insert(_statics[i]);
+        _staticGrid.Clear();
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            _staticGrid.Add(c._index, c._shape, c._layer, 0, 0);
+        }
+        _staticGrid.Build();
     }
 
-    private void RebuildMoverGrid()
+    /// <summary>The movers' grid, made at its first use after the movers changed (a step without walkers makes it once).</summary>
+    private void EnsureMoverGrid()
     {
-        _moverGrid.Clear(SpatialHash.CellSizeFor(_movers));
-        for (int i = 0; i < _movers.Count; i++) _moverGrid.Insert(_movers[i]);
-    }
-
-    private void RefreshMovers()
-    {
+        if (!_moverGridStale) return;
+        _moverGridStale = false;
+        _moverGrid.Clear();
         for (int i = 0; i < _movers.Count; i++)
         {
             var c = _movers[i];
-            _ = c.Node.WorldMatrix;
-            if (c.Node.PoseVersion != c._poseVersion) c.BuildShape();
+            _moverGrid.Add(c._index, c._shape, c._layer, BodyId(c), i);
         }
-        RebuildMoverGrid();
+        _moverGrid.Build();
+    }
+
+    // A mover's body as the movers' grid numbers it: never 0 (no body).
+    private static int BodyId(Collider c) => c._body!._index + 1;
+
+    /// <summary>
+    /// After walkers and the solver moved nodes: those nodes told the physics, so the colliders to read
+    /// again are the touched ones, not every mover.
+    /// </summary>
+    private void RefreshMovers()
+    {
+        RefreshTouched(bodiesLookedUp: false);
+        if (_moversDirty) ListMovers();
+        if (_staticDirty) RebuildStatic();
+        _moverGridStale = true;
     }
 
     private int NextStamp()
@@ -342,7 +385,7 @@ public sealed partial class PhysicsWorld
         if (++_stamp == int.MaxValue)
         {
             _stamp = 1;
-            for (int i = 0; i < _colliders.Count; i++) _colliders[i]._mark = 0;
+            Array.Clear(_marks);
         }
         return _stamp;
     }

@@ -9,7 +9,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _queryScratch = new();
+    private readonly List<int> _queryScratch = new();
 
     private static bool InMask(Collider c, int mask) => (mask & (1 << c._layer)) != 0;
 
@@ -57,11 +57,12 @@ public sealed partial class PhysicsWorld
         var probe = Shape.Round(centre, centre, MathF.Max(radius, 0f));
         _queryScratch.Clear();
         int stamp = NextStamp();
-        _staticGrid.Query(probe.Min, probe.Max, _queryScratch, stamp);
-        _moverGrid.Query(probe.Min, probe.Max, _queryScratch, stamp);
+        _staticGrid.Query(probe.Min, probe.Max, _queryScratch, _marks, stamp);
+        EnsureMoverGrid();
+        _moverGrid.Query(probe.Min, probe.Max, _queryScratch, _marks, stamp);
         for (int i = 0; i < _queryScratch.Count; i++)
         {
-            var c = _queryScratch[i];
+            var c = _colliders[_queryScratch[i]];
             if (!c._active || (!hitTriggers && c.IsTrigger) || !InMask(c, layerMask)) continue;
             if (!Geometry.AabbOverlap(probe, c._shape)) continue;
             if (!Geometry.Intersects(probe, c._shape)) continue;

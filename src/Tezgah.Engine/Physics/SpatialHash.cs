@@ -3,48 +3,81 @@ using System.Numerics;
 namespace Tezgah.Engine;
 
 /// <summary>
-/// Uniform grid over world space, hashed so that only occupied cells cost memory. Colliders are listed
-/// in every cell their bounds touch; ones too big for that (a floor) go to a short list that every
-/// query sees. Arrays only grow, so a rebuild of the same scene allocates nothing.
+/// Uniform grid over world space, built in one go from a list of colliders given by their slot (their
+/// place in the physics' collider list). Each cell's entries lie side by side in one array, with the
+/// bounds, layer and body a query filters on, so a query reads a few short runs of memory and touches
+/// no collider object. The cells are a plain array over the occupied box when that is small enough,
+/// else a hash of the occupied cells. Colliders too big for cells (a floor) go to a short list that
+/// every query sees. Arrays only grow, so a rebuild of the same scene allocates nothing.
+/// Within a cell, entries run from the last collider added to the first, and queries walk the cells
+/// x, then y, then z: the order in which the physics has always met its pairs.
 /// </summary>
 internal sealed class SpatialHash
 {
     private const int MaxCellsPerItem = 64;
     private const int MaxQueryCells = 4096;
+    private const int MinDenseCells = 4096;
+    private const int DenseCellsPerItem = 8;
 
-    private struct Slot { public long Key; public int Head; public int Gen; }
+    // Height is cut in coarser layers than the ground plane: scenes spread sideways, and tall
+    // colliders (standing capsules) then take one layer instead of several.
+    private const float LayerFactor = 4f;
 
-    // Each entry keeps its collider's bounds, so a query rejects most candidates without touching them.
-    private struct Entry { public Vector3 Min, Max; public Collider Item; public Rigidbody? Body; public int Next; public int MoverIndex; public uint LayerBit; }
+    /// <summary>A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build.</summary>
+    internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int MoverIndex; }
 
+    private struct Box { public int X0, X1, Y0, Y1, Z0, Z1; }
+
+    private struct HashSlot { public long Key; public int Gen; public int Cell; }
+
+    private readonly List<Collider> _colliders;
     private float _inv = 0.5f;
-    private Slot[] _slots = new Slot[256];
-    private int _curGen = 1;
-    private int _shift = 64 - 8;
-    private int _used;
 
-    private Entry[] _entries = new Entry[256];
-    private int _count;
+    // What was added since the last Clear, in order, and the cells each covers.
+    private Entry[] _items = new Entry[64];
+    private Box[] _boxes = new Box[64];
+    private int _itemCount;
+    private int[] _oversize = new int[8];
+    private int _oversizeCount;
 
-    private readonly List<Collider> _all = new();
-    public readonly List<Collider> Oversize = new();
+    // Cells: _start[c] .. _start[c + 1] index _entries.
+    private int[] _start = new int[2];
+    private Entry[] _entries = new Entry[64];
+    private bool _dense;
+    private int _cx0, _cy0, _cz0, _nx, _ny, _nz;
 
-    public int ItemCount => _all.Count;
+    // Hashed cells when the occupied box is too sparse for an array.
+    private HashSlot[] _hash = new HashSlot[256];
+    private int _hashShift = 64 - 8;
+    private int _hashGen = 1;
+    private int _hashUsed;
 
-    public void Clear(float cellSize)
+    public SpatialHash(List<Collider> colliders) { _colliders = colliders; }
+
+    public int ItemCount => _itemCount;
+
+    public void Clear()
     {
-        _inv = 1f / cellSize;
-        _curGen++;
-        if (_curGen == int.MaxValue)
+        _itemCount = 0;
+        _oversizeCount = 0;
+        _dense = true;
+        _nx = _ny = _nz = 0;
+    }
+
+    public void Add(int slot, in Shape s, int layer, int body, int moverIndex)
+    {
+        if (_itemCount == _items.Length)
         {
-            for (int i = 0; i < _slots.Length; i++) _slots[i].Gen = 0;
-            _curGen = 1;
+            Array.Resize(ref _items, _itemCount * 2);
+            Array.Resize(ref _boxes, _itemCount * 2);
         }
-        _used = 0;
-        Array.Clear(_entries, 0, _count);
-        _count = 0;
-        _all.Clear();
-        Oversize.Clear();
+        ref var e = ref _items[_itemCount++];
+        e.Min = s.Min;
+        e.Max = s.Max;
+        e.Slot = slot;
+        e.LayerBit = 1u << layer;
+        e.Body = body;
+        e.MoverIndex = moverIndex;
     }
 
     private int CellOf(float v)
@@ -53,105 +86,174 @@ internal sealed class SpatialHash
         return (int)Math.Clamp(f, -1_000_000f, 1_000_000f);
     }
 
-    // Height is cut in coarser layers than the ground plane: scenes spread sideways, and tall
-    // colliders (standing capsules) then take one layer instead of several.
-    private const float LayerFactor = 4f;
     private int CellOfY(float v) => CellOf(v / LayerFactor);
 
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    private int SlotOf(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+    private int HashOf(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _hashShift);
 
-    public void Insert(Collider c)
+    /// <summary>Sorts what was added into cells: a cell edge somewhat larger than a typical collider.</summary>
+    public void Build()
     {
-        _all.Add(c);
-        ref readonly var s = ref c._shape;
-        int x0 = CellOf(s.Min.X), x1 = CellOf(s.Max.X);
-        int y0 = CellOfY(s.Min.Y), y1 = CellOfY(s.Max.Y);
-        int z0 = CellOf(s.Min.Z), z1 = CellOf(s.Max.Z);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerItem) { Oversize.Add(c); return; }
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                    Add(Key(x, y, z), c);
-    }
-
-    private void Add(long key, Collider c)
-    {
-        int slot = FindOrAdd(key);
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        ref var e = ref _entries[_count];
-        e.Min = c._shape.Min;
-        e.Max = c._shape.Max;
-        e.Item = c;
-        e.Body = c._body;
-        e.MoverIndex = c._moverIndex;
-        e.LayerBit = 1u << c._layer;
-        e.Next = _slots[slot].Head;
-        _slots[slot].Head = _count;
-        _count++;
-    }
-
-    private int FindOrAdd(long key)
-    {
-        if ((_used + 1) * 2 > _slots.Length) Grow();
-        int mask = _slots.Length - 1;
-        int h = SlotOf(key);
-        while (_slots[h].Gen == _curGen)
+        int n = _itemCount;
+        var items = _items;
+        if (n == 0) { _inv = 0.5f; return; }
+        double sum = 0;
+        for (int i = 0; i < n; i++)
         {
-            if (_slots[h].Key == key) return h;
+            var e = items[i].Max - items[i].Min;
+            sum += MathF.Min(MathF.Max(e.X, MathF.Max(e.Y, e.Z)), 64f);
+        }
+        _inv = 1f / Math.Clamp((float)(sum / n) * 1.5f, 0.25f, 64f);
+
+        int bx0 = int.MaxValue, by0 = int.MaxValue, bz0 = int.MaxValue, bx1 = int.MinValue, by1 = int.MinValue, bz1 = int.MinValue;
+        long total = 0;
+        var boxes = _boxes;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var it = ref items[i];
+            ref var b = ref boxes[i];
+            b.X0 = CellOf(it.Min.X); b.X1 = CellOf(it.Max.X);
+            b.Y0 = CellOfY(it.Min.Y); b.Y1 = CellOfY(it.Max.Y);
+            b.Z0 = CellOf(it.Min.Z); b.Z1 = CellOf(it.Max.Z);
+            long cells = (long)(b.X1 - b.X0 + 1) * (b.Y1 - b.Y0 + 1) * (b.Z1 - b.Z0 + 1);
+            if (cells > MaxCellsPerItem)
+            {
+                if (_oversizeCount == _oversize.Length) Array.Resize(ref _oversize, _oversizeCount * 2);
+                _oversize[_oversizeCount++] = i;
+                b.X0 = int.MinValue; // not in cells
+                continue;
+            }
+            total += cells;
+            if (b.X0 < bx0) bx0 = b.X0;
+            if (b.Y0 < by0) by0 = b.Y0;
+            if (b.Z0 < bz0) bz0 = b.Z0;
+            if (b.X1 > bx1) bx1 = b.X1;
+            if (b.Y1 > by1) by1 = b.Y1;
+            if (b.Z1 > bz1) bz1 = b.Z1;
+        }
+        if (total == 0) { _dense = true; _nx = _ny = _nz = 0; return; }
+        if (_entries.Length < total) _entries = new Entry[Math.Max((int)total, _entries.Length * 2)];
+
+        long dense = (long)(bx1 - bx0 + 1) * (by1 - by0 + 1) * (bz1 - bz0 + 1);
+        int cellCount;
+        if (dense <= Math.Max(MinDenseCells, (long)n * DenseCellsPerItem))
+        {
+            _dense = true;
+            _cx0 = bx0; _cy0 = by0; _cz0 = bz0;
+            _nx = bx1 - bx0 + 1; _ny = by1 - by0 + 1; _nz = bz1 - bz0 + 1;
+            cellCount = (int)dense;
+        }
+        else
+        {
+            _dense = false;
+            _nx = _ny = _nz = 0;
+            StartHash(total);
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var b = ref boxes[i];
+                if (b.X0 == int.MinValue) continue;
+                for (int x = b.X0; x <= b.X1; x++)
+                    for (int y = b.Y0; y <= b.Y1; y++)
+                        for (int z = b.Z0; z <= b.Z1; z++)
+                            HashAdd(Key(x, y, z));
+            }
+            cellCount = _hashUsed;
+        }
+
+        // Counts, then ends, then each item placed just below its cell's end: first item last.
+        if (_start.Length < cellCount + 1) _start = new int[Math.Max(cellCount + 1, _start.Length * 2)];
+        var start = _start;
+        Array.Clear(start, 0, cellCount + 1);
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.X0 == int.MinValue) continue;
+            for (int x = b.X0; x <= b.X1; x++)
+                for (int y = b.Y0; y <= b.Y1; y++)
+                    for (int z = b.Z0; z <= b.Z1; z++)
+                        start[CellIndex(x, y, z)]++;
+        }
+        int run = 0;
+        for (int c = 0; c < cellCount; c++) { run += start[c]; start[c] = run; }
+        start[cellCount] = run;
+        var entries = _entries;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.X0 == int.MinValue) continue;
+            for (int x = b.X0; x <= b.X1; x++)
+                for (int y = b.Y0; y <= b.Y1; y++)
+                    for (int z = b.Z0; z <= b.Z1; z++)
+                        entries[--start[CellIndex(x, y, z)]] = items[i];
+        }
+    }
+
+    // Only for cells that hold items (built ones, or inside the dense box).
+    private int CellIndex(int x, int y, int z) =>
+        _dense ? ((x - _cx0) * _ny + (y - _cy0)) * _nz + (z - _cz0) : HashFind(Key(x, y, z));
+
+    private void StartHash(long cells)
+    {
+        int size = _hash.Length;
+        int shift = _hashShift;
+        while (cells * 2 > size) { size *= 2; shift--; }
+        if (size != _hash.Length)
+        {
+            _hash = new HashSlot[size];
+            _hashShift = shift;
+            _hashGen = 1;
+        }
+        else if (++_hashGen == int.MaxValue)
+        {
+            Array.Clear(_hash);
+            _hashGen = 1;
+        }
+        _hashUsed = 0;
+    }
+
+    private void HashAdd(long key)
+    {
+        var hash = _hash;
+        int mask = hash.Length - 1;
+        int h = HashOf(key);
+        while (hash[h].Gen == _hashGen)
+        {
+            if (hash[h].Key == key) return;
             h = (h + 1) & mask;
         }
-        _slots[h] = new Slot { Key = key, Head = -1, Gen = _curGen };
-        _used++;
-        return h;
+        hash[h] = new HashSlot { Key = key, Gen = _hashGen, Cell = _hashUsed++ };
     }
 
-    private int Find(long key)
+    private int HashFind(long key)
     {
-        var slots = _slots;
-        int mask = slots.Length - 1;
-        int h = SlotOf(key);
-        while (slots[h].Gen == _curGen)
+        var hash = _hash;
+        int mask = hash.Length - 1;
+        int h = HashOf(key);
+        while (hash[h].Gen == _hashGen)
         {
-            if (slots[h].Key == key) return h;
+            if (hash[h].Key == key) return hash[h].Cell;
             h = (h + 1) & mask;
         }
         return -1;
     }
 
-    private void Grow()
-    {
-        var old = _slots;
-        _slots = new Slot[old.Length * 2];
-        _shift--;
-        int mask = _slots.Length - 1;
-        for (int i = 0; i < old.Length; i++)
-        {
-            if (old[i].Gen != _curGen) continue;
-            int h = SlotOf(old[i].Key);
-            while (_slots[h].Gen == _curGen) h = (h + 1) & mask;
-            _slots[h] = old[i];
-        }
-    }
-
-    /// <summary>Adds to into every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers = uint.MaxValue) =>
-        Gather(min, max, into, stamp, layers, pairs: false, null, 0);
+    /// <summary>Adds to into the slot of every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
+    public void Query(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers = uint.MaxValue) =>
+        Gather(min, max, into, marks, stamp, layers, pairs: false, null, 0, 0);
 
     /// <summary>
-    /// The broadphase query of the step, for a mover of body at index moverIndex: like <see cref="Query"/>,
-    /// but entries of its own body and movers listed before it (their pair was taken from their side)
-    /// are skipped on what the entry holds, without reading the collider.
+    /// The broadphase query of the step, for a mover of body (numbered bodyId in this build) at index
+    /// moverIndex: like <see cref="Query"/>, but entries of its own body and movers listed before it
+    /// (their pair was taken from their side) are skipped on what the entry holds.
     /// </summary>
-    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody? body, int moverIndex, List<Collider> into, int stamp, uint layers) =>
-        Gather(min, max, into, stamp, layers, pairs: true, body, moverIndex);
+    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody? body, int bodyId, int moverIndex, List<int> into, int[] marks, int stamp, uint layers) =>
+        Gather(min, max, into, marks, stamp, layers, pairs: true, body, bodyId, moverIndex);
 
-    private void Gather(Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers, bool pairs, Rigidbody? body, int moverIndex)
+    private void Gather(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, Rigidbody? body, int bodyId, int moverIndex)
     {
-        if (_all.Count == 0) return;
+        if (_itemCount == 0) return;
         const float t = Geometry.Touch;
         int x0 = CellOf(min.X - t), x1 = CellOf(max.X + t);
         int y0 = CellOfY(min.Y - t), y1 = CellOfY(max.Y + t);
@@ -160,61 +262,75 @@ internal sealed class SpatialHash
         if (cells > MaxQueryCells)
         {
             // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _all.Count; i++)
-                if (!pairs || !SamePairSide(_all[i], body, moverIndex)) Take(_all[i], min, max, into, stamp, layers);
+            for (int i = 0; i < _itemCount; i++) TakeLive(_items[i].Slot, min, max, into, marks, stamp, layers, pairs, body, moverIndex);
             return;
         }
         var entries = _entries;
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
+        var start = _start;
+        // The same sums as the narrow side's bounds test, so both agree to the last bit.
+        float maxX = max.X + t, maxY = max.Y + t, maxZ = max.Z + t;
+        if (_dense)
+        {
+            // Cells outside the occupied box hold nothing: clamp to it, keeping the walk's order.
+            int xa = Math.Max(x0, _cx0), xb = Math.Min(x1, _cx0 + _nx - 1);
+            int ya = Math.Max(y0, _cy0), yb = Math.Min(y1, _cy0 + _ny - 1);
+            int za = Math.Max(z0, _cz0), zb = Math.Min(z1, _cz0 + _nz - 1);
+            for (int x = xa; x <= xb; x++)
+                for (int y = ya; y <= yb; y++)
                 {
-                    int slot = Find(Key(x, y, z));
-                    if (slot < 0) continue;
-                    for (int e = _slots[slot].Head; e >= 0; e = entries[e].Next)
+                    int row = ((x - _cx0) * _ny + (y - _cy0)) * _nz - _cz0;
+                    for (int z = za; z <= zb; z++)
                     {
-                        ref readonly var en = ref entries[e];
-                        if ((en.LayerBit & layers) == 0) continue;
-                        if (pairs && (en.Body == body || (en.Body != null && en.MoverIndex < moverIndex))) continue;
-                        if (en.Min.X > max.X + t || en.Max.X + t < min.X ||
-                            en.Min.Y > max.Y + t || en.Max.Y + t < min.Y ||
-                            en.Min.Z > max.Z + t || en.Max.Z + t < min.Z) continue;
-                        var c = en.Item;
-                        if (c._mark == stamp) continue;
-                        c._mark = stamp;
-                        into.Add(c);
+                        int c = row + z;
+                        Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
                     }
                 }
-        for (int i = 0; i < Oversize.Count; i++)
-            if (!pairs || !SamePairSide(Oversize[i], body, moverIndex)) Take(Oversize[i], min, max, into, stamp, layers);
+        }
+        else
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        int c = HashFind(Key(x, y, z));
+                        if (c < 0) continue;
+                        Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
+                    }
+        }
+        for (int i = 0; i < _oversizeCount; i++)
+            TakeLive(_items[_oversize[i]].Slot, min, max, into, marks, stamp, layers, pairs, body, moverIndex);
     }
 
-    private static bool SamePairSide(Collider c, Rigidbody? body, int moverIndex) =>
-        c._body == body || (c._body != null && c._moverIndex < moverIndex);
+    private static void Scan(Entry[] entries, int from, int to, Vector3 min, float maxX, float maxY, float maxZ,
+        List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
+    {
+        for (int e = from; e < to; e++)
+        {
+            ref readonly var en = ref entries[e];
+            if ((en.LayerBit & layers) == 0) continue;
+            if (pairs && (en.Body == bodyId || (en.Body != 0 && en.MoverIndex < moverIndex))) continue;
+            const float t = Geometry.Touch;
+            if (en.Min.X > maxX || en.Max.X + t < min.X || en.Min.Y > maxY || en.Max.Y + t < min.Y || en.Min.Z > maxZ || en.Max.Z + t < min.Z) continue;
+            int slot = en.Slot;
+            if (marks[slot] == stamp) continue;
+            marks[slot] = stamp;
+            into.Add(slot);
+        }
+    }
 
-    private static void Take(Collider c, Vector3 min, Vector3 max, List<Collider> into, int stamp, uint layers)
+    // Whole-list walks and oversize colliders read the collider as it is now.
+    private void TakeLive(int slot, Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, Rigidbody? body, int moverIndex)
     {
         const float t = Geometry.Touch;
+        var c = _colliders[slot];
+        if (pairs && (c._body == body || (c._body != null && c._moverIndex < moverIndex))) return;
         if (((1u << c._layer) & layers) == 0) return;
         ref readonly var s = ref c._shape;
         if (s.Min.X > max.X + t || s.Max.X + t < min.X ||
             s.Min.Y > max.Y + t || s.Max.Y + t < min.Y ||
             s.Min.Z > max.Z + t || s.Max.Z + t < min.Z) return;
-        if (c._mark == stamp) return;
-        c._mark = stamp;
-        into.Add(c);
-    }
-
-    /// <summary>A cell edge suited to these colliders: somewhat larger than a typical one.</summary>
-    public static float CellSizeFor(List<Collider> items)
-    {
-        if (items.Count == 0) return 2f;
-        double sum = 0;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var e = items[i]._shape.Max - items[i]._shape.Min;
-            sum += MathF.Min(MathF.Max(e.X, MathF.Max(e.Y, e.Z)), 64f);
-        }
-        return Math.Clamp((float)(sum / items.Count) * 1.5f, 0.25f, 64f);
+        if (marks[slot] == stamp) return;
+        marks[slot] = stamp;
+        into.Add(slot);
     }
 }

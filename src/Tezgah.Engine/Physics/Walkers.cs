@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld
         return moved;
     }
 
+    private readonly List<Collider> _walkSolids = new();
+
     private bool LayersMeetAny(List<Collider> solids, Collider o)
     {
         for (int i = 0; i < solids.Count; i++)
@@ -94,19 +96,21 @@ public sealed partial class PhysicsWorld
         var qmax = Vector3.Max(max, max + delta) + margin;
         _candidates.Clear();
         int stamp = NextStamp();
-        _staticGrid.Query(qmin, qmax, _candidates, stamp);
-        _moverGrid.Query(qmin, qmax, _candidates, stamp);
+        _staticGrid.Query(qmin, qmax, _candidates, _marks, stamp);
+        EnsureMoverGrid();
+        _moverGrid.Query(qmin, qmax, _candidates, _marks, stamp);
         // Keep only solids of other bodies or of no body.
-        int n = 0;
+        var near = _walkSolids;
+        near.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
-            var o = _candidates[i];
+            var o = _colliders[_candidates[i]];
             // The solver's bodies are pushed by the solver, where the walker counts as a kinematic pusher.
             if (o.IsTrigger || !o._active || o._body == rb || (o._body != null && o._body._simulated)) continue;
             if (!LayersMeetAny(solids, o)) continue;
-            _candidates[n++] = o;
+            near.Add(o);
         }
-        _candidates.RemoveRange(n, _candidates.Count - n);
+        int n = near.Count;
 
         float len = delta.Length();
         int steps = 1;
@@ -130,7 +134,7 @@ public sealed partial class PhysicsWorld
                     var bc = solids[i];
                     for (int j = 0; j < n; j++)
                     {
-                        var o = _candidates[j];
+                        var o = near[j];
                         if (!Geometry.AabbOverlap(bc._shape, o._shape) || !LayersMeet(bc, o)) continue;
                         if (!Geometry.Overlap(bc._shape, o._shape, out var normal, out float depth) || depth <= 0) continue;
                         float share = 1f;

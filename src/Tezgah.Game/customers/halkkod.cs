@@ -96,6 +96,17 @@ public partial class halkkod : Behaviour
 
     // ---- start -------------------------------------------------------------------------------
 
+    // Runs in the frame the customer is copied in: its baskets get their child lists with the rest
+    // of its arrival, not in the step the first good lands in them.
+    protected override void Awake()
+    {
+        sepetimiz?.ReserveChildren(3);
+        sepetimiz2?.ReserveChildren(VipBasketRoom);
+    }
+
+    // A VIP takes a whole shelf: room for a full one.
+    private const int VipBasketRoom = 16;
+
     protected override void Start()
     {
         scene = World.ActiveScene;
@@ -110,7 +121,7 @@ public partial class halkkod : Behaviour
         // The delay routine decides on the saved level at once, so the level is read before it starts.
         levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
-        StartRoutine(ıneumstart());
+        Run(Sequence.StartDelay);
         okeymiyim = 0;
         anim = Node.GetChild(0).GetComponent<Animator>();
         yollarcount = 0;
@@ -120,7 +131,9 @@ public partial class halkkod : Behaviour
         acilanrafsayısı = Settings.GetInt(acilanrafsayısıı, 0);
         onetimemı = 0;
         geldikmi = 0;
-        guncelrafdurumları = new int[19];
+        // The copy brought its own array (copies clone arrays); it starts empty as a new one would.
+        if (guncelrafdurumları is { Length: 19 }) Array.Clear(guncelrafdurumları);
+        else guncelrafdurumları = new int[19];
         maxsınır = acilanrafsayısı;
         int shelves = Math.Min(raflar.ChildCount, guncelrafdurumları.Length);
         for (int k = 0; k < shelves; k++) guncelrafdurumları[k] = Volume(k).ChildCount;
@@ -158,8 +171,14 @@ public partial class halkkod : Behaviour
         }
     }
 
-    public IEnumerator ıneumstart()
+    /// <summary>The start delay: at level 1 it depends on the opened areas and the shelf; then the customer walks.</summary>
+    private WaitForSeconds? ıneumstart(Steps s)
     {
+        if (s.Stage == 1)
+        {
+            gidelimmi = 1;
+            return null;
+        }
         WaitForSeconds wait;
         if (levelimiz == 2) wait = wait3;
         else if (levelimiz == 1)
@@ -170,9 +189,9 @@ public partial class halkkod : Behaviour
             else if (count <= 11) wait = wait4;
             else wait = wait3;
         }
-        else yield break;
-        yield return wait;
-        gidelimmi = 1;
+        else return null;
+        s.Stage = 1;
+        return wait;
     }
 
     // ---- per step ----------------------------------------------------------------------------
@@ -284,7 +303,7 @@ public partial class halkkod : Behaviour
     public void TouchBegan(Node n)
     {
         ContactChecks(n);
-        if (n == Volume(count)) StartRoutine(temas(n));
+        if (n == Volume(count)) Run(Sequence.ShelfVisit, n);
         else ReturnStep(n);
     }
 
@@ -314,76 +333,101 @@ public partial class halkkod : Behaviour
         }
     }
 
-    /// <summary>The shelf visit of a contact; several instances may wait at once and share the fields.</summary>
-    public IEnumerator temas(Node n)
+    /// <summary>The shelf visit of a contact; several visits may wait at once and share the fields.</summary>
+    private WaitForSeconds? temas(Steps s)
     {
-        var volume = Volume(count);
-        if (n == volume)
+        var n = s.Touched!;
+        switch (s.Stage)
         {
-            guncelrafdurumları[count] = volume.ChildCount;
-            geldikmi = 404;
-            anim.SetInteger(Napsin, 1);
-            yield return wait05;
-
-            if (onetimemı != 1)
-            {
-                if (vipmiyiz == 1)
+            case 0:
+                var volume = s.Volume = Volume(count);
+                if (n != volume) break;
+                guncelrafdurumları[count] = volume.ChildCount;
+                geldikmi = 404;
+                anim.SetInteger(Napsin, 1);
+                s.Stage = 1;
+                return wait05;
+            case 1:
+                if (onetimemı == 1)
                 {
-                    instantieteolantipsler = Node.Instantiate(objeviptips, objebos, Node.Position, Quaternion.Identity);
-                    if (instantieteolantipsler.GetComponent<TipsPile>() == null) instantieteolantipsler.AddComponent<TipsPile>();
-                    instantiateedilmelimi = 1;
-                    for (int i = volume.ChildCount - 1; i >= 0; i--)
-                    {
-                        var good = volume.GetChild(i);
-                        Untouchable(good);
-                        good.SetParent(sepetimiz2);
-                    }
+                    s.Stage = 3;
+                    return wait1;
                 }
+                if (vipmiyiz == 1) TakeVipBasket(s.Volume!);
                 else
                 {
-                    int have = guncelrafdurumları[count];
-                    if (have >= 1) süt = Take(volume);
-                    if (have >= 2 && ikilionaylımı == 1) süt2 = Take(volume);
-                    if (have >= 3 && ucluonaylımı == 1)
-                    {
-                        süt2 = Take(volume);
-                        süt3 = Take(volume);
-                    }
-                    paramımasadanalmamı = 2;
-                    if (Present(süt))
-                    {
-                        Node.GetChild(5).Position = süt.Position;
-                        scaleimiz = süt.LocalScale - new Vector3(0.03f, 0.03f, 0.03f);
-                    }
-                    Node.GetChild(7).Position = sepetimiz.Position;
-                    Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 27.5f, 0f);
-                    drawQuadraticLinearCurve();
-                    atalımmıparayı = 1;
-                    geldikmi = 1;
-                    yield return wait05;
+                    TakeGoods(s.Volume!);
+                    s.Stage = 2;
+                    return wait05;
                 }
-
-                if (volume.ChildCount == 0)
-                {
-                    volume.Name = "go";
-                    volume.GetComponent<masascript>().sayıı = 1;
-                }
-                else
-                {
-                    // Run on the group so the successor still comes if this customer is gone first.
-                    var group = anaparent.GetComponent<musterilerparent>();
-                    if (group != null) group.StartRoutine(instantiateedelim());
-                    else StartRoutine(instantiateedelim());
-                }
+                goto case 2;
+            case 2:
+                HandOnShelf(s.Volume!);
                 onetimemı = 1;
-            }
-
-            yield return wait1;
-            anim.SetInteger(Napsin, 0);
-            hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
-            geldikmi = 2;
+                s.Stage = 3;
+                return wait1;
+            case 3:
+                anim.SetInteger(Napsin, 0);
+                hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
+                geldikmi = 2;
+                break;
         }
         ReturnStep(n);
+        return null;
+    }
+
+    private void TakeVipBasket(Node volume)
+    {
+        instantieteolantipsler = Node.Instantiate(objeviptips, objebos, Node.Position, Quaternion.Identity);
+        if (instantieteolantipsler.GetComponent<TipsPile>() == null) instantieteolantipsler.AddComponent<TipsPile>();
+        instantiateedilmelimi = 1;
+        for (int i = volume.ChildCount - 1; i >= 0; i--)
+        {
+            var good = volume.GetChild(i);
+            Untouchable(good);
+            good.SetParent(sepetimiz2);
+        }
+    }
+
+    private void TakeGoods(Node volume)
+    {
+        int have = guncelrafdurumları[count];
+        if (have >= 1) süt = Take(volume);
+        if (have >= 2 && ikilionaylımı == 1) süt2 = Take(volume);
+        if (have >= 3 && ucluonaylımı == 1)
+        {
+            süt2 = Take(volume);
+            süt3 = Take(volume);
+        }
+        paramımasadanalmamı = 2;
+        if (Present(süt))
+        {
+            Node.GetChild(5).Position = süt.Position;
+            scaleimiz = süt.LocalScale - new Vector3(0.03f, 0.03f, 0.03f);
+        }
+        Node.GetChild(7).Position = sepetimiz.Position;
+        Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 27.5f, 0f);
+        drawQuadraticLinearCurve();
+        atalımmıparayı = 1;
+        geldikmi = 1;
+    }
+
+    // An emptied shelf waits for stock; otherwise a successor comes for it.
+    private void HandOnShelf(Node volume)
+    {
+        if (volume.ChildCount == 0)
+        {
+            volume.Name = "go";
+            volume.GetComponent<masascript>().sayıı = 1;
+        }
+        else
+        {
+            // Run on the group so the successor still comes if this customer is gone first.
+            var group = anaparent.GetComponent<musterilerparent>();
+            var successor = Steps.Take(this, Sequence.Successor);
+            if (group != null) group.RunRoutine(successor);
+            else RunRoutine(successor);
+        }
     }
 
     private void ReturnStep(Node n)
@@ -397,7 +441,7 @@ public partial class halkkod : Behaviour
                 hedef2 = back.GetChild(yollarcount2);
             }
             else hedef2 = hedef22;
-            if (hedef2 == hedef22 && n == hedef2 && geldikmi == 2) StartRoutine(kasiyerodeme());
+            if (hedef2 == hedef22 && n == hedef2 && geldikmi == 2) Run(Sequence.DeskPayment);
         }
     }
 
@@ -422,13 +466,19 @@ public partial class halkkod : Behaviour
         geldikmi = 3;
     }
 
-    public IEnumerator instantiateedelim()
+    /// <summary>The successor for this customer's shelf arrives five seconds after the visit.</summary>
+    private WaitForSeconds? instantiateedelim(Steps s)
     {
-        yield return wait5;
+        if (s.Stage == 0)
+        {
+            s.Stage = 1;
+            return wait5;
+        }
         var copy = Node.Instantiate(anaparent.GetChild(0), anaparent);
         copy.SetActive(true);
         copy.GetComponent<halkkod>().count = count;
         anaparent.GetComponent<musterilerparent>().musterisayısı++;
+        return null;
     }
 
     // ---- curve -------------------------------------------------------------------------------

@@ -219,4 +219,71 @@ public class RoutineTests
         w.Frames(3);
         Assert.DoesNotContain("b:2@3", r.Marks);
     }
+
+    /// <summary>A body that can be started again once it has ended: waits twice, then counts a lap.</summary>
+    private sealed class Lap : IEnumerator
+    {
+        private static readonly WaitForSeconds Wait = new(0.05f);
+        private int _stage;
+        public int Laps;
+        public bool Running => _stage != 0;
+        public object? Current => Wait;
+        public bool MoveNext()
+        {
+            if (_stage < 2) { _stage++; return true; }
+            _stage = 0;
+            Laps++;
+            return false;
+        }
+        public void Reset() => _stage = 0;
+    }
+
+    [Fact]
+    public void Routines_run_without_a_handle_resume_like_started_ones_in_start_order()
+    {
+        List<string> Play(bool withoutHandles)
+        {
+            var (w, r, _) = Make();
+            for (int i = 0; i < 6; i++)
+            {
+                var body = i % 2 == 0 ? r.Scaled("s" + i, 0.05f * (3 - i % 3)) : r.Frames("f" + i, i);
+                if (withoutHandles && i % 3 != 0) r.RunRoutine(body); else r.StartRoutine(body);
+                w.Frames(1);
+            }
+            // A record whose owner went away is reused like one that ended.
+            var gone = new Node(w, "gone").AddComponent<Runner>();
+            w.Frames(1);
+            if (withoutHandles) gone.RunRoutine(gone.Frames("g", 5)); else gone.StartRoutine(gone.Frames("g", 5));
+            Node.Destroy(gone.Node);
+            w.Frames(30);
+            Assert.Equal(0, w.Routines.Count);
+            return r.Marks;
+        }
+        Assert.Equal(Play(withoutHandles: false), Play(withoutHandles: true));
+    }
+
+    [Fact]
+    public void A_reused_body_run_without_a_handle_allocates_nothing()
+    {
+        var w = NewWorld();
+        Runner? made = null;
+        w.BuildScene("quiet", _ => made = new Node(w, "runner").AddComponent<Runner>());
+        var r = made!;
+        var laps = new Lap[8];
+        for (int i = 0; i < laps.Length; i++) laps[i] = new Lap();
+        void Round(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                foreach (var lap in laps) if (!lap.Running) r.RunRoutine(lap);
+                w.Frames(1);
+            }
+        }
+        Round(60);   // the runner's lists and spare records reach their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(laps[0].Laps > 100, $"the bodies ran again and again ({laps[0].Laps} laps)");
+    }
 }

@@ -178,4 +178,48 @@ public class IntersectsAgreesWithOverlapTests
         // Both answers were exercised, not just one.
         Assert.True(hits > 300 && misses > 100, $"{hits} hits, {misses} misses");
     }
+
+    /// <summary>
+    /// Capsules and spheres set just inside and just outside touching a turned box, near the origin
+    /// and far from it: the yes/no test takes shortcuts away from the edge and must still give the
+    /// full test's answer right at it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(150f)]
+    [InlineData(4000f)]
+    public void Rounds_at_the_edge_of_touching_a_box_get_the_same_answer(float far)
+    {
+        var rng = new Random(17);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+        float[] gaps = { -1e-2f, -1e-3f, -1e-4f, -1e-5f, 0f, 1e-5f, 1e-4f, 1e-3f, 1e-2f };
+        var origin = new Vector3(far, 0.5f * far, -far);
+        int hits = 0, misses = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var box = Shape.Box(origin, Turn(), new Vector3(R(0.1f, 1.5f), R(0.1f, 1.5f), R(0.1f, 1.5f)));
+            // A point on one face, and that face's outward normal.
+            int face = rng.Next(6);
+            var local = new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)) * box.H;
+            float side = face < 3 ? 1f : -1f;
+            if (face % 3 == 0) local.X = side * box.H.X;
+            else if (face % 3 == 1) local.Y = side * box.H.Y;
+            else local.Z = side * box.H.Z;
+            var n = side * (face % 3 == 0 ? box.X : face % 3 == 1 ? box.Y : box.Z);
+            var onFace = box.C + box.X * local.X + box.Y * local.Y + box.Z * local.Z;
+            float r = R(0.05f, 0.6f);
+            var centre = onFace + n * (r + gaps[i % gaps.Length]);
+            // Segments lying along the face (a standing capsule beside a wall) or at any angle.
+            var dir = i % 2 == 0 ? Vector3.Normalize(Vector3.Cross(n, new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)))) : Vector3.Transform(Vector3.UnitY, Turn());
+            var half = dir * (i % 5 == 0 ? 0f : R(0.1f, 1f));
+            var round = Shape.Round(centre - half, centre + half, r);
+            if (!Geometry.AabbOverlap(round, box)) continue;
+            bool full = Geometry.Overlap(round, box, out _, out _);
+            Assert.True(full == Geometry.Intersects(round, box), $"pair {i}: gap {gaps[i % gaps.Length]}, overlap says {full}");
+            Assert.True(full == Geometry.Intersects(box, round), $"pair {i} turned round: gap {gaps[i % gaps.Length]}, overlap says {full}");
+            if (full) hits++; else misses++;
+        }
+        Assert.True(hits > 500 && misses > 200, $"{hits} hits, {misses} misses");
+    }
 }

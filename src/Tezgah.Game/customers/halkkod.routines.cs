@@ -1,0 +1,66 @@
+using System.Collections;
+using Tezgah.Engine;
+
+namespace Tezgah.Game.Customers;
+
+// The customer's timed sequences: the start delay, the shelf visit, the successor's arrival and the
+// two payments. Each is a small state machine in a reused object that the routine runner resumes
+// exactly where it would resume an iterator (same phase, same order, same waits), but a finished one
+// goes back to a free list instead of becoming garbage: a customer's visit allocates nothing.
+public partial class halkkod
+{
+    private enum Sequence { StartDelay, ShelfVisit, Successor, QueuePayment, DeskPayment }
+
+    /// <summary>One running sequence: which one, how far it is, and the contact it began with.</summary>
+    private sealed class Steps : IEnumerator
+    {
+        // Worlds run on one thread each, so one free list per thread serves them all.
+        [ThreadStatic] private static Stack<Steps>? t_free;
+
+        public halkkod Customer = null!;
+        public Sequence What;
+        public int Stage;
+        public Node? Touched, Volume;
+        private object? _current;
+
+        public static Steps Take(halkkod customer, Sequence what, Node? touched = null)
+        {
+            var free = t_free ??= new Stack<Steps>(64);
+            var s = free.Count > 0 ? free.Pop() : new Steps();
+            s.Customer = customer;
+            s.What = what;
+            s.Stage = 0;
+            s.Touched = touched;
+            s.Volume = null;
+            return s;
+        }
+
+        public object? Current => _current;
+
+        public bool MoveNext()
+        {
+            var wait = Customer.Resume(this);
+            _current = wait;
+            if (wait != null) return true;
+            // Done: the runner never resumes it again, so it can serve the next sequence.
+            Customer = null!;
+            Touched = Volume = null;
+            t_free!.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private void Run(Sequence what, Node? touched = null) => RunRoutine(Steps.Take(this, what, touched));
+
+    /// <summary>Runs a sequence from where it waits to its next wait; null when it is over.</summary>
+    private WaitForSeconds? Resume(Steps s) => s.What switch
+    {
+        Sequence.StartDelay => ıneumstart(s),
+        Sequence.ShelfVisit => temas(s),
+        Sequence.Successor => instantiateedelim(s),
+        Sequence.QueuePayment => tutoriafonk2(s),
+        _ => kasiyerodeme(s),
+    };
+}
