@@ -341,8 +341,9 @@ public class NodeTests
 
     /// <summary>
     /// World poses are cached and marked stale on edits: moves and scalings mark only the matrices,
-    /// turns the rotations too. Whatever order edits and reads come in, every node answers the pose its
-    /// chain of local poses gives.
+    /// turns the rotations too, and a node remembers when all its children are stale already. Whatever
+    /// order edits, reads, re-parentings and new children come in, every node answers the pose its chain
+    /// of local poses gives.
     /// </summary>
     [Fact]
     public void Cached_world_poses_follow_every_mix_of_moves_turns_scalings_and_reads()
@@ -356,8 +357,15 @@ public class NodeTests
         for (int op = 0; op < 3000; op++)
         {
             var n = nodes[rng.Next(nodes.Count)];
-            switch (rng.Next(9))
+            switch (rng.Next(11))
             {
+                case 9:
+                    var to = nodes[rng.Next(nodes.Count)];
+                    if (!to.IsChildOf(n) && to != n) n.SetParent(to, keepWorldPose: rng.Next(2) == 0);
+                    break;
+                case 10:
+                    if (nodes.Count < 30) nodes.Add(new Node("n" + nodes.Count, n) { LocalPosition = V(3) });
+                    break;
                 case 0: n.LocalPosition = V(10); break;
                 case 1: n.Position = V(20); break;
                 case 2: n.LocalEulerAngles = V(180); break;
