@@ -23,7 +23,10 @@ internal sealed class SpatialHash
     // colliders (standing capsules) then take one layer instead of several.
     private const float LayerFactor = 4f;
 
-    /// <summary>A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build.</summary>
+    /// <summary>
+    /// A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build;
+    /// a grid holds either colliders of no body (the statics) or only ones of bodies (the movers).
+    /// </summary>
     internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int MoverIndex; }
 
     private struct Box { public int X0, X1, Y0, Y1, Z0, Z1; }
@@ -42,6 +45,7 @@ internal sealed class SpatialHash
 
     // Cells: _start[c] .. _start[c + 1] index _entries.
     private int[] _start = new int[2];
+    private uint[] _cellLayers = new uint[2]; // the layers a cell holds, so a query passes cells of none it meets
     private Entry[] _entries = new Entry[64];
     private bool _dense;
     private int _cx0, _cy0, _cz0, _nx, _ny, _nz;
@@ -150,43 +154,53 @@ internal sealed class SpatialHash
             _dense = false;
             _nx = _ny = _nz = 0;
             StartHash(total);
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly var b = ref boxes[i];
-                if (b.X0 == int.MinValue) continue;
-                for (int x = b.X0; x <= b.X1; x++)
-                    for (int y = b.Y0; y <= b.Y1; y++)
-                        for (int z = b.Z0; z <= b.Z1; z++)
-                            HashAdd(Key(x, y, z));
-            }
+            Spread(Pass.Name);
             cellCount = _hashUsed;
         }
 
         // Counts, then ends, then each item placed just below its cell's end: first item last.
-        if (_start.Length < cellCount + 1) _start = new int[Math.Max(cellCount + 1, _start.Length * 2)];
+        if (_start.Length < cellCount + 1)
+        {
+            _start = new int[Math.Max(cellCount + 1, _start.Length * 2)];
+            _cellLayers = new uint[_start.Length];
+        }
         var start = _start;
         Array.Clear(start, 0, cellCount + 1);
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var b = ref boxes[i];
-            if (b.X0 == int.MinValue) continue;
-            for (int x = b.X0; x <= b.X1; x++)
-                for (int y = b.Y0; y <= b.Y1; y++)
-                    for (int z = b.Z0; z <= b.Z1; z++)
-                        start[CellIndex(x, y, z)]++;
-        }
+        Array.Clear(_cellLayers, 0, cellCount);
+        Spread(Pass.Count);
         int run = 0;
         for (int c = 0; c < cellCount; c++) { run += start[c]; start[c] = run; }
         start[cellCount] = run;
+        Spread(Pass.Place);
+    }
+
+    private enum Pass { Name, Count, Place }
+
+    /// <summary>Visits every cell of every item in cells, in item order.</summary>
+    private void Spread(Pass pass)
+    {
+        var boxes = _boxes;
+        var items = _items;
+        var start = _start;
         var entries = _entries;
-        for (int i = 0; i < n; i++)
+        var layers = _cellLayers;
+        for (int i = 0; i < _itemCount; i++)
         {
             ref readonly var b = ref boxes[i];
             if (b.X0 == int.MinValue) continue;
             for (int x = b.X0; x <= b.X1; x++)
                 for (int y = b.Y0; y <= b.Y1; y++)
                     for (int z = b.Z0; z <= b.Z1; z++)
-                        entries[--start[CellIndex(x, y, z)]] = items[i];
+                    {
+                        if (pass == Pass.Name) { HashAdd(Key(x, y, z)); continue; }
+                        int c = CellIndex(x, y, z);
+                        if (pass == Pass.Count) start[c]++;
+                        else
+                        {
+                            entries[--start[c]] = items[i];
+                            layers[c] |= items[i].LayerBit;
+                        }
+                    }
         }
     }
 
@@ -282,6 +296,7 @@ internal sealed class SpatialHash
                     for (int z = za; z <= zb; z++)
                     {
                         int c = row + z;
+                        if ((_cellLayers[c] & layers) == 0) continue;
                         Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
                     }
                 }
@@ -293,7 +308,7 @@ internal sealed class SpatialHash
                     for (int z = z0; z <= z1; z++)
                     {
                         int c = HashFind(Key(x, y, z));
-                        if (c < 0) continue;
+                        if (c < 0 || (_cellLayers[c] & layers) == 0) continue;
                         Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
                     }
         }
@@ -307,8 +322,13 @@ internal sealed class SpatialHash
         for (int e = from; e < to; e++)
         {
             ref readonly var en = ref entries[e];
+            if (pairs && en.Body != 0)
+            {
+                // A cell's movers run from the last to the first: the rest were paired from their side.
+                if (en.MoverIndex < moverIndex) break;
+                if (en.Body == bodyId) continue;
+            }
             if ((en.LayerBit & layers) == 0) continue;
-            if (pairs && (en.Body == bodyId || (en.Body != 0 && en.MoverIndex < moverIndex))) continue;
             const float t = Geometry.Touch;
             if (en.Min.X > maxX || en.Max.X + t < min.X || en.Min.Y > maxY || en.Max.Y + t < min.Y || en.Min.Z > maxZ || en.Max.Z + t < min.Z) continue;
             int slot = en.Slot;
