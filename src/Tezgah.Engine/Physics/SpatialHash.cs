@@ -92,6 +92,9 @@ internal sealed class SpatialHash
 
     private int CellOfY(float v) => CellOf(v / LayerFactor);
 
+    /// <summary>A sort key of the ground cell at p: cells in a row of x, rows side by side.</summary>
+    public long OrderKey(Vector3 p) => ((long)CellOf(p.X) << 32) | (uint)CellOf(p.Z);
+
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
