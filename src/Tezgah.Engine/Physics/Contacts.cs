@@ -193,31 +193,37 @@ public sealed partial class PhysicsWorld
         _hitCount = 0;
         // The tests in grid order; the pairs are then taken up mover by mover, in the movers' order, so
         // the messages go out in the same order whatever order the tests ran in.
+        var statics = _staticGrid;
+        var movers = _moverGrid;
         for (int k = 0; k < n; k++)
         {
             int i = order == null ? k : order[k];
-            var c = _movers[i];
+            // The mover as its grid copied it this step: no collider object is read unless a solid pair needs its body.
+            ref readonly var me = ref movers.Item(i);
+            ref readonly var shape = ref movers.ShapeOf(i);
             _candidates.Clear();
             int stamp = NextStamp();
-            uint meets = _layerMeets[c._layer];
+            uint meets = _layerMeets[System.Numerics.BitOperations.TrailingZeroCount(me.LayerBit)];
             // Itself, parts of its own body and pairs already tested from the other side are left out
-            // by the queries, from what their entries hold; what they return overlaps c's bounds.
-            _staticGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, BodyId(c), i, _candidates, _marks, stamp, meets);
-            _moverGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, BodyId(c), i, _candidates, _marks, stamp, meets);
+            // by the queries, from what their entries hold; what they return overlaps its bounds.
+            statics.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
+            int fromMovers = _candidates.Count;
+            movers.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
             candidates += _candidates.Count;
             _hitStart[i] = _hitCount;
-            bool cTrigger = c.IsTrigger;
             for (int j = 0; j < _candidates.Count; j++)
             {
-                int slot = _candidates[j];
-                var o = colliders[slot];
-                bool trigger = cTrigger || o.IsTrigger;
-                if (!trigger && SolverOwns(c, o)) continue;
+                int code = _candidates[j];
+                var grid = j < fromMovers ? statics : movers;
+                int slot = code < 0 ? ~code : grid.Item(code).Slot;
+                bool trigger = me.Trigger || (code < 0 ? colliders[slot].IsTrigger : grid.Item(code).Trigger);
+                if (!trigger && SolverOwns(_movers[i], colliders[slot])) continue;
+                ref readonly var other = ref (code < 0 ? ref colliders[slot]._shape : ref grid.ShapeOf(code));
                 tests++;
                 Vector3 normal = default;
                 float depth = 0f;
                 // Trigger messages carry no normal or depth.
-                bool hit = trigger ? Geometry.Intersects(c._shape, o._shape) : Geometry.Overlap(c._shape, o._shape, out normal, out depth);
+                bool hit = trigger ? Geometry.Intersects(shape, other) : Geometry.Overlap(shape, other, out normal, out depth);
                 if (!hit) continue;
                 if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
                 ref var h = ref _hits[_hitCount++];

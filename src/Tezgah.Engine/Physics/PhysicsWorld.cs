@@ -346,7 +346,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            _staticGrid.Add(c._index, c._shape, c._layer, 0, 0);
+            _staticGrid.Add(c._index, c._shape, c._layer, c.IsTrigger, 0);
         }
         _staticGrid.Build();
     }
@@ -360,7 +360,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _movers.Count; i++)
         {
             var c = _movers[i];
-            _moverGrid.Add(c._index, c._shape, c._layer, BodyId(c), i);
+            _moverGrid.Add(c._index, c._shape, c._layer, c.IsTrigger, BodyId(c));
         }
         _moverGrid.Build();
     }

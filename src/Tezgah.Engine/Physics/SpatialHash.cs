@@ -27,7 +27,7 @@ internal sealed class SpatialHash
     /// A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build;
     /// a grid holds either colliders of no body (the statics) or only ones of bodies (the movers).
     /// </summary>
-    internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int MoverIndex; }
+    internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int Item; public bool Trigger; }
 
     private struct Box { public int X0, X1, Y0, Y1, Z0, Z1; }
 
@@ -38,6 +38,7 @@ internal sealed class SpatialHash
 
     // What was added since the last Clear, in order, and the cells each covers.
     private Entry[] _items = new Entry[64];
+    private Shape[] _shapes = new Shape[64]; // each item's whole shape, for the narrow phase
     private Box[] _boxes = new Box[64];
     private int _itemCount;
     private int[] _oversize = new int[8];
@@ -68,21 +69,32 @@ internal sealed class SpatialHash
         _nx = _ny = _nz = 0;
     }
 
-    public void Add(int slot, in Shape s, int layer, int body, int moverIndex)
+    /// <summary>Adds a collider; items are numbered in the order they are added (a mover's number is its index among the movers).</summary>
+    public void Add(int slot, in Shape s, int layer, bool trigger, int body)
     {
         if (_itemCount == _items.Length)
         {
             Array.Resize(ref _items, _itemCount * 2);
             Array.Resize(ref _boxes, _itemCount * 2);
+            Array.Resize(ref _shapes, _itemCount * 2);
         }
-        ref var e = ref _items[_itemCount++];
+        _shapes[_itemCount] = s;
+        ref var e = ref _items[_itemCount];
         e.Min = s.Min;
         e.Max = s.Max;
         e.Slot = slot;
         e.LayerBit = 1u << layer;
         e.Body = body;
-        e.MoverIndex = moverIndex;
+        e.Item = _itemCount;
+        e.Trigger = trigger;
+        _itemCount++;
     }
+
+    /// <summary>Item i as added.</summary>
+    public ref readonly Entry Item(int i) => ref _items[i];
+
+    /// <summary>Item i's shape as added.</summary>
+    public ref readonly Shape ShapeOf(int i) => ref _shapes[i];
 
     private int CellOf(float v)
     {
@@ -258,17 +270,19 @@ internal sealed class SpatialHash
 
     /// <summary>Adds to into the slot of every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
     public void Query(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers = uint.MaxValue) =>
-        Gather(min, max, into, marks, stamp, layers, pairs: false, null, 0, 0);
+        Gather(min, max, into, marks, stamp, layers, pairs: false, 0, 0);
 
     /// <summary>
     /// The broadphase query of the step, for a mover of body (numbered bodyId in this build) at index
     /// moverIndex: like <see cref="Query"/>, but entries of its own body and movers listed before it
-    /// (their pair was taken from their side) are skipped on what the entry holds.
+    /// (their pair was taken from their side) are skipped on what the entry holds. What it adds is
+    /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>) or, for colliders read as they are
+    /// now (oversize ones, or when the box is wider than the grid), ~slot.
     /// </summary>
-    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody? body, int bodyId, int moverIndex, List<int> into, int[] marks, int stamp, uint layers) =>
-        Gather(min, max, into, marks, stamp, layers, pairs: true, body, bodyId, moverIndex);
+    public void QueryPairs(Vector3 min, Vector3 max, int bodyId, int moverIndex, List<int> into, int[] marks, int stamp, uint layers) =>
+        Gather(min, max, into, marks, stamp, layers, pairs: true, bodyId, moverIndex);
 
-    private void Gather(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, Rigidbody? body, int bodyId, int moverIndex)
+    private void Gather(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         if (_itemCount == 0) return;
         const float t = Geometry.Touch;
@@ -279,7 +293,7 @@ internal sealed class SpatialHash
         if (cells > MaxQueryCells)
         {
             // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _itemCount; i++) TakeLive(_items[i].Slot, min, max, into, marks, stamp, layers, pairs, body, moverIndex);
+            for (int i = 0; i < _itemCount; i++) TakeLive(_items[i].Slot, min, max, into, marks, stamp, layers, pairs, bodyId, moverIndex);
             return;
         }
         var entries = _entries;
@@ -316,7 +330,7 @@ internal sealed class SpatialHash
                     }
         }
         for (int i = 0; i < _oversizeCount; i++)
-            TakeLive(_items[_oversize[i]].Slot, min, max, into, marks, stamp, layers, pairs, body, moverIndex);
+            TakeLive(_items[_oversize[i]].Slot, min, max, into, marks, stamp, layers, pairs, bodyId, moverIndex);
     }
 
     private static void Scan(Entry[] entries, int from, int to, Vector3 min, float maxX, float maxY, float maxZ,
@@ -328,7 +342,7 @@ internal sealed class SpatialHash
             if (pairs && en.Body != 0)
             {
                 // A cell's movers run from the last to the first: the rest were paired from their side.
-                if (en.MoverIndex < moverIndex) break;
+                if (en.Item < moverIndex) break;
                 if (en.Body == bodyId) continue;
             }
             if ((en.LayerBit & layers) == 0) continue;
@@ -337,16 +351,16 @@ internal sealed class SpatialHash
             int slot = en.Slot;
             if (marks[slot] == stamp) continue;
             marks[slot] = stamp;
-            into.Add(slot);
+            into.Add(pairs ? en.Item : slot);
         }
     }
 
     // Whole-list walks and oversize colliders read the collider as it is now.
-    private void TakeLive(int slot, Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, Rigidbody? body, int moverIndex)
+    private void TakeLive(int slot, Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         const float t = Geometry.Touch;
         var c = _colliders[slot];
-        if (pairs && (c._body == body || (c._body != null && c._moverIndex < moverIndex))) return;
+        if (pairs && c._body != null && (c._body._index + 1 == bodyId || c._moverIndex < moverIndex)) return;
         if (((1u << c._layer) & layers) == 0) return;
         ref readonly var s = ref c._shape;
         if (s.Min.X > max.X + t || s.Max.X + t < min.X ||
@@ -354,6 +368,6 @@ internal sealed class SpatialHash
             s.Min.Z > max.Z + t || s.Max.Z + t < min.Z) return;
         if (marks[slot] == stamp) return;
         marks[slot] = stamp;
-        into.Add(slot);
+        into.Add(pairs ? ~slot : slot);
     }
 }
