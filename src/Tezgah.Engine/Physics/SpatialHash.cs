@@ -61,6 +61,7 @@ internal sealed class SpatialHash
 
     public int ItemCount => _itemCount;
 
+    /// <summary>Forgets the items; <see cref="Build"/> sorts what is added after.</summary>
     public void Clear()
     {
         _itemCount = 0;
@@ -78,16 +79,21 @@ internal sealed class SpatialHash
             Array.Resize(ref _boxes, _itemCount * 2);
             Array.Resize(ref _shapes, _itemCount * 2);
         }
-        _shapes[_itemCount] = s;
-        ref var e = ref _items[_itemCount];
+        _items[_itemCount].Item = _itemCount;
+        Set(_itemCount++, slot, s, layer, trigger, body);
+    }
+
+    /// <summary>Item i again, changed (a mover that moved): seen at the next <see cref="Build"/>.</summary>
+    public void Set(int i, int slot, in Shape s, int layer, bool trigger, int body)
+    {
+        _shapes[i] = s;
+        ref var e = ref _items[i];
         e.Min = s.Min;
         e.Max = s.Max;
         e.Slot = slot;
         e.LayerBit = 1u << layer;
         e.Body = body;
-        e.Item = _itemCount;
         e.Trigger = trigger;
-        _itemCount++;
     }
 
     /// <summary>Item i as added.</summary>
@@ -112,9 +118,10 @@ internal sealed class SpatialHash
 
     private int HashOf(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _hashShift);
 
-    /// <summary>Sorts what was added into cells: a cell edge somewhat larger than a typical collider.</summary>
+    /// <summary>Sorts the items into cells: a cell edge somewhat larger than a typical collider.</summary>
     public void Build()
     {
+        _oversizeCount = 0;
         int n = _itemCount;
         var items = _items;
         if (n == 0) { _inv = 0.5f; return; }
