@@ -83,17 +83,29 @@ public sealed class Animator : Behaviour
         public float Time;
     }
 
-    [NoClone] private Dictionary<string, int> _ints = new();
-    [NoClone] private Dictionary<string, bool> _bools = new();
-    [NoClone] private Dictionary<string, float> _floats = new();
-    [NoClone] private List<LayerData> _layers = new();
+    // Parameter tables are made on the first set, and a copy shares its original's until either sets
+    // one (then that side takes a table of its own): a copied figure's animator costs no tables.
+    [NoClone] private Dictionary<string, int>? _ints;
+    [NoClone] private Dictionary<string, bool>? _bools;
+    [NoClone] private Dictionary<string, float>? _floats;
+    [NoClone] private int _sharedTables;   // bits: 1 ints, 2 bools, 4 floats shared with a copy or an original
+    [NoClone] private List<LayerData> _layers = NoLayers;
+    private static readonly List<LayerData> NoLayers = new(0);
 
-    public void SetInteger(string name, int value) => _ints[name] = value;
-    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) => _bools[name] = value;
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float value) => _floats[name] = value;
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetInteger(string name, int value) => Own(ref _ints, 1)[name] = value;
+    public int GetInteger(string name) => _ints != null && _ints.TryGetValue(name, out var v) ? v : 0;
+    public void SetBool(string name, bool value) => Own(ref _bools, 2)[name] = value;
+    public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float value) => Own(ref _floats, 4)[name] = value;
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    private Dictionary<string, T> Own<T>(ref Dictionary<string, T>? table, int bit)
+    {
+        if (table == null) table = new();
+        else if ((_sharedTables & bit) != 0) table = new Dictionary<string, T>(table);
+        _sharedTables &= ~bit;
+        return table;
+    }
 
     public int LayerCount => _layers.Count;
 
@@ -106,6 +118,7 @@ public sealed class Animator : Behaviour
     private LayerData LayerOrNew(int layer)
     {
         if (LayerAt(layer) is { } existing) return existing;
+        if (_layers == NoLayers) _layers = new();
         while (_layers.Count <= layer) _layers.Add(new LayerData());
         return _layers[layer];
     }
@@ -230,9 +243,11 @@ public sealed class Animator : Behaviour
     protected internal override void OnCopied(Component original)
     {
         var o = (Animator)original;
-        _ints = new Dictionary<string, int>(o._ints);
-        _bools = new Dictionary<string, bool>(o._bools);
-        _floats = new Dictionary<string, float>(o._floats);
+        _ints = o._ints;
+        _bools = o._bools;
+        _floats = o._floats;
+        o._sharedTables = _sharedTables = 7;
+        if (o._layers.Count == 0) { _layers = NoLayers; return; }
         _layers = new List<LayerData>(o._layers.Count);
         for (int i = 0; i < o._layers.Count; i++)
         {
