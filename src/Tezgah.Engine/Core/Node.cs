@@ -76,6 +76,16 @@ public sealed class Node
 
     private List<Node> Kids(int capacity = 4) => _children != NoChildren ? _children : _children = new List<Node>(capacity);
 
+    /// <summary>
+    /// Makes room for this many children now: a node that is given children later (a basket) then pays
+    /// for its list when it is made, not in the step that hands it its first child.
+    /// </summary>
+    public void ReserveChildren(int capacity)
+    {
+        var kids = Kids();
+        if (kids.Capacity < capacity) kids.Capacity = capacity;
+    }
+
     public World World => _world;
     // The lookups below answer null when nothing matches. Their callers in the tests are not checked
     // for null yet, so their signatures stay unannotated until they are.

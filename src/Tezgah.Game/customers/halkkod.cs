@@ -96,6 +96,17 @@ public partial class halkkod : Behaviour
 
     // ---- start -------------------------------------------------------------------------------
 
+    // Runs in the frame the customer is copied in: its baskets get their child lists with the rest
+    // of its arrival, not in the step the first good lands in them.
+    protected override void Awake()
+    {
+        sepetimiz?.ReserveChildren(3);
+        sepetimiz2?.ReserveChildren(VipBasketRoom);
+    }
+
+    // A VIP takes a whole shelf: room for a full one.
+    private const int VipBasketRoom = 16;
+
     protected override void Start()
     {
         scene = World.ActiveScene;
