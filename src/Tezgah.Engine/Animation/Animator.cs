@@ -83,29 +83,44 @@ public sealed class Animator : Behaviour
         public float Time;
     }
 
-    // Parameter tables are made on the first set, and a copy shares its original's until either sets
-    // one (then that side takes a table of its own): a copied figure's animator costs no tables.
-    [NoClone] private Dictionary<string, int>? _ints;
-    [NoClone] private Dictionary<string, bool>? _bools;
-    [NoClone] private Dictionary<string, float>? _floats;
-    [NoClone] private int _sharedTables;   // bits: 1 ints, 2 bools, 4 floats shared with a copy or an original
+    // Parameters are a handful per animator: short arrays searched in order, copied whole with the
+    // animator (a copied figure's one parameter costs one small array, not a table).
+    private struct Parameter<T>
+    {
+        public string Name;
+        public T Value;
+    }
+
+    [NoClone] private Parameter<int>[] _ints = Array.Empty<Parameter<int>>();
+    [NoClone] private Parameter<bool>[] _bools = Array.Empty<Parameter<bool>>();
+    [NoClone] private Parameter<float>[] _floats = Array.Empty<Parameter<float>>();
     [NoClone] private List<LayerData> _layers = NoLayers;
     private static readonly List<LayerData> NoLayers = new(0);
 
-    public void SetInteger(string name, int value) => Own(ref _ints, 1)[name] = value;
-    public int GetInteger(string name) => _ints != null && _ints.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) => Own(ref _bools, 2)[name] = value;
-    public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float value) => Own(ref _floats, 4)[name] = value;
-    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetInteger(string name, int value) => Set(ref _ints, name, value);
+    public int GetInteger(string name) => Get(_ints, name);
+    public void SetBool(string name, bool value) => Set(ref _bools, name, value);
+    public bool GetBool(string name) => Get(_bools, name);
+    public void SetFloat(string name, float value) => Set(ref _floats, name, value);
+    public float GetFloat(string name) => Get(_floats, name);
 
-    private Dictionary<string, T> Own<T>(ref Dictionary<string, T>? table, int bit)
+    private static T Get<T>(Parameter<T>[] table, string name)
     {
-        if (table == null) table = new();
-        else if ((_sharedTables & bit) != 0) table = new Dictionary<string, T>(table);
-        _sharedTables &= ~bit;
-        return table;
+        for (int i = 0; i < table.Length; i++) if (table[i].Name == name) return table[i].Value;
+        ArgumentNullException.ThrowIfNull(name);
+        return default!;
     }
+
+    private static void Set<T>(ref Parameter<T>[] table, string name, T value)
+    {
+        for (int i = 0; i < table.Length; i++)
+            if (table[i].Name == name) { table[i].Value = value; return; }
+        ArgumentNullException.ThrowIfNull(name);
+        Array.Resize(ref table, table.Length + 1);
+        table[^1] = new Parameter<T> { Name = name, Value = value };
+    }
+
+    private static Parameter<T>[] Copied<T>(Parameter<T>[] table) => table.Length == 0 ? table : (Parameter<T>[])table.Clone();
 
     public int LayerCount => _layers.Count;
 
@@ -243,10 +258,9 @@ public sealed class Animator : Behaviour
     protected internal override void OnCopied(Component original)
     {
         var o = (Animator)original;
-        _ints = o._ints;
-        _bools = o._bools;
-        _floats = o._floats;
-        o._sharedTables = _sharedTables = 7;
+        _ints = Copied(o._ints);
+        _bools = Copied(o._bools);
+        _floats = Copied(o._floats);
         if (o._layers.Count == 0) { _layers = NoLayers; return; }
         _layers = new List<LayerData>(o._layers.Count);
         for (int i = 0; i < o._layers.Count; i++)
