@@ -304,7 +304,7 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; PoseEdited(); }
+        set { _localPosition = value; PlaceEdited(); }
     }
 
     public Quaternion LocalRotation
@@ -323,7 +323,7 @@ public sealed class Node
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; PoseEdited(); }
+        set { _localScale = value; PlaceEdited(); }
     }
 
     // ---- world pose ------------------------------------------------------------------------
@@ -334,7 +334,7 @@ public sealed class Node
         set
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            PoseEdited();
+            PlaceEdited();
         }
     }
 
@@ -458,6 +458,24 @@ public sealed class Node
     {
         MarkDirty();
         if (_ui) _world?.Ui.Changed();
+    }
+
+    // Moving or scaling a node turns nothing: the world rotations below it stay as they are, and only
+    // the matrices go stale. A walker that reads its forward between turning and stepping then does
+    // not walk its subtree a second time.
+    private void PlaceEdited()
+    {
+        MarkMatrixDirty();
+        if (_ui) _world?.Ui.Changed();
+    }
+
+    // A dirty matrix has dirty matrices below it (a clean one has clean ancestors), so the walk stops there.
+    private void MarkMatrixDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        if (_colliderCount > 0) _world?.Physics.TouchNode(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkMatrixDirty();
     }
 
     // A dirty node's descendants are always dirty too (a clean node has clean ancestors; a clean matrix
