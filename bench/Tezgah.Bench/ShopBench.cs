@@ -9,32 +9,36 @@ namespace Tezgah.Bench;
 /// at a number): what a step costs with behaviours, physics and contacts, and what it allocates.
 /// The JIT is warmed on a throwaway farm first, so the measured one starts on optimised code.
 /// "quiet B/st" counts only the frames in which no template was copied (no customer, bill or good made).
-/// Options: --frames N (measured frames per load, default 3600), --customers a,b,c (default 80),
+/// Lists, pools and money slots reach their working size over the first few thousand frames; with
+/// --settle 4200 the quiet column shows the steady state alone.
+/// Options: --frames N (measured frames per load, default 3600), --settle N (frames run before measuring,
+/// default 300), --customers a,b,c (default 80),
 /// --customer-pairs (customers pair with each other again, as before the layer matrix: for comparison).
 /// </summary>
 public static class ShopBench
 {
     public static int Run(string[] args)
     {
-        int frames = 3600;
+        int frames = 3600, settle = 300;
         int[] loads = { 80 };
         bool customerPairs = Array.IndexOf(args, "--customer-pairs") >= 0;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            else if (args[i] == "--settle") settle = int.Parse(args[i + 1]);
             else if (args[i] == "--customers") loads = Array.ConvertAll(args[i + 1].Split(','), int.Parse);
         }
 
         var warm = new LoadedFarm(80);
         for (int f = 0; f < 1200; f++) warm.Frame();
 
-        Console.WriteLine($"shop step: loaded farm (19 shelves kept stocked, cashier), {frames} measured frames after 300 settling ones{(customerPairs ? ", customers pairing with customers" : "")}");
+        Console.WriteLine($"shop step: loaded farm (19 shelves kept stocked, cashier), {frames} measured frames after {settle} settling ones{(customerPairs ? ", customers pairing with customers" : "")}");
         Console.WriteLine($"{"customers",9} {"steps/s",9} {"µs/step",9} {"µs/cust",8} {"bytes/step",11} {"quiet B/st",10} {"gen0",5} {"gen1",5} {"gen2",5} {"contacts",9} {"nodes",7} {"movers",7} {"statics",7} {"cands",6} {"tests",6}");
         foreach (int load in loads)
         {
             var farm = new LoadedFarm(load);
             if (customerPairs) farm.World.Physics.IgnoreLayerCollision(ShopLayout.CustomerLayer, ShopLayout.CustomerLayer, ignore: false);
-            for (int f = 0; f < 300; f++) farm.Frame();
+            for (int f = 0; f < settle; f++) farm.Frame();
             var world = farm.World;
             long steps0 = world.Time.StepCount;
             long contacts = 0;

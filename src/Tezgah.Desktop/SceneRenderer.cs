@@ -12,37 +12,40 @@ namespace Tezgah.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    // Flat shading with each triangle's own normal, lit once per vertex: every corner of a triangle gets
+    // the same light, so the picture is that of lighting per pixel, and the pixels (the bulk of the work
+    // on a software renderer) only pass on a colour. The normal is turned toward the eye, so any winding
+    // lights right.
     private const string VertexShader = @"#version 330
 in vec3 vertexPosition;
+in vec3 vertexNormal;
 in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
-out vec3 worldPos;
-out vec4 tint;
-void main() {
-    worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    tint = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
-}";
-
-    // Flat shading from screen-space derivatives: no normals to upload, any triangle winding lights right.
-    private const string FragmentShader = @"#version 330
-in vec3 worldPos;
-in vec4 tint;
+uniform mat4 matNormal;
 uniform vec4 colDiffuse;
 uniform vec3 lightDir;
 uniform vec3 viewPos;
 uniform vec3 emission;
 uniform float unlit;
-out vec4 finalColor;
+out vec4 shade;
 void main() {
-    vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+    vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
     if (dot(n, viewPos - worldPos) < 0.0) n = -n;
     float diffuse = max(dot(n, lightDir), 0.0);
     float ambient = mix(0.42, 0.55, n.y * 0.5 + 0.5);
-    vec3 base = colDiffuse.rgb * tint.rgb;
+    vec3 base = colDiffuse.rgb * vertexColor.rgb;
     vec3 lit = base * (ambient + 0.55 * diffuse);
-    finalColor = vec4(mix(lit, base, unlit) + emission, colDiffuse.a * tint.a);
+    shade = vec4(mix(lit, base, unlit) + emission, colDiffuse.a * vertexColor.a);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    private const string FragmentShader = @"#version 330
+in vec4 shade;
+out vec4 finalColor;
+void main() {
+    finalColor = shade;
 }";
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
@@ -134,7 +137,7 @@ void main() {
         _transparent.Clear();
         foreach (var r in _meshList)
         {
-            if (r.Material != null && r.Material.Color.A < 0.999f)
+            if (r.SharedMaterial != null && r.SharedMaterial.Color.A < 0.999f)
                 _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
             else DrawRenderer(r);
         }
@@ -195,7 +198,7 @@ void main() {
         var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
         var world = r.Node.WorldMatrix;
         if (!InView(mesh, world)) return;
-        var m = r.Material ?? DefaultMaterial;
+        var m = r.SharedMaterial ?? DefaultMaterial;
         DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit");
     }
 
@@ -250,9 +253,7 @@ void main() {
         return g;
     }
 
-    // Shared vertices with an index buffer: each vertex is shaded once however many triangles use it
-    // (flat shading comes from screen derivatives, so sharing changes no pixel). raylib's indices are
-    // 16-bit, so a larger mesh is unrolled instead.
+    // Triangles are unrolled (no index buffer): raylib's indices are 16-bit and flat shading wants no sharing.
     private static GpuMesh Upload(Mesh src)
     {
         var g = new GpuMesh { Version = src.Version };
@@ -260,26 +261,31 @@ void main() {
         var t = src.Triangles;
         int tris = t.Length / 3;
         if (tris == 0 || v.Length == 0) { g.Empty = true; return g; }
+        var m = new R.Mesh { VertexCount = tris * 3, TriangleCount = tris };
+        m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
+        m.Normals = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
-        bool indexed = v.Length <= ushort.MaxValue;
-        int count = indexed ? v.Length : tris * 3;
-        var m = new R.Mesh { VertexCount = count, TriangleCount = tris };
-        m.Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float)));
-        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(count * 4));
-        if (indexed) m.Indices = (ushort*)MemAlloc((uint)(tris * 3 * sizeof(ushort)));
-        for (int i = 0; i < count; i++)
+        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
+        for (int i = 0; i < tris * 3; i++)
         {
-            int k = indexed ? i : t[i];
+            int k = t[i];
             var p = (uint)k < (uint)v.Length ? v[k] : Vector3.Zero;
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             if (cols != null)
             {
-                var c = (uint)k < (uint)cols.Length ? ToRay(cols[k]) : new R.Color(255, 255, 255, 255);
+                var c = ToRay(cols[k]);
                 m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
         }
-        if (indexed)
-            for (int i = 0; i < tris * 3; i++) m.Indices[i] = (uint)t[i] < (uint)v.Length ? (ushort)t[i] : (ushort)0;
+        for (int i = 0; i < tris; i++)
+        {
+            var p = m.Vertices + i * 9;
+            var a = new Vector3(p[0], p[1], p[2]);
+            var n = Vector3.Cross(new Vector3(p[3], p[4], p[5]) - a, new Vector3(p[6], p[7], p[8]) - a);
+            // A degenerate triangle covers no pixel; any normal will do.
+            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            for (int k = 0; k < 3; k++) { m.Normals[i * 9 + k * 3] = n.X; m.Normals[i * 9 + k * 3 + 1] = n.Y; m.Normals[i * 9 + k * 3 + 2] = n.Z; }
+        }
         UploadMesh(ref m, false);
         g.Mesh = m;
         return g;

@@ -52,6 +52,9 @@ public static class TestKit
 
     public static World NewWorld(ISettingsStore? store = null, int seed = 1) => new(new SceneCatalog(), store ?? new MemorySettingsStore(), seed);
 
+    /// <summary>Template copies this world has made so far: a frame that leaves it unchanged created nothing.</summary>
+    public static long Copies(this World world) => world.CopiesMade;
+
     public static Probe AddProbe(this Node node, CallLog log, string label)
     {
         // Labelled before it is attached: outside a builder, attaching calls Awake at once.

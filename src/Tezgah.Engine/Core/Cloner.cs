@@ -63,18 +63,24 @@ internal static class Cloner
         var n = Node.CreateDetachedCopyShell(src, world);
         map[src] = n;
         var comps = src.Components;
-        for (int i = 0; i < comps.Count; i++)
+        if (comps.Count > 0)
         {
-            var c = comps[i].ShallowCopy();
-            if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; b._lists = 0; }
-            n.AddCopiedComponent(c);
-            map[comps[i]] = c;
+            var copies = new Component[comps.Count];
+            for (int i = 0; i < copies.Length; i++)
+            {
+                var c = comps[i].ShallowCopy();
+                if (c is Behaviour b) { b._awoken = false; b._started = false; b._live = false; b._registered = false; b._lists = 0; }
+                copies[i] = c;
+                map[comps[i]] = c;
+            }
+            n.SetCopiedComponents(copies);
         }
-        for (int i = 0; i < src.ChildCount; i++)
+        int children = src.ChildCount;
+        for (int i = 0; i < children; i++)
         {
             var child = src.GetChild(i);
             if (child.IsDestroyed) continue;
-            n.AttachCopyChild(CopyTree(child, world, map));
+            n.AttachCopyChild(CopyTree(child, world, map), children);
         }
         return n;
     }
@@ -106,7 +112,7 @@ internal static class Cloner
             else if (v is IList list && IsList(v.GetType()))
             {
                 // Lists are copied like arrays: a copy that adds to its list must not grow the template's.
-                var copy = (IList)(Activator.CreateInstance(v.GetType(), list.Count) ?? throw new InvalidOperationException($"cannot make a {v.GetType()}"));
+                var copy = ListOf(v.GetType())(list.Count);
                 bool remap = MayHoldSceneRefs(v.GetType().GetGenericArguments()[0]);
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -118,6 +124,16 @@ internal static class Cloner
             }
         }
     }
+
+    // A maker of empty lists of a given capacity per list type, made once: building a list through
+    // reflection's argument arrays cost several hundred bytes a copy.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+
+    private static Func<int, IList> ListOf(Type listType) => ListMakers.GetOrAdd(listType, static t =>
+        typeof(Cloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 

@@ -24,16 +24,16 @@ public sealed class Node
     }
 
     /// <summary>Colliders registered on this node: its pose changes are reported to the physics.</summary>
-    internal int _colliderCount;
+    internal ushort _colliderCount;
 
     private World _world;
     private Node? _parent;
     // Most nodes of a copied template are leaves: they share one empty list until a child arrives.
     private static readonly List<Node> NoChildren = new(0);
     private List<Node> _children = NoChildren;
-    internal readonly List<Component> _components;
+    internal ComponentArray _components;
     /// <summary>The calls any of this node's behaviour classes has (update-list kinds): contacts skip nodes that hear none.</summary>
-    internal int _calls;
+    internal ushort _calls;
     private bool _activeSelf = true;
     private bool _destroyed;
     /// <summary>Carries a canvas or a rect transform: its changes call for a new UI layout.</summary>
@@ -43,12 +43,13 @@ public sealed class Node
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world pose is a cache kept in the world's pose table (see WorldPoses), not in the node: a
+    // template copy then allocates no cache, since slots of removed nodes are reused. A node removed
+    // from its world gives its slot back and works its pose out from its chain when asked.
     // The world rotation has a flag of its own: turning steps read it far more often than the matrix.
+    private int _pose;
     private bool _worldDirty = true;
     private bool _rotationDirty = true;
-    private Matrix4x4 _worldMatrix;
-    private Quaternion _worldRotation;
-    private Vector3 _lossyScale;
     /// <summary>Bumped each time the world pose is recomputed (physics uses it to see moves and re-parenting).</summary>
     internal int PoseVersion;
 
@@ -56,8 +57,8 @@ public sealed class Node
     public Node(World world, string name)
     {
         Name = name;
-        _components = new(2);
         _world = world ?? throw new ArgumentNullException(nameof(world));
+        _pose = world.Poses.Take();
         world.AddRoot(this);
     }
 
@@ -65,15 +66,25 @@ public sealed class Node
     public Node(string name, Node parent)
     {
         Name = name;
-        _components = new(2);
         _world = parent._world;
+        _pose = _world.Poses.Take();
         _parent = parent;
         parent.Kids().Add(this);
     }
 
-    private Node(string name, World world, int components) { Name = name; _world = world; _components = new(components); }
+    private Node(string name, World world) { Name = name; _world = world; _pose = world.Poses.Take(); }
 
-    private List<Node> Kids() => _children != NoChildren ? _children : _children = new List<Node>();
+    private List<Node> Kids(int capacity = 4) => _children != NoChildren ? _children : _children = new List<Node>(capacity);
+
+    /// <summary>
+    /// Makes room for this many children now: a node that is given children later (a basket) then pays
+    /// for its list when it is made, not in the step that hands it its first child.
+    /// </summary>
+    public void ReserveChildren(int capacity)
+    {
+        var kids = Kids();
+        if (kids.Capacity < capacity) kids.Capacity = capacity;
+    }
 
     public World World => _world;
     // The lookups below answer null when nothing matches. Their callers in the tests are not checked
@@ -84,7 +95,7 @@ public sealed class Node
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
     public IReadOnlyList<Node> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => _components.Items;
 
     public bool IsDestroyed => _destroyed;
 
@@ -231,7 +242,7 @@ public sealed class Node
         if (c.Node != null) throw new InvalidOperationException("Component already attached.");
         c.Node = this;
         _components.Add(c);
-        if (c is Behaviour) _calls |= UpdateList.CallsOf(c.GetType());
+        if (c is Behaviour) _calls |= (ushort)UpdateList.CallsOf(c.GetType());
         _world?.OnComponentAdded(c);
     }
 
@@ -285,7 +296,7 @@ public sealed class Node
         _components.Remove(c);
         _calls = 0;
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is Behaviour) _calls |= UpdateList.CallsOf(_components[i].GetType());
+            if (_components[i] is Behaviour) _calls |= (ushort)UpdateList.CallsOf(_components[i].GetType());
     }
 
     // ---- local pose ------------------------------------------------------------------------
@@ -293,7 +304,7 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; PoseEdited(); }
+        set { _localPosition = value; PlaceEdited(); }
     }
 
     public Quaternion LocalRotation
@@ -312,24 +323,29 @@ public sealed class Node
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; PoseEdited(); }
+        set { _localScale = value; PlaceEdited(); }
     }
 
     // ---- world pose ------------------------------------------------------------------------
 
     public Vector3 Position
     {
-        get { EnsureWorld(); return _worldMatrix.Translation; }
+        get => Pose().Matrix.Translation;
         set
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            PoseEdited();
+            PlaceEdited();
         }
     }
 
     public Quaternion Rotation
     {
-        get { EnsureRotation(); return _worldRotation; }
+        get
+        {
+            if (_pose < 0) return Detached().Rotation;
+            EnsureRotation();
+            return _world.Poses.Table[_pose].Rotation;
+        }
         set
         {
             _localRotation = _parent == null
@@ -346,9 +362,9 @@ public sealed class Node
     }
 
     /// <summary>Product of the scales up the chain (exact when no rotated parent scales unevenly).</summary>
-    public Vector3 LossyScale { get { EnsureWorld(); return _lossyScale; } }
+    public Vector3 LossyScale => Pose().LossyScale;
 
-    public Matrix4x4 WorldMatrix { get { EnsureWorld(); return _worldMatrix; } }
+    public Matrix4x4 WorldMatrix => Pose().Matrix;
 
     public Vector3 Forward => Mathx.Rotate(Rotation, Mathx.Forward);
     public Vector3 Right => Mathx.Rotate(Rotation, Mathx.Right);
@@ -358,10 +374,10 @@ public sealed class Node
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        EnsureWorld();
-        var rel = world - _worldMatrix.Translation;
-        var r = Mathx.Rotate(Quaternion.Inverse(_worldRotation), rel);
-        return new Vector3(Div(r.X, _lossyScale.X), Div(r.Y, _lossyScale.Y), Div(r.Z, _lossyScale.Z));
+        ref readonly var p = ref Pose();
+        var rel = world - p.Matrix.Translation;
+        var r = Mathx.Rotate(Quaternion.Inverse(p.Rotation), rel);
+        return new Vector3(Div(r.X, p.LossyScale.X), Div(r.Y, p.LossyScale.Y), Div(r.Z, p.LossyScale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 dir) => Mathx.Rotate(Rotation, dir);
@@ -370,10 +386,19 @@ public sealed class Node
 
     public void LookAt(Vector3 worldTarget) => Rotation = Mathx.LookRotation(worldTarget - Position, Mathx.Up);
 
+    /// <summary>The world pose, brought up to date (read it at once: the table may move when nodes are made).</summary>
+    private ref readonly WorldPose Pose()
+    {
+        if (_pose < 0) return ref Detached();
+        EnsureWorld();
+        return ref _world.Poses.Table[_pose];
+    }
+
     private void EnsureRotation()
     {
         if (!_rotationDirty) return;
-        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
+        var rot = _parent == null ? _localRotation : Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
+        _world.Poses.Table[_pose].Rotation = rot;
         _rotationDirty = false;
     }
 
@@ -381,26 +406,76 @@ public sealed class Node
     {
         if (!_worldDirty) return;
         EnsureRotation();
+        Compose(out var matrix, out var lossy);
+        ref var p = ref _world.Poses.Table[_pose];
+        p.Matrix = matrix;
+        p.LossyScale = lossy;
+        _worldDirty = false;
+        PoseVersion++;
+    }
+
+    private void Compose(out Matrix4x4 matrix, out Vector3 lossy)
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {
-            _worldMatrix = local;
-            _lossyScale = _localScale;
+            matrix = local;
+            lossy = _localScale;
         }
         else
         {
-            _worldMatrix = local * _parent.WorldMatrix;
-            _lossyScale = _parent.LossyScale * _localScale;
+            matrix = local * _parent.WorldMatrix;
+            lossy = _parent.LossyScale * _localScale;
         }
-        _worldDirty = false;
-        PoseVersion++;
+    }
+
+    // A node removed from its world (something kept a reference to it) works its pose out each time,
+    // the same way the cache would have.
+    [ThreadStatic] private static WorldPose t_detached;
+
+    private ref readonly WorldPose Detached()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                    Matrix4x4.CreateTranslation(_localPosition);
+        WorldPose p;
+        if (_parent == null) p = new WorldPose { Matrix = local, Rotation = _localRotation, LossyScale = _localScale };
+        else
+        {
+            var up = _parent.Pose();   // a copy: the parent's may be the same scratch
+            p = new WorldPose
+            {
+                Matrix = local * up.Matrix,
+                Rotation = Quaternion.Normalize(Mathx.Mul(up.Rotation, _localRotation)),
+                LossyScale = up.LossyScale * _localScale,
+            };
+        }
+        t_detached = p;
+        return ref t_detached;
     }
 
     private void PoseEdited()
     {
         MarkDirty();
         if (_ui) _world?.Ui.Changed();
+    }
+
+    // Moving or scaling a node turns nothing: the world rotations below it stay as they are, and only
+    // the matrices go stale. A walker that reads its forward between turning and stepping then does
+    // not walk its subtree a second time.
+    private void PlaceEdited()
+    {
+        MarkMatrixDirty();
+        if (_ui) _world?.Ui.Changed();
+    }
+
+    // A dirty matrix has dirty matrices below it (a clean one has clean ancestors), so the walk stops there.
+    private void MarkMatrixDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        if (_colliderCount > 0) _world?.Physics.TouchNode(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkMatrixDirty();
     }
 
     // A dirty node's descendants are always dirty too (a clean node has clean ancestors; a clean matrix
@@ -437,6 +512,17 @@ public sealed class Node
     {
         if (_parent != null) _parent._children.Remove(this);
         else _world.RemoveRoot(this);
+        ReleasePoses();
+    }
+
+    private void ReleasePoses()
+    {
+        if (_pose >= 0)
+        {
+            _world.Poses.Give(_pose);
+            _pose = -1;
+        }
+        for (int i = 0; i < _children.Count; i++) _children[i].ReleasePoses();
     }
 
     /// <summary>Visits this node and every descendant (depth first, parents before children).</summary>
@@ -462,7 +548,7 @@ public sealed class Node
 
     internal static Node CreateDetachedCopyShell(Node source, World world)
     {
-        var n = new Node(source.Name, world, source._components.Count)
+        var n = new Node(source.Name, world)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -474,10 +560,10 @@ public sealed class Node
         return n;
     }
 
-    internal void AttachCopyChild(Node child)
+    internal void AttachCopyChild(Node child, int siblings)
     {
         child._parent = this;
-        Kids().Add(child);
+        Kids(siblings).Add(child);
     }
 
     internal void AttachCopyTo(Node? parent)
@@ -488,12 +574,90 @@ public sealed class Node
         MarkDirty();
     }
 
-    internal void AddCopiedComponent(Component c)
+    /// <summary>Gives a copy its components at once, in an array of their number.</summary>
+    internal void SetCopiedComponents(Component[] components)
     {
-        c.Node = this;
-        _components.Add(c);
-        if (c is Behaviour) _calls |= UpdateList.CallsOf(c.GetType());
+        _components = new ComponentArray(components);
+        for (int i = 0; i < components.Length; i++)
+        {
+            var c = components[i];
+            c.Node = this;
+            if (c is Behaviour) _calls |= (ushort)UpdateList.CallsOf(c.GetType());
+        }
     }
 
     public override string ToString() => Name;
+}
+
+/// <summary>
+/// A node's components in an array of exactly their number: most nodes carry one or two and gain
+/// them while a scene is built, so growing by one costs little and an empty node shares one array.
+/// </summary>
+internal struct ComponentArray
+{
+    private Component[]? _items;
+
+    public ComponentArray(Component[] items) { _items = items.Length == 0 ? null : items; }
+
+    public readonly int Count => _items?.Length ?? 0;
+    public readonly Component this[int index] => (_items ?? Array.Empty<Component>())[index];
+    public readonly IReadOnlyList<Component> Items => _items ?? Array.Empty<Component>();
+
+    public void Add(Component c)
+    {
+        var old = _items ?? Array.Empty<Component>();
+        var grown = new Component[old.Length + 1];
+        Array.Copy(old, grown, old.Length);
+        grown[old.Length] = c;
+        _items = grown;
+    }
+
+    public void Remove(Component c)
+    {
+        if (_items == null) return;
+        int i = Array.IndexOf(_items, c);
+        if (i < 0) return;
+        if (_items.Length == 1) { _items = null; return; }
+        var shrunk = new Component[_items.Length - 1];
+        Array.Copy(_items, 0, shrunk, 0, i);
+        Array.Copy(_items, i + 1, shrunk, i, _items.Length - i - 1);
+        _items = shrunk;
+    }
+}
+
+/// <summary>A node's cached world pose.</summary>
+internal struct WorldPose
+{
+    public Matrix4x4 Matrix;
+    public Quaternion Rotation;
+    public Vector3 LossyScale;
+}
+
+/// <summary>
+/// The world poses of one world's nodes, in one table: a node takes a slot when made and gives it
+/// back when removed, so nodes made after others were removed (customers coming and going) reuse
+/// slots and allocate no cache of their own.
+/// </summary>
+internal sealed class WorldPoses
+{
+    public WorldPose[] Table = new WorldPose[64];
+    private int[] _free = new int[16];
+    private int _freeCount;
+    private int _used;
+
+    public int Take()
+    {
+        if (_freeCount > 0) return _free[--_freeCount];
+        if (_used == Table.Length) Array.Resize(ref Table, Table.Length * 2);
+        return _used++;
+    }
+
+    public void Give(int slot)
+    {
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+        _free[_freeCount++] = slot;
+    }
+
+    /// <summary>Slots in use (for tests: the table stays as large as the most nodes alive at once).</summary>
+    public int InUse => _used - _freeCount;
 }

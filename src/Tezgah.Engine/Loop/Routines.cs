@@ -48,7 +48,7 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _pending = new();
-    private readonly Stack<Routine> _spare = new();
+    private readonly Stack<Routine> _spare = new(64);
 
     internal RoutineRunner(World world) { _world = world; }
 

@@ -57,7 +57,7 @@ internal sealed class UpdateList
         Compact(_items);
         if (_pending.Count == 0) return _items;
         Compact(_pending);
-        _pending.Sort(BySeq.Instance);
+        _pending.Sort(BySeq.Compare);
         if (_items.Count == 0 || _pending.Count == 0 || _items[^1]._seq < _pending[0]._seq)
             _items.AddRange(_pending); // the usual case: copies made since the last pass, all newer
         else
@@ -89,11 +89,10 @@ internal sealed class UpdateList
         list.RemoveRange(n, list.Count - n);
     }
 
-    private sealed class BySeq : IComparer<Behaviour>
+    // A cached comparison: sorting through an IComparer makes a new delegate on every sort.
+    private static class BySeq
     {
-        public static readonly BySeq Instance = new();
-        public int Compare(Behaviour? x, Behaviour? y) =>
-            x is null || y is null ? (x is null).CompareTo(y is null) : x._seq.CompareTo(y._seq);
+        public static readonly Comparison<Behaviour> Compare = static (x, y) => x._seq.CompareTo(y._seq);
     }
 
     // Which of the three calls a class has: looked up once per class, never per step.

@@ -65,6 +65,9 @@ public sealed class World
     /// <summary>Called after each scene load, once the tree is built and awake.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The world poses of this world's nodes (slots reused as nodes come and go).</summary>
+    internal readonly WorldPoses Poses = new();
+
     public IReadOnlyList<Node> Roots => _roots;
     internal List<Node> RootList => _roots;
     internal int RootIndex(Node n) => _roots.IndexOf(n);

@@ -25,7 +25,7 @@ public partial class halkkod
 
         public static Steps Take(halkkod customer, Sequence what, Node? touched = null)
         {
-            var free = t_free ??= new Stack<Steps>();
+            var free = t_free ??= new Stack<Steps>(64);
             var s = free.Count > 0 ? free.Pop() : new Steps();
             s.Customer = customer;
             s.What = what;

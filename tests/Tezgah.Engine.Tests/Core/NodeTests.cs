@@ -286,4 +286,56 @@ public class NodeTests
         Assert.DoesNotContain("v.LateUpdate", log.Lines);
         Assert.Equal(new[] { "FixedUpdate", "OnDisable", "OnDestroy" }, log.Of("v"));   // its step ran before the killer's Update
     }
+
+    private readonly record struct PoseSeen(Vector3 Position, Quaternion Rotation, Vector3 Lossy, Matrix4x4 Matrix, Vector3 Back, Vector3 Forward)
+    {
+        public static PoseSeen Of(Node n) => new(n.Position, n.Rotation, n.LossyScale, n.WorldMatrix, n.InverseTransformPoint(new Vector3(3, 4, 5)), n.Forward);
+    }
+
+    [Fact]
+    public void A_removed_node_still_answers_the_pose_it_had_whatever_is_made_after_it()
+    {
+        var w = NewWorld();
+        var root = new Node(w, "root") { LocalPosition = new Vector3(4, 0, -2), LocalEulerAngles = new Vector3(0, 70, 0), LocalScale = new Vector3(2, 2, 2) };
+        var mid = new Node("mid", root) { LocalPosition = new Vector3(1, 2, 0), LocalEulerAngles = new Vector3(20, 0, 10), LocalScale = new Vector3(1, 3, 1) };
+        var leaf = new Node("leaf", mid) { LocalPosition = new Vector3(0, 0, 5), LocalEulerAngles = new Vector3(0, -30, 0) };
+        var kept = new Node(w, "kept") { LocalPosition = new Vector3(-9, 1, 1) };
+        var seen = new[] { PoseSeen.Of(root), PoseSeen.Of(mid), PoseSeen.Of(leaf) };
+        var keptSeen = PoseSeen.Of(kept);
+
+        Node.Destroy(root);
+        w.Frames(1);
+        Assert.DoesNotContain(root, w.Roots);
+        // Nodes made since take the removed ones' places in the pose table and move about.
+        for (int i = 0; i < 10; i++) new Node(w, "new" + i) { LocalPosition = new Vector3(i * 7, -i, 3), LocalScale = new Vector3(5, 1, 5) }.Position.ToString();
+
+        Assert.Equal(seen, new[] { PoseSeen.Of(root), PoseSeen.Of(mid), PoseSeen.Of(leaf) });
+        Assert.Equal(keptSeen, PoseSeen.Of(kept));
+        // A removed node that is moved still answers as its chain says.
+        mid.LocalPosition += new Vector3(0, 1, 0);
+        AssertNear(seen[2].Position + root.TransformDirection(new Vector3(0, 2, 0)), leaf.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void Copies_that_come_and_go_reuse_the_pose_table_and_each_keeps_its_own_pose()
+    {
+        var w = NewWorld();
+        var template = new Node(w, "template");
+        for (int i = 0; i < 5; i++) new Node("part" + i, template) { LocalPosition = new Vector3(0, i, 0) };
+        var copies = new List<Node>();
+        for (int round = 0; round < 50; round++)
+        {
+            var c = Node.Instantiate(template, null);
+            c.LocalPosition = new Vector3(round, 0, 0);
+            copies.Add(c);
+            if (copies.Count > 4) { Node.Destroy(copies[0]); copies.RemoveAt(0); }
+            w.Frames(1);
+            for (int k = 0; k < copies.Count; k++)
+                for (int i = 0; i < 5; i++)
+                    Assert.Equal(new Vector3(round - copies.Count + 1 + k, i, 0), copies[k].GetChild(i).Position);
+        }
+        // The template and four copies are alive at the end: the table holds no more.
+        Assert.Equal(5 * 6, w.Poses.InUse);
+        Assert.True(w.Poses.Table.Length <= 64, $"the pose table grew to {w.Poses.Table.Length} slots");
+    }
 }

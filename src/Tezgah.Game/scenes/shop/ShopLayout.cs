@@ -421,8 +421,9 @@ public static class ShopLayout
         Part(m.Table, "ust", PrimitiveMesh.Cube, new Color(0.35f, 0.3f, 0.28f), new Vector3(0, 3, 0), new Vector3(10, 6, 10));
         Box(Empty(m.Table, "katı"), new Vector3(10, 10, 10), new Vector3(0, 5, 0), trigger: false);
         m.Slots = Empty(m.Table, "paratarget2");
+        // A slot holds up to a bundle's worth of bills: its list is made that big at once, not grown in play.
         for (int i = 0; i < slots; i++)
-            Empty(m.Slots, "yer" + i, new Vector3(-2.5f + 5 * (i % 2), 6.5f, 3.5f - 2.4f * (i / 2)));
+            Empty(m.Slots, "yer" + i, new Vector3(-2.5f + 5 * (i % 2), 6.5f, 3.5f - 2.4f * (i / 2))).ReserveChildren(BillBundle.MaxBillsPerSlot);
 
         m.Pickup = Empty(parent, "paratarget", pickupPos);
         Box(m.Pickup, new Vector3(10, 10, 10), new Vector3(0, 5, 0));
