@@ -137,7 +137,7 @@ void main() {
         _transparent.Clear();
         foreach (var r in _meshList)
         {
-            if (r.Material != null && r.Material.Color.A < 0.999f)
+            if (r.SharedMaterial != null && r.SharedMaterial.Color.A < 0.999f)
                 _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
             else DrawRenderer(r);
         }
@@ -198,7 +198,7 @@ void main() {
         var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
         var world = r.Node.WorldMatrix;
         if (!InView(mesh, world)) return;
-        var m = r.Material ?? DefaultMaterial;
+        var m = r.SharedMaterial ?? DefaultMaterial;
         DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit");
     }
 
