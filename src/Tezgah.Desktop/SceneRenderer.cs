@@ -146,7 +146,7 @@ void main() {
         _transparent.Clear();
         foreach (var r in _meshList)
         {
-            if (r.Material != null && r.Material.Color.A < 0.999f)
+            if (r.SharedMaterial != null && r.SharedMaterial.Color.A < 0.999f)
                 _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
             else DrawRenderer(r);
         }
@@ -209,7 +209,7 @@ void main() {
         var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
         var world = r.Node.WorldMatrix;
         if (!InView(mesh, world, out var centre, out float radius)) return;
-        var m = r.Material ?? DefaultMaterial;
+        var m = r.SharedMaterial ?? DefaultMaterial;
         // Back faces of a closed opaque mesh are hidden behind its front, unless the eye is inside it.
         bool solid = m.Color.A >= 0.999f && Vector3.DistanceSquared(_eye, centre) > radius * radius;
         DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit", solid);

@@ -83,17 +83,44 @@ public sealed class Animator : Behaviour
         public float Time;
     }
 
-    [NoClone] private Dictionary<string, int> _ints = new();
-    [NoClone] private Dictionary<string, bool> _bools = new();
-    [NoClone] private Dictionary<string, float> _floats = new();
-    [NoClone] private List<LayerData> _layers = new();
+    // Parameters are a handful per animator: short arrays searched in order, copied whole with the
+    // animator (a copied figure's one parameter costs one small array, not a table).
+    private struct Parameter<T>
+    {
+        public string Name;
+        public T Value;
+    }
 
-    public void SetInteger(string name, int value) => _ints[name] = value;
-    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) => _bools[name] = value;
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float value) => _floats[name] = value;
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    [NoClone] private Parameter<int>[] _ints = Array.Empty<Parameter<int>>();
+    [NoClone] private Parameter<bool>[] _bools = Array.Empty<Parameter<bool>>();
+    [NoClone] private Parameter<float>[] _floats = Array.Empty<Parameter<float>>();
+    [NoClone] private List<LayerData> _layers = NoLayers;
+    private static readonly List<LayerData> NoLayers = new(0);
+
+    public void SetInteger(string name, int value) => Set(ref _ints, name, value);
+    public int GetInteger(string name) => Get(_ints, name);
+    public void SetBool(string name, bool value) => Set(ref _bools, name, value);
+    public bool GetBool(string name) => Get(_bools, name);
+    public void SetFloat(string name, float value) => Set(ref _floats, name, value);
+    public float GetFloat(string name) => Get(_floats, name);
+
+    private static T Get<T>(Parameter<T>[] table, string name)
+    {
+        for (int i = 0; i < table.Length; i++) if (table[i].Name == name) return table[i].Value;
+        ArgumentNullException.ThrowIfNull(name);
+        return default!;
+    }
+
+    private static void Set<T>(ref Parameter<T>[] table, string name, T value)
+    {
+        for (int i = 0; i < table.Length; i++)
+            if (table[i].Name == name) { table[i].Value = value; return; }
+        ArgumentNullException.ThrowIfNull(name);
+        Array.Resize(ref table, table.Length + 1);
+        table[^1] = new Parameter<T> { Name = name, Value = value };
+    }
+
+    private static Parameter<T>[] Copied<T>(Parameter<T>[] table) => table.Length == 0 ? table : (Parameter<T>[])table.Clone();
 
     public int LayerCount => _layers.Count;
 
@@ -106,6 +133,7 @@ public sealed class Animator : Behaviour
     private LayerData LayerOrNew(int layer)
     {
         if (LayerAt(layer) is { } existing) return existing;
+        if (_layers == NoLayers) _layers = new();
         while (_layers.Count <= layer) _layers.Add(new LayerData());
         return _layers[layer];
     }
@@ -230,9 +258,10 @@ public sealed class Animator : Behaviour
     protected internal override void OnCopied(Component original)
     {
         var o = (Animator)original;
-        _ints = new Dictionary<string, int>(o._ints);
-        _bools = new Dictionary<string, bool>(o._bools);
-        _floats = new Dictionary<string, float>(o._floats);
+        _ints = Copied(o._ints);
+        _bools = Copied(o._bools);
+        _floats = Copied(o._floats);
+        if (o._layers.Count == 0) { _layers = NoLayers; return; }
         _layers = new List<LayerData>(o._layers.Count);
         for (int i = 0; i < o._layers.Count; i++)
         {

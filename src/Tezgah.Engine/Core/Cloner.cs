@@ -112,7 +112,7 @@ internal static class Cloner
             else if (v is IList list && IsList(v.GetType()))
             {
                 // Lists are copied like arrays: a copy that adds to its list must not grow the template's.
-                var copy = (IList)(Activator.CreateInstance(v.GetType(), list.Count) ?? throw new InvalidOperationException($"cannot make a {v.GetType()}"));
+                var copy = ListOf(v.GetType())(list.Count);
                 bool remap = MayHoldSceneRefs(v.GetType().GetGenericArguments()[0]);
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -124,6 +124,16 @@ internal static class Cloner
             }
         }
     }
+
+    // A maker of empty lists of a given capacity per list type, made once: building a list through
+    // reflection's argument arrays cost several hundred bytes a copy.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+
+    private static Func<int, IList> ListOf(Type listType) => ListMakers.GetOrAdd(listType, static t =>
+        typeof(Cloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 

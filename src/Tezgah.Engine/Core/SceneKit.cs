@@ -39,7 +39,7 @@ public static class SceneKit
         if (euler != default) n.LocalEulerAngles = euler;
         var r = n.AddComponent<MeshRenderer>();
         r.Primitive = mesh;
-        r.Material = new Material(color);
+        r.SetOwnMaterial(new Material(color));
         return n;
     }
 
@@ -131,7 +131,7 @@ public static class SceneKit
     {
         var r = n.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(Color.White);
+        r.SetOwnMaterial(new Material(Color.White));
         return n;
     }
 

@@ -8,12 +8,37 @@ public sealed class MeshRenderer : Component
     public PrimitiveMesh Primitive = PrimitiveMesh.Cube;
     /// <summary>When set, drawn instead of the primitive.</summary>
     public Mesh? Mesh;
-    public Material Material = new();
+    private Material _material = new();
+    // A copy draws with its original's material until one of the two is asked for it; that one then
+    // takes a copy of its own. Only a material nobody outside was handed is lent, so no reference
+    // anyone holds sees the switch: every renderer still behaves as if it had its own from the start.
+    private bool _lent;
+    private bool _handedOut;
     public bool CastShadows = true;
+
+    /// <summary>This renderer's material; a copy's is its own, so recolouring one does not recolour the template.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_lent) { _material = _material.Copy(); _lent = false; }
+            _handedOut = true;
+            return _material;
+        }
+        set { _material = value; _lent = false; _handedOut = true; }
+    }
+
+    /// <summary>The material it draws with, for hosts: reading it makes no copy. Not to be changed.</summary>
+    public Material SharedMaterial => _material;
+
+    /// <summary>Gives it a material made for it alone (the scene kit's parts), which its copies may borrow.</summary>
+    internal void SetOwnMaterial(Material material) { _material = material; _lent = false; _handedOut = false; }
 
     protected internal override void OnCopied(Component original)
     {
-        // Copies get their own material so recolouring one does not recolour the template.
-        Material = ((MeshRenderer)original).Material.Copy();
+        var o = (MeshRenderer)original;
+        if (o._handedOut) { _material = o._material.Copy(); _lent = false; }
+        else o._lent = _lent = true;
+        _handedOut = false;
     }
 }

@@ -237,28 +237,34 @@ public partial class halkkod : Behaviour
     /// <summary>Turns toward the target's horizontal direction by at most maxDegrees, then walks forward one step.</summary>
     private void Steer(Node target, float maxDegrees) => Steering.Step(Node, target, maxDegrees, hızımız);
 
+    // Goods that have reached the basket only ease onto its spot, which rides with the customer; once
+    // there (closer than anyone can see) they rest until the customer pays instead of being eased
+    // every step of the walk back.
+    private bool goodsAtRest;
+    private const float RestDistanceSq = 1e-6f;
+
     private void GoodsFlight()
     {
-        bool first = Present(süt);
+        // Nothing taken: no flight (the curve point is not even read).
+        if (goodsAtRest || !Present(süt)) return;
         Vector3 point = kuplinear.GetChild(xxx).Position;
-        if (first) süt.Position += (point - süt.Position) * 0.3f;
-        if (first)
+        süt.Position += (point - süt.Position) * 0.3f;
+        var lead = süt.Position;
+        if (Present(süt2)) süt2.Position += (lead - süt2.Position) * 0.3f;
+        if (Present(süt3)) süt3.Position += (lead - süt3.Position) * 0.3f;
+        if (Vector3.Distance(lead, point) >= 2f) return;
+        if (xxx < kuplinear.ChildCount - 1)
         {
-            var lead = süt.Position;
-            if (Present(süt2)) süt2.Position += (lead - süt2.Position) * 0.3f;
-            if (Present(süt3)) süt3.Position += (lead - süt3.Position) * 0.3f;
+            xxx++;
+            return;
         }
-        if (first && Vector3.Distance(süt.Position, point) < 2f)
-        {
-            if (xxx < kuplinear.ChildCount - 1) xxx++;
-            else
-            {
-                süt.SetParent(sepetimiz);
-                if (Present(süt2)) süt2.SetParent(sepetimiz);
-                if (Present(süt3)) süt3.SetParent(sepetimiz);
-            }
-        }
+        süt.SetParent(sepetimiz);
+        if (Present(süt2)) süt2.SetParent(sepetimiz);
+        if (Present(süt3)) süt3.SetParent(sepetimiz);
+        goodsAtRest = AtRest(süt, point) && AtRest(süt2, lead) && AtRest(süt3, lead);
     }
+
+    private static bool AtRest(Node? good, Vector3 spot) => !Present(good) || Vector3.DistanceSquared(good!.Position, spot) < RestDistanceSq;
 
     private void SettleGoods()
     {
@@ -400,6 +406,7 @@ public partial class halkkod : Behaviour
             süt3 = Take(volume);
         }
         paramımasadanalmamı = 2;
+        goodsAtRest = false;
         if (Present(süt))
         {
             Node.GetChild(5).Position = süt.Position;

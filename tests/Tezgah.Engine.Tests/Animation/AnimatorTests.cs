@@ -231,6 +231,42 @@ public class AnimatorTests
         Assert.False(original.HasState("Extra"));
     }
 
+    [Theory]
+    [InlineData("original")]
+    [InlineData("copy")]
+    [InlineData("copy of copy")]
+    public void Parameters_of_copies_and_their_original_stay_apart_whoever_sets_first(string first)
+    {
+        var w = NewWorld();
+        var holder = new Node(w, "holder");
+        var original = new Node("figure", holder).AddComponent<Animator>();
+        original.SetInteger("napsin", 2);
+        original.SetBool("kos", true);
+        var copy = Node.Instantiate(original.Node, holder).GetComponent<Animator>();
+        var copy2 = Node.Instantiate(copy.Node, holder).GetComponent<Animator>();
+        var all = new[] { original, copy, copy2 };
+        Assert.All(all, a => { Assert.Equal(2, a.GetInteger("napsin")); Assert.True(a.GetBool("kos")); Assert.Equal(0f, a.GetFloat("hiz")); });
+
+        var setter = first switch { "original" => original, "copy" => copy, _ => copy2 };
+        setter.SetInteger("napsin", 5);
+        setter.SetBool("kos", false);
+        setter.SetFloat("hiz", 1.5f);
+        foreach (var a in all)
+        {
+            bool mine = a == setter;
+            Assert.Equal(mine ? 5 : 2, a.GetInteger("napsin"));
+            Assert.Equal(!mine, a.GetBool("kos"));
+            Assert.Equal(mine ? 1.5f : 0f, a.GetFloat("hiz"));
+        }
+        // The others still set their own, apart from each other.
+        foreach (var a in all) if (a != setter) a.SetInteger("napsin", Array.IndexOf(all, a) + 10);
+        Assert.Equal(new[] { 10, 11, 12 }.Select((v, i) => all[i] == setter ? 5 : v), all.Select(a => a.GetInteger("napsin")));
+        // A copy of an animator without states can be given states of its own.
+        copy.AddState("Walk");
+        Assert.True(copy.HasState("Walk"));
+        Assert.False(original.HasState("Walk") || copy2.HasState("Walk"));
+    }
+
     [Fact]
     public void Steady_frames_of_many_animators_allocate_nothing()
     {

@@ -239,4 +239,49 @@ public class TemplateCopyTests
         Assert.Empty(b.GetChild(0).Children);
         Assert.Empty(a.GetChild(0).GetChild(0).Children);
     }
+
+    [Fact]
+    public void Copies_draw_their_originals_colours_and_meshes_and_each_recolours_alone()
+    {
+        var w = NewWorld();
+        Node? template = null;
+        Material? kept = null;
+        var mesh = MeshCombine.Combine(new[] { MeshCombine.Piece.Of(PrimitiveMesh.Cube, Color.Gray, Vector3.Zero, Vector3.One) });
+        w.BuildScene("t", world =>
+        {
+            template = SceneKit.Part(world, "t", PrimitiveMesh.Cube, Color.Red, Vector3.Zero, Vector3.One);
+            SceneKit.Part(template, "made", PrimitiveMesh.Sphere, Color.Blue, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>().Mesh = mesh;
+            // Someone keeps this part's material to change it later.
+            kept = SceneKit.Part(template, "kept", PrimitiveMesh.Cylinder, Color.Green, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>().Material;
+        });
+        Assert.NotNull(template);
+        Assert.NotNull(kept);
+        static MeshRenderer R(Node n, int child = -1) => (child < 0 ? n : n.GetChild(child)).GetComponent<MeshRenderer>();
+        static Color[] Colours(Node n) => new[] { R(n).SharedMaterial.Color, R(n, 0).SharedMaterial.Color, R(n, 1).SharedMaterial.Color };
+
+        var a = Node.Instantiate(template, null);
+        var b = Node.Instantiate(a, null);      // a copy of a copy
+        foreach (var n in new[] { a, b })
+        {
+            Assert.Equal(new[] { Color.Red, Color.Blue, Color.Green }, Colours(n));
+            Assert.Same(mesh, R(n, 0).Mesh);
+            Assert.Equal(PrimitiveMesh.Cylinder, R(n, 1).Primitive);
+        }
+
+        R(template).Material.Color = Color.Yellow;   // the template, after it was copied
+        R(a, 0).Material.Color = Color.White;        // one copy
+        kept.Color = Color.Black;                    // through a reference taken before the copies
+        Assert.Equal(new[] { Color.Yellow, Color.Blue, Color.Black }, Colours(template));
+        Assert.Equal(new[] { Color.Red, Color.White, Color.Green }, Colours(a));
+        Assert.Equal(new[] { Color.Red, Color.Blue, Color.Green }, Colours(b));
+        Assert.Same(R(a, 0).Material, R(a, 0).SharedMaterial);
+
+        // A later copy takes the colours as they are now, and stays apart from them too.
+        var c = Node.Instantiate(template, null);
+        Assert.Equal(new[] { Color.Yellow, Color.Blue, Color.Black }, Colours(c));
+        kept.Color = Color.Gray;
+        R(template, 0).Material.Color = Color.Red;
+        Assert.Equal(new[] { Color.Yellow, Color.Blue, Color.Black }, Colours(c));
+        Assert.Equal(new[] { Color.Yellow, Color.Red, Color.Gray }, Colours(template));
+    }
 }
