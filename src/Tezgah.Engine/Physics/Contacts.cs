@@ -160,35 +160,87 @@ public sealed partial class PhysicsWorld
         return ((long)lo << 32) | (uint)hi;
     }
 
+    // What the overlap pass found for one mover, before it is matched to the pair records.
+    private struct Hit
+    {
+        public int Slot;
+        public bool Trigger;
+        public Vector3 Normal;
+        public float Depth;
+    }
+
+    private Hit[] _hits = new Hit[64];
+    private int _hitCount;
+    private int[] _hitStart = new int[64], _hitEnd = new int[64];
+    // Movers in the order the pass tests them: along the grid, so neighbours share cells in the cache.
+    private int[] _order = new int[64];
+    private long[] _orderKeys = new long[64];
+    private int _orderCount = -1;
+    private const int OrderFrom = 128;
+
     private void Detect()
     {
         int tests = 0, candidates = 0;
         EnsureMoverGrid();
         var colliders = _colliders;
-        for (int i = 0; i < _movers.Count; i++)
+        int n = _movers.Count;
+        if (_hitStart.Length < n)
         {
-            var c = _movers[i];
+            _hitStart = new int[Math.Max(n, _hitStart.Length * 2)];
+            _hitEnd = new int[_hitStart.Length];
+        }
+        var order = SpatialOrder();
+        _hitCount = 0;
+        // The tests in grid order; the pairs are then taken up mover by mover, in the movers' order, so
+        // the messages go out in the same order whatever order the tests ran in.
+        var statics = _staticGrid;
+        var movers = _moverGrid;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order == null ? k : order[k];
+            // The mover as its grid copied it this step: no collider object is read unless a solid pair needs its body.
+            ref readonly var me = ref movers.Item(i);
+            ref readonly var shape = ref movers.ShapeOf(i);
             _candidates.Clear();
             int stamp = NextStamp();
-            uint meets = _layerMeets[c._layer];
+            uint meets = _layerMeets[System.Numerics.BitOperations.TrailingZeroCount(me.LayerBit)];
             // Itself, parts of its own body and pairs already tested from the other side are left out
-            // by the queries, from what their entries hold; what they return overlaps c's bounds.
-            _staticGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, BodyId(c), i, _candidates, _marks, stamp, meets);
-            _moverGrid.QueryPairs(c._shape.Min, c._shape.Max, c._body, BodyId(c), i, _candidates, _marks, stamp, meets);
+            // by the queries, from what their entries hold; what they return overlaps its bounds.
+            statics.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
+            int fromMovers = _candidates.Count;
+            movers.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
             candidates += _candidates.Count;
+            _hitStart[i] = _hitCount;
             for (int j = 0; j < _candidates.Count; j++)
             {
-                var o = colliders[_candidates[j]];
-                if (SolverOwns(c, o)) continue;
+                int code = _candidates[j];
+                var grid = j < fromMovers ? statics : movers;
+                int slot = code < 0 ? ~code : grid.Item(code).Slot;
+                bool trigger = me.Trigger || (code < 0 ? colliders[slot].IsTrigger : grid.Item(code).Trigger);
+                if (!trigger && SolverOwns(_movers[i], colliders[slot])) continue;
+                ref readonly var other = ref (code < 0 ? ref colliders[slot]._shape : ref grid.ShapeOf(code));
                 tests++;
-                if (c.IsTrigger || o.IsTrigger)
-                {
-                    // Trigger messages carry no normal or depth.
-                    if (Geometry.Intersects(c._shape, o._shape)) Seen(c, o, true, default, 0f);
-                    continue;
-                }
-                if (!Geometry.Overlap(c._shape, o._shape, out var normal, out float depth)) continue;
-                Seen(c, o, false, normal, depth);
+                Vector3 normal = default;
+                float depth = 0f;
+                // Trigger messages carry no normal or depth.
+                bool hit = trigger ? Geometry.Intersects(shape, other) : Geometry.Overlap(shape, other, out normal, out depth);
+                if (!hit) continue;
+                if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
+                ref var h = ref _hits[_hitCount++];
+                h.Slot = slot;
+                h.Trigger = trigger;
+                h.Normal = normal;
+                h.Depth = depth;
+            }
+            _hitEnd[i] = _hitCount;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = _movers[i];
+            for (int h = _hitStart[i]; h < _hitEnd[i]; h++)
+            {
+                ref readonly var hit = ref _hits[h];
+                Seen(c, colliders[hit.Slot], hit.Trigger, hit.Normal, hit.Depth);
             }
         }
 
@@ -201,6 +253,52 @@ public sealed partial class PhysicsWorld
             var r = _live[i];
             if (r.LastSeen != _stepNo) End(r);
         }
+    }
+
+    /// <summary>
+    /// The movers sorted along the static grid, kept from step to step (movers move little, so the
+    /// insertion sort does little); null while there are too few movers for the cache to matter.
+    /// </summary>
+    private int[]? SpatialOrder()
+    {
+        int n = _movers.Count;
+        if (n < OrderFrom) return null;
+        if (_orderCount != n || _order.Length < n)
+        {
+            if (_order.Length < n)
+            {
+                _order = new int[Math.Max(n, _order.Length * 2)];
+                _orderKeys = new long[_order.Length];
+            }
+            for (int i = 0; i < n; i++) _order[i] = i;
+            _orderCount = n;
+        }
+        var order = _order;
+        var keys = _orderKeys;
+        for (int k = 0; k < n; k++) keys[k] = _staticGrid.OrderKey(_movers[order[k]]._shape.Min);
+        int moves = 0;
+        for (int k = 1; k < n; k++)
+        {
+            long key = keys[k];
+            int who = order[k];
+            int m = k - 1;
+            while (m >= 0 && keys[m] > key)
+            {
+                keys[m + 1] = keys[m];
+                order[m + 1] = order[m];
+                m--;
+            }
+            keys[m + 1] = key;
+            order[m + 1] = who;
+            moves += k - 1 - m;
+            if (moves > 8 * n)
+            {
+                // Scrambled (a scene full of new movers): sort outright.
+                Array.Sort(keys, order, 0, n);
+                break;
+            }
+        }
+        return order;
     }
 
     private PairRecord Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)

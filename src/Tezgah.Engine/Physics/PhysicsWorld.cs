@@ -308,8 +308,19 @@ public sealed partial class PhysicsWorld
                 _moversDirty = true;
             }
         }
-        c.BuildShape();
+        Reshape(c);
         if (c._body == null) _staticDirty = true;
+    }
+
+    /// <summary>Builds the collider's shape from its node; a mover's copy in the movers' grid follows.</summary>
+    private void Reshape(Collider c)
+    {
+        c.BuildShape();
+        // While the movers are to be listed again, the listing copies them all.
+        if (c._body == null || _moversDirty) return;
+        int i = c._moverIndex;
+        if ((uint)i < (uint)_movers.Count && _movers[i] == c)
+            _moverGrid.Set(i, c._index, c._shape, c._layer, c.IsTrigger, BodyId(c));
     }
 
     /// <summary>The colliders on bodies, and each body's solid ones: made again when that membership changed.</summary>
@@ -318,12 +329,14 @@ public sealed partial class PhysicsWorld
         _moversDirty = false;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i]._solids.Clear();
         _movers.Clear();
+        _moverGrid.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c._active || c._body == null) continue;
             c._moverIndex = _movers.Count;
             _movers.Add(c);
+            _moverGrid.Add(c._index, c._shape, c._layer, c.IsTrigger, BodyId(c));
             if (!c.IsTrigger) c._body._solids.Add(c);
         }
     }
@@ -346,22 +359,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            _staticGrid.Add(c._index, c._shape, c._layer, 0, 0);
+            _staticGrid.Add(c._index, c._shape, c._layer, c.IsTrigger, 0);
         }
         _staticGrid.Build();
     }
 
-    /// <summary>The movers' grid, made at its first use after the movers changed (a step without walkers makes it once).</summary>
+    /// <summary>
+    /// The movers' grid, sorted at its first use after the movers changed (a step without walkers
+    /// sorts it once). Its items are the movers in order, kept up to date as they are reshaped.
+    /// </summary>
     private void EnsureMoverGrid()
     {
         if (!_moverGridStale) return;
         _moverGridStale = false;
-        _moverGrid.Clear();
-        for (int i = 0; i < _movers.Count; i++)
-        {
-            var c = _movers[i];
-            _moverGrid.Add(c._index, c._shape, c._layer, BodyId(c), i);
-        }
         _moverGrid.Build();
     }
 

@@ -23,8 +23,11 @@ internal sealed class SpatialHash
     // colliders (standing capsules) then take one layer instead of several.
     private const float LayerFactor = 4f;
 
-    /// <summary>A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build.</summary>
-    internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int MoverIndex; }
+    /// <summary>
+    /// A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build;
+    /// a grid holds either colliders of no body (the statics) or only ones of bodies (the movers).
+    /// </summary>
+    internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int Item; public bool Trigger; }
 
     private struct Box { public int X0, X1, Y0, Y1, Z0, Z1; }
 
@@ -35,6 +38,7 @@ internal sealed class SpatialHash
 
     // What was added since the last Clear, in order, and the cells each covers.
     private Entry[] _items = new Entry[64];
+    private Shape[] _shapes = new Shape[64]; // each item's whole shape, for the narrow phase
     private Box[] _boxes = new Box[64];
     private int _itemCount;
     private int[] _oversize = new int[8];
@@ -42,6 +46,7 @@ internal sealed class SpatialHash
 
     // Cells: _start[c] .. _start[c + 1] index _entries.
     private int[] _start = new int[2];
+    private uint[] _cellLayers = new uint[2]; // the layers a cell holds, so a query passes cells of none it meets
     private Entry[] _entries = new Entry[64];
     private bool _dense;
     private int _cx0, _cy0, _cz0, _nx, _ny, _nz;
@@ -56,6 +61,7 @@ internal sealed class SpatialHash
 
     public int ItemCount => _itemCount;
 
+    /// <summary>Forgets the items; <see cref="Build"/> sorts what is added after.</summary>
     public void Clear()
     {
         _itemCount = 0;
@@ -64,21 +70,37 @@ internal sealed class SpatialHash
         _nx = _ny = _nz = 0;
     }
 
-    public void Add(int slot, in Shape s, int layer, int body, int moverIndex)
+    /// <summary>Adds a collider; items are numbered in the order they are added (a mover's number is its index among the movers).</summary>
+    public void Add(int slot, in Shape s, int layer, bool trigger, int body)
     {
         if (_itemCount == _items.Length)
         {
             Array.Resize(ref _items, _itemCount * 2);
             Array.Resize(ref _boxes, _itemCount * 2);
+            Array.Resize(ref _shapes, _itemCount * 2);
         }
-        ref var e = ref _items[_itemCount++];
+        _items[_itemCount].Item = _itemCount;
+        Set(_itemCount++, slot, s, layer, trigger, body);
+    }
+
+    /// <summary>Item i again, changed (a mover that moved): seen at the next <see cref="Build"/>.</summary>
+    public void Set(int i, int slot, in Shape s, int layer, bool trigger, int body)
+    {
+        _shapes[i] = s;
+        ref var e = ref _items[i];
         e.Min = s.Min;
         e.Max = s.Max;
         e.Slot = slot;
         e.LayerBit = 1u << layer;
         e.Body = body;
-        e.MoverIndex = moverIndex;
+        e.Trigger = trigger;
     }
+
+    /// <summary>Item i as added.</summary>
+    public ref readonly Entry Item(int i) => ref _items[i];
+
+    /// <summary>Item i's shape as added.</summary>
+    public ref readonly Shape ShapeOf(int i) => ref _shapes[i];
 
     private int CellOf(float v)
     {
@@ -88,14 +110,18 @@ internal sealed class SpatialHash
 
     private int CellOfY(float v) => CellOf(v / LayerFactor);
 
+    /// <summary>A sort key of the ground cell at p: cells in a row of x, rows side by side.</summary>
+    public long OrderKey(Vector3 p) => ((long)CellOf(p.X) << 32) | (uint)CellOf(p.Z);
+
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
     private int HashOf(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _hashShift);
 
-    /// <summary>Sorts what was added into cells: a cell edge somewhat larger than a typical collider.</summary>
+    /// <summary>Sorts the items into cells: a cell edge somewhat larger than a typical collider.</summary>
     public void Build()
     {
+        _oversizeCount = 0;
         int n = _itemCount;
         var items = _items;
         if (n == 0) { _inv = 0.5f; return; }
@@ -150,43 +176,53 @@ internal sealed class SpatialHash
             _dense = false;
             _nx = _ny = _nz = 0;
             StartHash(total);
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly var b = ref boxes[i];
-                if (b.X0 == int.MinValue) continue;
-                for (int x = b.X0; x <= b.X1; x++)
-                    for (int y = b.Y0; y <= b.Y1; y++)
-                        for (int z = b.Z0; z <= b.Z1; z++)
-                            HashAdd(Key(x, y, z));
-            }
+            Spread(Pass.Name);
             cellCount = _hashUsed;
         }
 
         // Counts, then ends, then each item placed just below its cell's end: first item last.
-        if (_start.Length < cellCount + 1) _start = new int[Math.Max(cellCount + 1, _start.Length * 2)];
+        if (_start.Length < cellCount + 1)
+        {
+            _start = new int[Math.Max(cellCount + 1, _start.Length * 2)];
+            _cellLayers = new uint[_start.Length];
+        }
         var start = _start;
         Array.Clear(start, 0, cellCount + 1);
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var b = ref boxes[i];
-            if (b.X0 == int.MinValue) continue;
-            for (int x = b.X0; x <= b.X1; x++)
-                for (int y = b.Y0; y <= b.Y1; y++)
-                    for (int z = b.Z0; z <= b.Z1; z++)
-                        start[CellIndex(x, y, z)]++;
-        }
+        Array.Clear(_cellLayers, 0, cellCount);
+        Spread(Pass.Count);
         int run = 0;
         for (int c = 0; c < cellCount; c++) { run += start[c]; start[c] = run; }
         start[cellCount] = run;
+        Spread(Pass.Place);
+    }
+
+    private enum Pass { Name, Count, Place }
+
+    /// <summary>Visits every cell of every item in cells, in item order.</summary>
+    private void Spread(Pass pass)
+    {
+        var boxes = _boxes;
+        var items = _items;
+        var start = _start;
         var entries = _entries;
-        for (int i = 0; i < n; i++)
+        var layers = _cellLayers;
+        for (int i = 0; i < _itemCount; i++)
         {
             ref readonly var b = ref boxes[i];
             if (b.X0 == int.MinValue) continue;
             for (int x = b.X0; x <= b.X1; x++)
                 for (int y = b.Y0; y <= b.Y1; y++)
                     for (int z = b.Z0; z <= b.Z1; z++)
-                        entries[--start[CellIndex(x, y, z)]] = items[i];
+                    {
+                        if (pass == Pass.Name) { HashAdd(Key(x, y, z)); continue; }
+                        int c = CellIndex(x, y, z);
+                        if (pass == Pass.Count) start[c]++;
+                        else
+                        {
+                            entries[--start[c]] = items[i];
+                            layers[c] |= items[i].LayerBit;
+                        }
+                    }
         }
     }
 
@@ -241,17 +277,19 @@ internal sealed class SpatialHash
 
     /// <summary>Adds to into the slot of every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
     public void Query(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers = uint.MaxValue) =>
-        Gather(min, max, into, marks, stamp, layers, pairs: false, null, 0, 0);
+        Gather(min, max, into, marks, stamp, layers, pairs: false, 0, 0);
 
     /// <summary>
     /// The broadphase query of the step, for a mover of body (numbered bodyId in this build) at index
     /// moverIndex: like <see cref="Query"/>, but entries of its own body and movers listed before it
-    /// (their pair was taken from their side) are skipped on what the entry holds.
+    /// (their pair was taken from their side) are skipped on what the entry holds. What it adds is
+    /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>) or, for colliders read as they are
+    /// now (oversize ones, or when the box is wider than the grid), ~slot.
     /// </summary>
-    public void QueryPairs(Vector3 min, Vector3 max, Rigidbody? body, int bodyId, int moverIndex, List<int> into, int[] marks, int stamp, uint layers) =>
-        Gather(min, max, into, marks, stamp, layers, pairs: true, body, bodyId, moverIndex);
+    public void QueryPairs(Vector3 min, Vector3 max, int bodyId, int moverIndex, List<int> into, int[] marks, int stamp, uint layers) =>
+        Gather(min, max, into, marks, stamp, layers, pairs: true, bodyId, moverIndex);
 
-    private void Gather(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, Rigidbody? body, int bodyId, int moverIndex)
+    private void Gather(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         if (_itemCount == 0) return;
         const float t = Geometry.Touch;
@@ -262,7 +300,7 @@ internal sealed class SpatialHash
         if (cells > MaxQueryCells)
         {
             // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _itemCount; i++) TakeLive(_items[i].Slot, min, max, into, marks, stamp, layers, pairs, body, moverIndex);
+            for (int i = 0; i < _itemCount; i++) TakeLive(_items[i].Slot, min, max, into, marks, stamp, layers, pairs, bodyId, moverIndex);
             return;
         }
         var entries = _entries;
@@ -282,6 +320,7 @@ internal sealed class SpatialHash
                     for (int z = za; z <= zb; z++)
                     {
                         int c = row + z;
+                        if ((_cellLayers[c] & layers) == 0) continue;
                         Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
                     }
                 }
@@ -293,12 +332,12 @@ internal sealed class SpatialHash
                     for (int z = z0; z <= z1; z++)
                     {
                         int c = HashFind(Key(x, y, z));
-                        if (c < 0) continue;
+                        if (c < 0 || (_cellLayers[c] & layers) == 0) continue;
                         Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
                     }
         }
         for (int i = 0; i < _oversizeCount; i++)
-            TakeLive(_items[_oversize[i]].Slot, min, max, into, marks, stamp, layers, pairs, body, moverIndex);
+            TakeLive(_items[_oversize[i]].Slot, min, max, into, marks, stamp, layers, pairs, bodyId, moverIndex);
     }
 
     private static void Scan(Entry[] entries, int from, int to, Vector3 min, float maxX, float maxY, float maxZ,
@@ -307,23 +346,28 @@ internal sealed class SpatialHash
         for (int e = from; e < to; e++)
         {
             ref readonly var en = ref entries[e];
+            if (pairs && en.Body != 0)
+            {
+                // A cell's movers run from the last to the first: the rest were paired from their side.
+                if (en.Item < moverIndex) break;
+                if (en.Body == bodyId) continue;
+            }
             if ((en.LayerBit & layers) == 0) continue;
-            if (pairs && (en.Body == bodyId || (en.Body != 0 && en.MoverIndex < moverIndex))) continue;
             const float t = Geometry.Touch;
             if (en.Min.X > maxX || en.Max.X + t < min.X || en.Min.Y > maxY || en.Max.Y + t < min.Y || en.Min.Z > maxZ || en.Max.Z + t < min.Z) continue;
             int slot = en.Slot;
             if (marks[slot] == stamp) continue;
             marks[slot] = stamp;
-            into.Add(slot);
+            into.Add(pairs ? en.Item : slot);
         }
     }
 
     // Whole-list walks and oversize colliders read the collider as it is now.
-    private void TakeLive(int slot, Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, Rigidbody? body, int moverIndex)
+    private void TakeLive(int slot, Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         const float t = Geometry.Touch;
         var c = _colliders[slot];
-        if (pairs && (c._body == body || (c._body != null && c._moverIndex < moverIndex))) return;
+        if (pairs && c._body != null && (c._body._index + 1 == bodyId || c._moverIndex < moverIndex)) return;
         if (((1u << c._layer) & layers) == 0) return;
         ref readonly var s = ref c._shape;
         if (s.Min.X > max.X + t || s.Max.X + t < min.X ||
@@ -331,6 +375,6 @@ internal sealed class SpatialHash
             s.Min.Z > max.Z + t || s.Max.Z + t < min.Z) return;
         if (marks[slot] == stamp) return;
         marks[slot] = stamp;
-        into.Add(slot);
+        into.Add(pairs ? ~slot : slot);
     }
 }

@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
             if (stepDelta != Vector3.Zero)
             {
                 node.Position += stepDelta;
-                for (int i = 0; i < solids.Count; i++) solids[i].BuildShape();
+                for (int i = 0; i < solids.Count; i++) Reshape(solids[i]);
             }
             if (n == 0) continue;
             for (int iter = 0; iter < 4; iter++)
@@ -155,14 +155,14 @@ public sealed partial class PhysicsWorld
                             if (opush != Vector3.Zero)
                             {
                                 other.Node.Position += opush;
-                                o.BuildShape();
+                                Reshape(o);
                             }
                         }
                         float vn = Vector3.Dot(v, normal);
                         if (vn < 0) v -= normal * vn;
                         float sn = Vector3.Dot(stepDelta, normal);
                         if (sn < 0) stepDelta -= normal * sn;
-                        for (int m = 0; m < solids.Count; m++) solids[m].BuildShape();
+                        for (int m = 0; m < solids.Count; m++) Reshape(solids[m]);
                         pushed = true;
                     }
                 }
