@@ -209,16 +209,16 @@ public sealed partial class PhysicsWorld
             uint meets = _layerMeets[System.Numerics.BitOperations.TrailingZeroCount(me.LayerBit)];
             // Itself, parts of its own body and pairs already tested from the other side are left out
             // by the queries, from what their entries hold; what they return overlaps its bounds.
-            statics.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
+            statics.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, stamp, meets);
             int fromMovers = _candidates.Count;
-            movers.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
+            movers.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, stamp, meets);
             candidates += _candidates.Count;
             _hitStart[i] = _hitCount;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 int code = _candidates[j];
                 var grid = j < fromMovers ? statics : movers;
-                int slot = code < 0 ? ~code : grid.Item(code).Slot;
+                int slot = code < 0 ? ~code : grid.SlotOf(code);
                 bool trigger = me.Trigger || (code < 0 ? colliders[slot].IsTrigger : grid.Item(code).Trigger);
                 if (!trigger && SolverOwns(_movers[i], colliders[slot])) continue;
                 ref readonly var other = ref (code < 0 ? ref colliders[slot]._shape : ref grid.ShapeOf(code));
@@ -240,7 +240,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = _movers[i];
-            int slot = _moverGrid.Item(i).Slot;
+            int slot = _moverGrid.SlotOf(i);
             for (int h = _hitStart[i]; h < _hitEnd[i]; h++)
             {
                 ref readonly var hit = ref _hits[h];

@@ -35,8 +35,6 @@ public sealed partial class PhysicsWorld
     private readonly SpatialHash _moverGrid;
     private bool _moverGridStale = true;
     private readonly List<int> _candidates = new();
-    // Query stamps by slot: a collider met twice in one query is listed once.
-    private int[] _marks = new int[64];
     // Each slot's collider id and epoch, as the collider holds them: the pair records are matched on these.
     private int[] _slotIds = new int[64], _slotEpochs = new int[64];
     private bool _staticDirty = true;
@@ -116,8 +114,6 @@ public sealed partial class PhysicsWorld
         _slotEpochs[c._index] = c._epoch;
         c._body = null;
         c._poseVersion = int.MinValue;
-        if (_marks.Length < _colliders.Count) Array.Resize(ref _marks, _marks.Length * 2);
-        _marks[c._index] = 0;
         c._active = false;
         c._layer = c.Node.Layer & 31;
         c.Node._colliderCount++;
@@ -412,7 +408,8 @@ public sealed partial class PhysicsWorld
         if (++_stamp == int.MaxValue)
         {
             _stamp = 1;
-            Array.Clear(_marks);
+            _staticGrid.ClearMarks();
+            _moverGrid.ClearMarks();
         }
         return _stamp;
     }
