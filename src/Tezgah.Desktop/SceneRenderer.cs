@@ -52,7 +52,14 @@ void main() {
     // Toward the light, in the world's own axes: from above, a little right and behind.
     private static readonly Vector3 LightToward = Vector3.Normalize(new Vector3(0.35f, 1f, -0.55f));
 
-    private sealed class GpuMesh { public R.Mesh Mesh; public int Version; public int LastUsed; public bool Empty; }
+    private sealed class GpuMesh
+    {
+        public R.Mesh Mesh; public int Version; public int LastUsed; public bool Empty;
+        /// <summary>Closed and wound one way: its back faces may be skipped.</summary>
+        public Winding Winding;
+        /// <summary>Versions of this mesh uploaded so far: one that keeps changing is not looked into.</summary>
+        public int Uploads;
+    }
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly R.Shader _shader;
@@ -128,11 +135,13 @@ void main() {
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
         R.Rlgl.DisableBackfaceCulling();
+        _cull = CullOff;
         var light = ToRay(LightToward);
         SetShaderValue(_shader, _locLight, light, R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locView, rc.Position, R.ShaderUniformDataType.Vec3);
 
         var camPos = cam.Node.Position;
+        _eye = camPos;
         _view = new ViewVolume(cam);
         _transparent.Clear();
         foreach (var r in _meshList)
@@ -144,12 +153,14 @@ void main() {
         // Far to near, so see-through things blend over what is behind them.
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         foreach (var (r, _) in _transparent) DrawRenderer(r);
+        Cull(CullOff);
 
         DrawSprites(cam);
         foreach (var l in _lines) DrawLine(l, cam);
         foreach (var p in _particles) DrawParticles(p);
         // Lines and sprites wait in the batch: draw them while culling is still off.
         R.Rlgl.DrawRenderBatchActive();
+        R.Rlgl.SetCullFace(1);
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
 
@@ -197,17 +208,36 @@ void main() {
     {
         var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
         var world = r.Node.WorldMatrix;
-        if (!InView(mesh, world)) return;
+        if (!InView(mesh, world, out var centre, out float radius)) return;
         var m = r.SharedMaterial ?? DefaultMaterial;
-        DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit");
+        // Back faces of a closed opaque mesh are hidden behind its front, unless the eye is inside it.
+        bool solid = m.Color.A >= 0.999f && Vector3.DistanceSquared(_eye, centre) > radius * radius;
+        DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit", solid);
+    }
+
+    private const int CullOff = 0, CullFront = 1, CullBack = 2;
+    private int _cull;
+
+    private void Cull(int want)
+    {
+        if (want == _cull) return;
+        if (want == CullOff) R.Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (_cull == CullOff) R.Rlgl.EnableBackfaceCulling();
+            // raylib's 0 and 1: cull front faces, cull back faces.
+            R.Rlgl.SetCullFace(want == CullFront ? 0 : 1);
+        }
+        _cull = want;
     }
 
     private ViewVolume _view;
+    private Vector3 _eye;
     private sealed class Sphere { public Vector3 Centre; public float Radius; public int Version; }
     private readonly Dictionary<Mesh, Sphere> _spheres = new(ReferenceEqualityComparer.Instance);
 
     // Most of a long shop is off the screen at any time: its meshes are not sent at all.
-    private bool InView(Mesh mesh, in Matrix4x4 world)
+    private bool InView(Mesh mesh, in Matrix4x4 world, out Vector3 centre, out float radius)
     {
         if (!_spheres.TryGetValue(mesh, out var s) || s.Version != mesh.Version)
         {
@@ -218,18 +248,23 @@ void main() {
             s.Version = mesh.Version;
             _spheres[mesh] = s;
         }
-        var centre = Vector3.Transform(s.Centre, world);
+        centre = Vector3.Transform(s.Centre, world);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        return _view.Sees(centre, s.Radius * scale);
+        radius = s.Radius * scale;
+        return _view.Sees(centre, radius);
     }
 
     private static readonly Material DefaultMaterial = new(Color.FromRgb(255, 0, 255));
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color color, Color emission, bool unlit)
+    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color color, Color emission, bool unlit, bool solid)
     {
         var gpu = Gpu(mesh);
         if (gpu.Empty) return;
+        // In raylib's mirrored axes the primitives' outside faces count as front faces; a mirroring
+        // pose turns that over.
+        if (!solid || gpu.Winding == Winding.Open) Cull(CullOff);
+        else Cull((gpu.Winding == Winding.Outward) == (world.GetDeterminant() > 0) ? CullFront : CullBack);
         _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
         SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
@@ -240,14 +275,19 @@ void main() {
 
     private GpuMesh Gpu(Mesh mesh)
     {
+        int uploads = 0;
         if (_meshes.TryGetValue(mesh, out var g))
         {
             g.LastUsed = _frame;
             if (g.Version == mesh.Version) return g;
             if (!g.Empty) UnloadMesh(g.Mesh);
             _meshes.Remove(mesh);
+            uploads = g.Uploads;
         }
         g = Upload(mesh);
+        g.Uploads = uploads + 1;
+        // A mesh remade every frame (a sloshing drink) is drawn two-sided rather than searched each time.
+        g.Winding = g.Empty || g.Uploads > 2 ? Winding.Open : MeshWinding.Of(mesh);
         g.LastUsed = _frame;
         _meshes[mesh] = g;
         return g;
@@ -383,7 +423,7 @@ void main() {
             var c = fx.Color;
             c.A *= s.Alpha;
             var m = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Position);
-            DrawMesh(cube, m, c, new Color(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f), false);
+            DrawMesh(cube, m, c, new Color(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f), false, solid: false);
         }
     }
 

@@ -50,6 +50,10 @@ public sealed class Node
     private int _pose;
     private bool _worldDirty = true;
     private bool _rotationDirty = true;
+    // Known to hold for every child: its matrix is stale / its matrix and rotation are. Marking this
+    // node stale again then skips the children, which a walking customer has a dozen of. A child that
+    // works its pose out clears them; a child that arrives is always stale (it is marked on arrival).
+    private bool _kidsMatrixDirty, _kidsDirty;
     /// <summary>Bumped each time the world pose is recomputed (physics uses it to see moves and re-parenting).</summary>
     internal int PoseVersion;
 
@@ -397,7 +401,13 @@ public sealed class Node
     private void EnsureRotation()
     {
         if (!_rotationDirty) return;
-        var rot = _parent == null ? _localRotation : Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
+        Quaternion rot;
+        if (_parent == null) rot = _localRotation;
+        else
+        {
+            rot = Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
+            _parent._kidsDirty = false;
+        }
         _world.Poses.Table[_pose].Rotation = rot;
         _rotationDirty = false;
     }
@@ -411,6 +421,7 @@ public sealed class Node
         p.Matrix = matrix;
         p.LossyScale = lossy;
         _worldDirty = false;
+        if (_parent != null) _parent._kidsMatrixDirty = _parent._kidsDirty = false;
         PoseVersion++;
     }
 
@@ -475,7 +486,9 @@ public sealed class Node
         if (_worldDirty) return;
         _worldDirty = true;
         if (_colliderCount > 0) _world?.Physics.TouchNode(this);
+        if (_kidsMatrixDirty) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkMatrixDirty();
+        _kidsMatrixDirty = true;
     }
 
     // A dirty node's descendants are always dirty too (a clean node has clean ancestors; a clean matrix
@@ -489,7 +502,9 @@ public sealed class Node
             _worldDirty = true;
             if (_colliderCount > 0) _world?.Physics.TouchNode(this);
         }
+        if (_kidsDirty) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _kidsDirty = _kidsMatrixDirty = true;
     }
 
     // ---- lifetime --------------------------------------------------------------------------
@@ -641,22 +656,23 @@ internal struct WorldPose
 internal sealed class WorldPoses
 {
     public WorldPose[] Table = new WorldPose[64];
-    private int[] _free = new int[16];
+    // As long as the table: giving a slot back (nodes removed at a frame's end) never allocates.
+    private int[] _free = new int[64];
     private int _freeCount;
     private int _used;
 
     public int Take()
     {
         if (_freeCount > 0) return _free[--_freeCount];
-        if (_used == Table.Length) Array.Resize(ref Table, Table.Length * 2);
+        if (_used == Table.Length)
+        {
+            Array.Resize(ref Table, Table.Length * 2);
+            Array.Resize(ref _free, Table.Length);
+        }
         return _used++;
     }
 
-    public void Give(int slot)
-    {
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
-        _free[_freeCount++] = slot;
-    }
+    public void Give(int slot) => _free[_freeCount++] = slot;
 
     /// <summary>Slots in use (for tests: the table stays as large as the most nodes alive at once).</summary>
     public int InUse => _used - _freeCount;

@@ -338,4 +338,61 @@ public class NodeTests
         Assert.Equal(5 * 6, w.Poses.InUse);
         Assert.True(w.Poses.Table.Length <= 64, $"the pose table grew to {w.Poses.Table.Length} slots");
     }
+
+    /// <summary>
+    /// World poses are cached and marked stale on edits: moves and scalings mark only the matrices,
+    /// turns the rotations too, and a node remembers when all its children are stale already. Whatever
+    /// order edits, reads, re-parentings and new children come in, every node answers the pose its chain
+    /// of local poses gives.
+    /// </summary>
+    [Fact]
+    public void Cached_world_poses_follow_every_mix_of_moves_turns_scalings_and_reads()
+    {
+        var w = NewWorld();
+        var nodes = new List<Node> { new Node(w, "n0") };
+        var rng = new Random(13);
+        for (int i = 1; i < 12; i++) nodes.Add(new Node("n" + i, nodes[rng.Next(i)]));
+        Vector3 V(float r) => new((float)rng.NextDouble() * 2 * r - r, (float)rng.NextDouble() * 2 * r - r, (float)rng.NextDouble() * 2 * r - r);
+
+        for (int op = 0; op < 3000; op++)
+        {
+            var n = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(11))
+            {
+                case 9:
+                    var to = nodes[rng.Next(nodes.Count)];
+                    if (!to.IsChildOf(n) && to != n) n.SetParent(to, keepWorldPose: rng.Next(2) == 0);
+                    break;
+                case 10:
+                    if (nodes.Count < 30) nodes.Add(new Node("n" + nodes.Count, n) { LocalPosition = V(3) });
+                    break;
+                case 0: n.LocalPosition = V(10); break;
+                case 1: n.Position = V(20); break;
+                case 2: n.LocalEulerAngles = V(180); break;
+                case 3: n.Rotation = Mathx.Euler(V(180)); break;
+                case 4: n.LocalScale = new Vector3(0.5f + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble()); break;
+                case 5: _ = n.Forward; break;   // reads the rotation alone
+                case 6: _ = n.Position; break;  // reads the matrix (and the rotation)
+                case 7: n.Position += n.Forward * 2f; break;   // a walker's step: read the forward, then move
+                default: n.Rotation = Mathx.RotateTowards(n.Rotation, Mathx.LookRotation(V(1) + new Vector3(0, 0, 2)), 5f); n.Position += n.Forward; break;
+            }
+            if (op % 7 != 0) continue;
+            foreach (var m in nodes)
+            {
+                var (matrix, rotation) = Reference(m);
+                AssertSameRotation(rotation, m.Rotation, 0.05f);
+                AssertNear(matrix.Translation, m.Position, 1e-2f);
+                AssertNear(Vector3.Transform(new Vector3(1, 2, 3), matrix), m.TransformPoint(new Vector3(1, 2, 3)), 1e-2f);
+            }
+        }
+    }
+
+    // The world pose worked out from the local poses up the chain, with no cache.
+    private static (Matrix4x4 Matrix, Quaternion Rotation) Reference(Node n)
+    {
+        var local = Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(n.LocalRotation) * Matrix4x4.CreateTranslation(n.LocalPosition);
+        if (n.Parent == null) return (local, n.LocalRotation);
+        var (pm, pr) = Reference(n.Parent);
+        return (local * pm, Quaternion.Normalize(Mathx.Mul(pr, n.LocalRotation)));
+    }
 }

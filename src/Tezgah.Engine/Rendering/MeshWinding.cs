@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+/// <summary>How a mesh's triangles face: a closed surface wound like the primitives (clockwise seen from
+/// outside), a closed one wound the other way, or anything else.</summary>
+public enum Winding { Open, Outward, Inward }
+
+/// <summary>
+/// Finds whether a mesh is a closed surface whose triangles all face the same way. Only such a mesh may
+/// have its back faces skipped: from outside, its far side is always hidden behind its near side.
+/// Corners are welded by position (within a millionth of the mesh's size), since primitives repeat a
+/// corner for each face it belongs to.
+/// </summary>
+public static class MeshWinding
+{
+    public static Winding Of(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        if (t.Length < 12 || v.Length < 4) return Winding.Open;   // a closed surface has at least four triangles
+        mesh.GetBounds(out var min, out var max);
+        float size = (max - min).Length();
+        if (!(size > 0) || !float.IsFinite(size)) return Winding.Open;
+        float cell = size * 1e-6f;
+
+        var ids = new Dictionary<(long, long, long), int>();
+        var weld = new int[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = (v[i] - min) / cell;
+            var key = ((long)MathF.Round(p.X), (long)MathF.Round(p.Y), (long)MathF.Round(p.Z));
+            if (!ids.TryGetValue(key, out int id)) ids.Add(key, id = ids.Count);
+            weld[i] = id;
+        }
+
+        // Each directed edge of a closed, consistently wound surface appears once, and its reverse once.
+        var edges = new Dictionary<(int, int), int>();
+        double volume = 0;
+        int kept = 0;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            if (a == b || b == c || c == a) continue;   // covers no area
+            kept++;
+            if (!AddEdge(edges, a, b) || !AddEdge(edges, b, c) || !AddEdge(edges, c, a)) return Winding.Open;
+            Vector3 pa = v[t[i]] - min, pb = v[t[i + 1]] - min, pc = v[t[i + 2]] - min;
+            volume += Vector3.Dot(pa, Vector3.Cross(pb, pc));
+        }
+        if (kept < 4) return Winding.Open;
+        foreach (var e in edges.Keys)
+            if (!edges.ContainsKey((e.Item2, e.Item1))) return Winding.Open;
+        if (Math.Abs(volume) < 1e-9 * (double)size * size * size) return Winding.Open;   // flat: nothing inside
+        // Clockwise from outside in these left-handed axes: cross(b - a, c - a) points out, the sum is positive.
+        return volume > 0 ? Winding.Outward : Winding.Inward;
+    }
+
+    private static bool AddEdge(Dictionary<(int, int), int> edges, int a, int b) => edges.TryAdd((a, b), 0);
+}
