@@ -9,17 +9,17 @@ namespace Tezgah.Bench;
 /// at a number): what a step costs with behaviours, physics and contacts, and what it allocates.
 /// The JIT is warmed on a throwaway farm first, so the measured one starts on optimised code.
 /// "quiet B/st" counts only the frames in which no template was copied (no customer, bill or good made).
-/// Lists, pools and money slots reach their working size over the first few thousand frames; with
-/// --settle 4200 the quiet column shows the steady state alone.
+/// Lists, pools and money slots reach their working size over the first few thousand frames, so each
+/// load settles 4200 frames before it is measured: the quiet column then shows the steady state alone.
 /// Options: --frames N (measured frames per load, default 3600), --settle N (frames run before measuring,
-/// default 300), --customers a,b,c (default 80),
+/// default 4200; 300 was the old setting), --customers a,b,c (default 80),
 /// --customer-pairs (customers pair with each other again, as before the layer matrix: for comparison).
 /// </summary>
 public static class ShopBench
 {
     public static int Run(string[] args)
     {
-        int frames = 3600, settle = 300;
+        int frames = 3600, settle = 4200;
         int[] loads = { 80 };
         bool customerPairs = Array.IndexOf(args, "--customer-pairs") >= 0;
         for (int i = 0; i < args.Length - 1; i++)

@@ -656,22 +656,23 @@ internal struct WorldPose
 internal sealed class WorldPoses
 {
     public WorldPose[] Table = new WorldPose[64];
-    private int[] _free = new int[16];
+    // As long as the table: giving a slot back (nodes removed at a frame's end) never allocates.
+    private int[] _free = new int[64];
     private int _freeCount;
     private int _used;
 
     public int Take()
     {
         if (_freeCount > 0) return _free[--_freeCount];
-        if (_used == Table.Length) Array.Resize(ref Table, Table.Length * 2);
+        if (_used == Table.Length)
+        {
+            Array.Resize(ref Table, Table.Length * 2);
+            Array.Resize(ref _free, Table.Length);
+        }
         return _used++;
     }
 
-    public void Give(int slot)
-    {
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
-        _free[_freeCount++] = slot;
-    }
+    public void Give(int slot) => _free[_freeCount++] = slot;
 
     /// <summary>Slots in use (for tests: the table stays as large as the most nodes alive at once).</summary>
     public int InUse => _used - _freeCount;

@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
         // Set when the pair is taken from the pool, cleared when it goes back.
         public Collider A = null!, B = null!;
         public Rigidbody? BodyA, BodyB;
+        // Their nodes, kept so a message that reaches no one is told from the record and the nodes alone.
+        public Node NodeA = null!, NodeB = null!;
+        public Node? BodyNodeA, BodyNodeB;
         public int EpochA, EpochB;
         public bool Trigger;
         public bool Entered;
@@ -206,16 +209,16 @@ public sealed partial class PhysicsWorld
             uint meets = _layerMeets[System.Numerics.BitOperations.TrailingZeroCount(me.LayerBit)];
             // Itself, parts of its own body and pairs already tested from the other side are left out
             // by the queries, from what their entries hold; what they return overlaps its bounds.
-            statics.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
+            statics.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, stamp, meets);
             int fromMovers = _candidates.Count;
-            movers.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, _marks, stamp, meets);
+            movers.QueryPairs(me.Min, me.Max, me.Body, i, _candidates, stamp, meets);
             candidates += _candidates.Count;
             _hitStart[i] = _hitCount;
             for (int j = 0; j < _candidates.Count; j++)
             {
                 int code = _candidates[j];
                 var grid = j < fromMovers ? statics : movers;
-                int slot = code < 0 ? ~code : grid.Item(code).Slot;
+                int slot = code < 0 ? ~code : grid.SlotOf(code);
                 bool trigger = me.Trigger || (code < 0 ? colliders[slot].IsTrigger : grid.Item(code).Trigger);
                 if (!trigger && SolverOwns(_movers[i], colliders[slot])) continue;
                 ref readonly var other = ref (code < 0 ? ref colliders[slot]._shape : ref grid.ShapeOf(code));
@@ -237,10 +240,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = _movers[i];
+            int slot = _moverGrid.SlotOf(i);
             for (int h = _hitStart[i]; h < _hitEnd[i]; h++)
             {
                 ref readonly var hit = ref _hits[h];
-                Seen(c, colliders[hit.Slot], hit.Trigger, hit.Normal, hit.Depth);
+                SeenAt(c, slot, colliders[hit.Slot], hit.Slot, hit.Trigger, hit.Normal, hit.Depth);
             }
         }
 
@@ -304,9 +308,31 @@ public sealed partial class PhysicsWorld
     private PairRecord Seen(Collider a, Collider b, bool trigger, Vector3 normal, float depth)
     {
         long key = PairKey(a, b);
-        if (_pairs.TryGetValue(key, out var r))
+        _pairs.TryGetValue(key, out var r);
+        return Seen(a, b, key, r, r != null && r.Valid, trigger, normal, depth);
+    }
+
+    /// <summary>
+    /// The overlap pass's form: the colliders' ids and epochs come from the slot arrays, so a pair
+    /// still in contact is matched to its record without reading either collider.
+    /// </summary>
+    private void SeenAt(Collider a, int slotA, Collider b, int slotB, bool trigger, Vector3 normal, float depth)
+    {
+        int ia = _slotIds[slotA], ib = _slotIds[slotB];
+        long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+        _pairs.TryGetValue(key, out var r);
+        // The record's A is a or b (the key holds both ids).
+        bool valid = r != null && r.Alive && (r.A == a
+            ? _slotEpochs[slotA] == r.EpochA && _slotEpochs[slotB] == r.EpochB
+            : _slotEpochs[slotB] == r.EpochA && _slotEpochs[slotA] == r.EpochB);
+        Seen(a, b, key, r, valid, trigger, normal, depth);
+    }
+
+    private PairRecord Seen(Collider a, Collider b, long key, PairRecord? r, bool valid, bool trigger, Vector3 normal, float depth)
+    {
+        if (r != null)
         {
-            if (r.Valid && r.Trigger == trigger)
+            if (valid && r.Trigger == trigger)
             {
                 r.LastSeen = _stepNo;
                 if (r.A == a) { r.Normal = normal; } else { r.Normal = -normal; }
@@ -322,6 +348,8 @@ public sealed partial class PhysicsWorld
         r.Key = key;
         r.A = a; r.B = b;
         r.BodyA = a._body; r.BodyB = b._body;
+        r.NodeA = a.Node; r.NodeB = b.Node;
+        r.BodyNodeA = a._body?.Node; r.BodyNodeB = b._body?.Node;
         r.EpochA = a._epoch; r.EpochB = b._epoch;
         r.Trigger = trigger;
         r.Entered = false;
@@ -369,6 +397,8 @@ public sealed partial class PhysicsWorld
         r.Alive = false;
         r.A = r.B = null!;
         r.BodyA = r.BodyB = null;
+        r.NodeA = r.NodeB = null!;
+        r.BodyNodeA = r.BodyNodeB = null;
         r.ForA.Collider = r.ForA.ThisCollider = null!;
         r.ForB.Collider = r.ForB.ThisCollider = null!;
         _pool.Push(r);
@@ -405,16 +435,17 @@ public sealed partial class PhysicsWorld
     private void Send(PairRecord r, ContactKind kind, bool forA)
     {
         var self = forA ? r.A : r.B;
-        var other = forA ? r.B : r.A;
-        var body = forA ? r.BodyA : r.BodyB;
         if (self == null) return;
+        var node = forA ? r.NodeA : r.NodeB;
+        var bodyNode = forA ? r.BodyNodeA : r.BodyNodeB;
         // Only behaviours whose class has this callback are called (most have none of the stays).
         int call = UpdateList.ContactCall(r.Trigger, (int)kind);
         // Most pairs' stays reach no one: tell from the nodes' call masks before walking their components.
-        if ((self.Node._calls & call) == 0 && (body == null || (body.Node._calls & call) == 0)) return;
+        if ((node._calls & call) == 0 && (bodyNode == null || (bodyNode._calls & call) == 0)) return;
+        var other = forA ? r.B : r.A;
         _recipients.Clear();
-        Collect(self.Node, _recipients, call);
-        if (body != null && body.Node != self.Node) Collect(body.Node, _recipients, call);
+        Collect(node, _recipients, call);
+        if (bodyNode != null && bodyNode != node) Collect(bodyNode, _recipients, call);
         if (_recipients.Count == 0) return;
 
         // Triggers hear the other collider only.

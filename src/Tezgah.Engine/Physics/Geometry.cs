@@ -103,6 +103,12 @@ internal static class Geometry
         float t0 = Vector3.Dot(d, a.X);
         float t1 = Vector3.Dot(d, a.Y);
         float t2 = Vector3.Dot(d, a.Z);
+        // Most pairs found are in contact, often one centre well inside the other box (a customer in
+        // a way-point volume): that settles it without the fifteen axes. Well inside, by a margin no
+        // rounding of the axis tests can cross, so the answer is theirs.
+        float margin = 1e-4f + 4e-6f * (MathF.Max(MaxAbs(a.C), MaxAbs(b.C)) + e0 + e1 + e2 + f0 + f1 + f2);
+        if (MathF.Abs(t0) < e0 - margin && MathF.Abs(t1) < e1 - margin && MathF.Abs(t2) < e2 - margin) return true;
+        if (MathF.Abs(Vector3.Dot(d, b.X)) < f0 - margin && MathF.Abs(Vector3.Dot(d, b.Y)) < f1 - margin && MathF.Abs(Vector3.Dot(d, b.Z)) < f2 - margin) return true;
         float r00 = Vector3.Dot(a.X, b.X), r01 = Vector3.Dot(a.X, b.Y), r02 = Vector3.Dot(a.X, b.Z);
         float r10 = Vector3.Dot(a.Y, b.X), r11 = Vector3.Dot(a.Y, b.Y), r12 = Vector3.Dot(a.Y, b.Z);
         float r20 = Vector3.Dot(a.Z, b.X), r21 = Vector3.Dot(a.Z, b.Y), r22 = Vector3.Dot(a.Z, b.Z);

@@ -35,8 +35,8 @@ public sealed partial class PhysicsWorld
     private readonly SpatialHash _moverGrid;
     private bool _moverGridStale = true;
     private readonly List<int> _candidates = new();
-    // Query stamps by slot: a collider met twice in one query is listed once.
-    private int[] _marks = new int[64];
+    // Each slot's collider id and epoch, as the collider holds them: the pair records are matched on these.
+    private int[] _slotIds = new int[64], _slotEpochs = new int[64];
     private bool _staticDirty = true;
     private bool _bodiesChanged;
     private bool _fullRefresh;
@@ -105,10 +105,15 @@ public sealed partial class PhysicsWorld
         _colliders.Add(c);
         c._id = _nextId++;
         c._epoch++;
+        if (_slotIds.Length < _colliders.Count)
+        {
+            Array.Resize(ref _slotIds, _slotIds.Length * 2);
+            Array.Resize(ref _slotEpochs, _slotEpochs.Length * 2);
+        }
+        _slotIds[c._index] = c._id;
+        _slotEpochs[c._index] = c._epoch;
         c._body = null;
         c._poseVersion = int.MinValue;
-        if (_marks.Length < _colliders.Count) Array.Resize(ref _marks, _marks.Length * 2);
-        _marks[c._index] = 0;
         c._active = false;
         c._layer = c.Node.Layer & 31;
         c.Node._colliderCount++;
@@ -125,6 +130,8 @@ public sealed partial class PhysicsWorld
         var last = _colliders[_colliders.Count - 1];
         _colliders[i] = last;
         last._index = i;
+        _slotIds[i] = last._id;
+        _slotEpochs[i] = last._epoch;
         _colliders.RemoveAt(_colliders.Count - 1);
         c._index = -1;
         c._epoch++;
@@ -167,12 +174,18 @@ public sealed partial class PhysicsWorld
         var node = c.Node;
         bool active = c.Enabled && node != null && node.ActiveInHierarchy;
         if (active == c._active) return;
-        if (c._active) c._epoch++; // its contacts end at the next step
+        if (c._active) EndContacts(c); // at the next step
         c._active = active;
         c._poseVersion = int.MinValue;
         if (c._body == null) _staticDirty = true;
         else _moversDirty = true;
         Touch(c);
+    }
+
+    private void EndContacts(Collider c)
+    {
+        c._epoch++;
+        _slotEpochs[c._index] = c._epoch;
     }
 
     // ---- what changed since the last step ----------------------------------------------------
@@ -302,7 +315,7 @@ public sealed partial class PhysicsWorld
             }
             if (body != c._body)
             {
-                c._epoch++;
+                EndContacts(c);
                 if ((body == null) != (c._body == null)) _staticDirty = true;
                 c._body = body;
                 _moversDirty = true;
@@ -395,7 +408,8 @@ public sealed partial class PhysicsWorld
         if (++_stamp == int.MaxValue)
         {
             _stamp = 1;
-            Array.Clear(_marks);
+            _staticGrid.ClearMarks();
+            _moverGrid.ClearMarks();
         }
         return _stamp;
     }

@@ -57,9 +57,9 @@ public sealed partial class PhysicsWorld
         var probe = Shape.Round(centre, centre, MathF.Max(radius, 0f));
         _queryScratch.Clear();
         int stamp = NextStamp();
-        _staticGrid.Query(probe.Min, probe.Max, _queryScratch, _marks, stamp);
+        _staticGrid.Query(probe.Min, probe.Max, _queryScratch, stamp);
         EnsureMoverGrid();
-        _moverGrid.Query(probe.Min, probe.Max, _queryScratch, _marks, stamp);
+        _moverGrid.Query(probe.Min, probe.Max, _queryScratch, stamp);
         for (int i = 0; i < _queryScratch.Count; i++)
         {
             var c = _colliders[_queryScratch[i]];

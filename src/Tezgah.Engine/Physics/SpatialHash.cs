@@ -27,7 +27,24 @@ internal sealed class SpatialHash
     /// A collider as the grid keeps it. Body is 0 for none, else a number the body has for this build;
     /// a grid holds either colliders of no body (the statics) or only ones of bodies (the movers).
     /// </summary>
-    internal struct Entry { public Vector3 Min, Max; public int Slot; public uint LayerBit; public int Body; public int Item; public bool Trigger; }
+    internal struct Entry
+    {
+        public Vector3 Min, Max;
+        public int Item;
+        private uint _tag; // layer (5 bits), trigger (1), body
+
+        public Entry(in Shape s, int item, int layer, bool trigger, int body)
+        {
+            Min = s.Min;
+            Max = s.Max;
+            Item = item;
+            _tag = (uint)layer | (trigger ? 32u : 0u) | ((uint)body << 6);
+        }
+
+        public readonly uint LayerBit => 1u << (int)(_tag & 31);
+        public readonly bool Trigger => (_tag & 32) != 0;
+        public readonly int Body => (int)(_tag >> 6);
+    }
 
     private struct Box { public int X0, X1, Y0, Y1, Z0, Z1; }
 
@@ -39,6 +56,8 @@ internal sealed class SpatialHash
     // What was added since the last Clear, in order, and the cells each covers.
     private Entry[] _items = new Entry[64];
     private Shape[] _shapes = new Shape[64]; // each item's whole shape, for the narrow phase
+    private int[] _slots = new int[64];
+    private int[] _marks = new int[64];      // query stamps: an item met in several cells is listed once
     private Box[] _boxes = new Box[64];
     private int _itemCount;
     private int[] _oversize = new int[8];
@@ -78,8 +97,10 @@ internal sealed class SpatialHash
             Array.Resize(ref _items, _itemCount * 2);
             Array.Resize(ref _boxes, _itemCount * 2);
             Array.Resize(ref _shapes, _itemCount * 2);
+            Array.Resize(ref _slots, _itemCount * 2);
+            Array.Resize(ref _marks, _itemCount * 2);
         }
-        _items[_itemCount].Item = _itemCount;
+        _marks[_itemCount] = 0;
         Set(_itemCount++, slot, s, layer, trigger, body);
     }
 
@@ -87,14 +108,15 @@ internal sealed class SpatialHash
     public void Set(int i, int slot, in Shape s, int layer, bool trigger, int body)
     {
         _shapes[i] = s;
-        ref var e = ref _items[i];
-        e.Min = s.Min;
-        e.Max = s.Max;
-        e.Slot = slot;
-        e.LayerBit = 1u << layer;
-        e.Body = body;
-        e.Trigger = trigger;
+        _slots[i] = slot;
+        _items[i] = new Entry(s, i, layer, trigger, body);
     }
+
+    /// <summary>Item i's collider slot.</summary>
+    public int SlotOf(int i) => _slots[i];
+
+    /// <summary>After the stamps wrapped round: no item counts as met.</summary>
+    public void ClearMarks() => Array.Clear(_marks);
 
     /// <summary>Item i as added.</summary>
     public ref readonly Entry Item(int i) => ref _items[i];
@@ -276,8 +298,8 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds to into the slot of every collider whose bounds meet the box and whose layer is in layers, each once per stamp.</summary>
-    public void Query(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers = uint.MaxValue) =>
-        Gather(min, max, into, marks, stamp, layers, pairs: false, 0, 0);
+    public void Query(Vector3 min, Vector3 max, List<int> into, int stamp, uint layers = uint.MaxValue) =>
+        Gather(min, max, into, stamp, layers, pairs: false, 0, 0);
 
     /// <summary>
     /// The broadphase query of the step, for a mover of body (numbered bodyId in this build) at index
@@ -286,10 +308,10 @@ internal sealed class SpatialHash
     /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>) or, for colliders read as they are
     /// now (oversize ones, or when the box is wider than the grid), ~slot.
     /// </summary>
-    public void QueryPairs(Vector3 min, Vector3 max, int bodyId, int moverIndex, List<int> into, int[] marks, int stamp, uint layers) =>
-        Gather(min, max, into, marks, stamp, layers, pairs: true, bodyId, moverIndex);
+    public void QueryPairs(Vector3 min, Vector3 max, int bodyId, int moverIndex, List<int> into, int stamp, uint layers) =>
+        Gather(min, max, into, stamp, layers, pairs: true, bodyId, moverIndex);
 
-    private void Gather(Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
+    private void Gather(Vector3 min, Vector3 max, List<int> into, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         if (_itemCount == 0) return;
         const float t = Geometry.Touch;
@@ -300,7 +322,7 @@ internal sealed class SpatialHash
         if (cells > MaxQueryCells)
         {
             // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _itemCount; i++) TakeLive(_items[i].Slot, min, max, into, marks, stamp, layers, pairs, bodyId, moverIndex);
+            for (int i = 0; i < _itemCount; i++) TakeLive(i, min, max, into, stamp, layers, pairs, bodyId, moverIndex);
             return;
         }
         var entries = _entries;
@@ -321,7 +343,7 @@ internal sealed class SpatialHash
                     {
                         int c = row + z;
                         if ((_cellLayers[c] & layers) == 0) continue;
-                        Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
+                        Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, stamp, layers, pairs, bodyId, moverIndex);
                     }
                 }
         }
@@ -333,15 +355,15 @@ internal sealed class SpatialHash
                     {
                         int c = HashFind(Key(x, y, z));
                         if (c < 0 || (_cellLayers[c] & layers) == 0) continue;
-                        Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, marks, stamp, layers, pairs, bodyId, moverIndex);
+                        Scan(entries, start[c], start[c + 1], min, maxX, maxY, maxZ, into, stamp, layers, pairs, bodyId, moverIndex);
                     }
         }
         for (int i = 0; i < _oversizeCount; i++)
-            TakeLive(_items[_oversize[i]].Slot, min, max, into, marks, stamp, layers, pairs, bodyId, moverIndex);
+            TakeLive(_oversize[i], min, max, into, stamp, layers, pairs, bodyId, moverIndex);
     }
 
-    private static void Scan(Entry[] entries, int from, int to, Vector3 min, float maxX, float maxY, float maxZ,
-        List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
+    private void Scan(Entry[] entries, int from, int to, Vector3 min, float maxX, float maxY, float maxZ,
+        List<int> into, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         for (int e = from; e < to; e++)
         {
@@ -355,17 +377,18 @@ internal sealed class SpatialHash
             if ((en.LayerBit & layers) == 0) continue;
             const float t = Geometry.Touch;
             if (en.Min.X > maxX || en.Max.X + t < min.X || en.Min.Y > maxY || en.Max.Y + t < min.Y || en.Min.Z > maxZ || en.Max.Z + t < min.Z) continue;
-            int slot = en.Slot;
-            if (marks[slot] == stamp) continue;
-            marks[slot] = stamp;
-            into.Add(pairs ? en.Item : slot);
+            int item = en.Item;
+            if (_marks[item] == stamp) continue;
+            _marks[item] = stamp;
+            into.Add(pairs ? item : _slots[item]);
         }
     }
 
     // Whole-list walks and oversize colliders read the collider as it is now.
-    private void TakeLive(int slot, Vector3 min, Vector3 max, List<int> into, int[] marks, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
+    private void TakeLive(int item, Vector3 min, Vector3 max, List<int> into, int stamp, uint layers, bool pairs, int bodyId, int moverIndex)
     {
         const float t = Geometry.Touch;
+        int slot = _slots[item];
         var c = _colliders[slot];
         if (pairs && c._body != null && (c._body._index + 1 == bodyId || c._moverIndex < moverIndex)) return;
         if (((1u << c._layer) & layers) == 0) return;
@@ -373,8 +396,8 @@ internal sealed class SpatialHash
         if (s.Min.X > max.X + t || s.Max.X + t < min.X ||
             s.Min.Y > max.Y + t || s.Max.Y + t < min.Y ||
             s.Min.Z > max.Z + t || s.Max.Z + t < min.Z) return;
-        if (marks[slot] == stamp) return;
-        marks[slot] = stamp;
+        if (_marks[item] == stamp) return;
+        _marks[item] = stamp;
         into.Add(pairs ? ~slot : slot);
     }
 }

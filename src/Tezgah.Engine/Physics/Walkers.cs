@@ -96,9 +96,9 @@ public sealed partial class PhysicsWorld
         var qmax = Vector3.Max(max, max + delta) + margin;
         _candidates.Clear();
         int stamp = NextStamp();
-        _staticGrid.Query(qmin, qmax, _candidates, _marks, stamp);
+        _staticGrid.Query(qmin, qmax, _candidates, stamp);
         EnsureMoverGrid();
-        _moverGrid.Query(qmin, qmax, _candidates, _marks, stamp);
+        _moverGrid.Query(qmin, qmax, _candidates, stamp);
         // Keep only solids of other bodies or of no body.
         var near = _walkSolids;
         near.Clear();

@@ -100,6 +100,7 @@ public partial class halkkod : Behaviour
     // of its arrival, not in the step the first good lands in them.
     protected override void Awake()
     {
+        ownSteps = null;   // a copy's own list starts empty whatever the template's field held
         sepetimiz?.ReserveChildren(3);
         sepetimiz2?.ReserveChildren(VipBasketRoom);
     }

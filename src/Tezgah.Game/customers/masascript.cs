@@ -64,7 +64,7 @@ public class masascript : Behaviour
         {
             shownCount = Node.ChildCount;
             shownCap = cap;
-            text.Text = shownCount + "/" + cap;
+            text.Text = FillText(shownCount, cap);
         }
 
         if (Node.Name == "go" && !empty && sayıı == 1)
@@ -73,6 +73,17 @@ public class masascript : Behaviour
             Node.Name = "raf";
             sayıı = 0;
         }
+    }
+
+    // The label's texts are made once per count and capacity: stocking a shelf up and down makes no garbage.
+    [ThreadStatic] private static Dictionary<long, string>? t_fillTexts;
+
+    private static string FillText(int count, int cap)
+    {
+        var texts = t_fillTexts ??= new Dictionary<long, string>();
+        long key = ((long)count << 32) | (uint)cap;
+        if (!texts.TryGetValue(key, out var text)) texts[key] = text = count + "/" + cap;
+        return text;
     }
 
     /// <summary>A body's contact with the volume ended.</summary>

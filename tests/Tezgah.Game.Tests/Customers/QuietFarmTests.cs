@@ -55,4 +55,47 @@ public class QuietFarmTests
         }
         Assert.True(quietest == 0, "bytes in frames that created nothing, by round: " + string.Join("; ", report));
     }
+
+    /// <summary>
+    /// A player standing in the cashier zone tells every ready queued customer to pay at each step, so a
+    /// customer runs dozens of payments at once and the first to end removes it. The unfinished ones
+    /// serve the next customers: queue after queue is paid without allocating.
+    /// </summary>
+    [Fact]
+    public void Queue_payments_told_every_step_allocate_nothing_once_the_free_lists_are_full()
+    {
+        var f = new CustomerFixture(new ShopOptions { Shelves = 2, Goods = new[] { 40, 40 }, Slots = 3 });
+        f.StandInCashierZone();
+        // Customers that were queued and have gone (paid and walked out).
+        var queued = new HashSet<Node>();
+        int paid = 0;
+        f.EveryStep.Add(() =>
+        {
+            for (int i = 0; i < f.Queue.ChildCount; i++) queued.Add(f.Queue.GetChild(i));
+            paid += queued.RemoveWhere(n => n.IsDestroyed);
+        });
+        f.Run(40f);   // several queues paid: the free lists hold what a queue needs
+
+        long quietest = long.MaxValue;
+        var report = new List<string>();
+        for (int round = 0; round < 3; round++)
+        {
+            int paidBefore = paid;
+            long bytes = 0;
+            for (int i = 0; i < 900; i++)
+            {
+                long copies = f.World.Copies();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                f.World.Frame(1f / 60f, default);
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                f.Frames++;
+                foreach (var a in f.EveryStep) a();
+                if (f.World.Copies() == copies) bytes += b1 - b0;
+            }
+            Assert.True(paid - paidBefore >= 2, $"customers paid in round {round}: {paid - paidBefore}");
+            report.Add($"{bytes} B, {paid - paidBefore} paid");
+            quietest = Math.Min(quietest, bytes);
+        }
+        Assert.True(quietest == 0, "bytes in frames that created nothing, by round: " + string.Join("; ", report));
+    }
 }
