@@ -115,7 +115,7 @@ public static class DesktopHost
             world.Quit();
             HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
             if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
-            if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120));
+            if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary());
         }
         finally
         {

@@ -68,11 +68,10 @@ void main() {
     private int _frame;
 
     private readonly List<(MeshRenderer r, float dist)> _transparent = new();
-    private readonly List<MeshRenderer> _meshList = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<TextLabel> _labels = new();
-    private readonly List<ParticleEffect> _particles = new();
+    private readonly DrawSet _set = new();
+    private readonly List<MeshRenderer> _solid = new();
+    // Still solid meshes merged into a few draws.
+    private readonly StaticBatches _static = new();
     private readonly ParticleSample[] _samples = new ParticleSample[512];
     private readonly ImageEffects _effects;
 
@@ -80,6 +79,15 @@ void main() {
     /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
     public int DrawCalls { get; private set; }
     public int Vertices { get; private set; }
+    private long _rebuilds;
+
+    /// <summary>For --frame-stats: the still meshes' batches now, and how often they were merged anew.</summary>
+    public string BatchSummary()
+    {
+        int members = 0;
+        foreach (var b in _static.Batches) members += b.Count;
+        return $"static batches {_static.Batches.Count} holding {members} meshes, merged anew {_rebuilds} times in {_frame} frames";
+    }
 
     public SceneRenderer()
     {
@@ -126,7 +134,7 @@ void main() {
             ClearBackground(new R.Color(30, 30, 40, 255));
             return;
         }
-        Collect(world);
+        _set.Collect(world);
         var rc = ToRay(cam);
         bool effects = cam.Effects.Count > 0;
         if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight());
@@ -144,20 +152,26 @@ void main() {
         _eye = camPos;
         _view = new ViewVolume(cam);
         _transparent.Clear();
-        foreach (var r in _meshList)
+        _solid.Clear();
+        foreach (var r in _set.Meshes)
         {
-            if (r.SharedMaterial != null && r.SharedMaterial.Color.A < 0.999f)
-                _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
-            else DrawRenderer(r);
+            if (DrawSet.SeeThrough(r)) _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
+            else _solid.Add(r);
         }
+        _static.Update(_solid);
+        _rebuilds += _static.Rebuilt;
+        var batches = _static.Batches;
+        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
+        var loose = _static.Loose;
+        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i]);
         // Far to near, so see-through things blend over what is behind them.
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         foreach (var (r, _) in _transparent) DrawRenderer(r);
         Cull(CullOff);
 
         DrawSprites(cam);
-        foreach (var l in _lines) DrawLine(l, cam);
-        foreach (var p in _particles) DrawParticles(p);
+        foreach (var l in _set.Lines) DrawLine(l, cam);
+        foreach (var p in _set.Particles) DrawParticles(p);
         // Lines and sprites wait in the batch: draw them while culling is still off.
         R.Rlgl.DrawRenderBatchActive();
         R.Rlgl.SetCullFace(1);
@@ -173,35 +187,6 @@ void main() {
         Sweep();
     }
 
-    // ---- gathering ------------------------------------------------------------------------
-
-    private void Collect(World world)
-    {
-        _meshList.Clear(); _sprites.Clear(); _lines.Clear(); _labels.Clear(); _particles.Clear();
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-    }
-
-    private void Collect(Node n)
-    {
-        if (!n.ActiveSelf || n.IsDestroyed) return;
-        var comps = n.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Enabled) continue;
-            switch (c)
-            {
-                case MeshRenderer m: _meshList.Add(m); break;
-                case SpriteRenderer s: _sprites.Add(s); break;
-                case LineRenderer l: _lines.Add(l); break;
-                case TextLabel t: _labels.Add(t); break;
-                case ParticleEffect p: if (p.IsPlaying) _particles.Add(p); break;
-            }
-        }
-        for (int i = 0; i < n.ChildCount; i++) Collect(n.GetChild(i));
-    }
-
     // ---- meshes ---------------------------------------------------------------------------
 
     private void DrawRenderer(MeshRenderer r)
@@ -213,6 +198,16 @@ void main() {
         // Back faces of a closed opaque mesh are hidden behind its front, unless the eye is inside it.
         bool solid = m.Color.A >= 0.999f && Vector3.DistanceSquared(_eye, centre) > radius * radius;
         DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit", solid);
+    }
+
+    private void DrawBatch(StaticBatches.Batch b)
+    {
+        var centre = (b.Min + b.Max) * 0.5f;
+        float radius = ((b.Max - b.Min) * 0.5f).Length();
+        if (!_view.Sees(centre, radius)) return;
+        bool inside = Vector3.Clamp(_eye, b.Min, b.Max) == _eye;
+        var look = b.Look;
+        DrawMesh(b.Mesh, Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside, known: Winding.Outward);
     }
 
     private const int CullOff = 0, CullFront = 1, CullBack = 2;
@@ -257,9 +252,9 @@ void main() {
 
     private static readonly Material DefaultMaterial = new(Color.FromRgb(255, 0, 255));
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color color, Color emission, bool unlit, bool solid)
+    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color color, Color emission, bool unlit, bool solid, Winding? known = null)
     {
-        var gpu = Gpu(mesh);
+        var gpu = Gpu(mesh, known);
         if (gpu.Empty) return;
         // In raylib's mirrored axes the primitives' outside faces count as front faces; a mirroring
         // pose turns that over.
@@ -273,7 +268,8 @@ void main() {
         Vertices += gpu.Mesh.VertexCount;
     }
 
-    private GpuMesh Gpu(Mesh mesh)
+    // A batch says how it is wound itself: it is merged anew whenever a member leaves or joins.
+    private GpuMesh Gpu(Mesh mesh, Winding? known)
     {
         int uploads = 0;
         if (_meshes.TryGetValue(mesh, out var g))
@@ -287,7 +283,7 @@ void main() {
         g = Upload(mesh);
         g.Uploads = uploads + 1;
         // A mesh remade every frame (a sloshing drink) is drawn two-sided rather than searched each time.
-        g.Winding = g.Empty || g.Uploads > 2 ? Winding.Open : MeshWinding.Of(mesh);
+        g.Winding = g.Empty ? Winding.Open : known ?? (g.Uploads > 2 ? Winding.Open : MeshWinding.Of(mesh));
         g.LastUsed = _frame;
         _meshes[mesh] = g;
         return g;
@@ -386,7 +382,7 @@ void main() {
     {
         _spriteOrder.Clear();
         var eye = cam.Node.Position;
-        foreach (var s in _sprites)
+        foreach (var s in _set.Sprites)
             if (s.Color.A > 0.004f) _spriteOrder.Add((s, Vector3.DistanceSquared(s.Node.Position, eye)));
         _spriteOrder.Sort(FarFirst);
         foreach (var (s, _) in _spriteOrder) DrawSprite(s, cam);
@@ -442,8 +438,8 @@ void main() {
         var screen = new Vector2(w, h);
         // Far labels first, so near ones are drawn over them.
         _sortCam = cam;
-        _labels.Sort(_byDepth ??= ByDepth);
-        foreach (var t in _labels)
+        _set.Labels.Sort(_byDepth ??= ByDepth);
+        foreach (var t in _set.Labels)
         {
             if (string.IsNullOrEmpty(t.Text)) continue;
             var sp = cam.WorldToScreenPoint(t.Node.Position);

@@ -48,8 +48,8 @@ public sealed class BillBundle : Component
             bundle.Tips += tips;
         }
         // Out of the wallet at once (a destroyed node stays a child until the frame ends), so it is
-        // neither flown nor merged again.
-        bill.SetParent(carrier);
+        // neither flown nor merged again. Nothing reads or draws its pose any more.
+        bill.SetParent(carrier, keepWorldPose: false);
         Node.Destroy(bill);
     }
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tezgah.Engine;
+using Xunit;
+
+namespace Tezgah.Testing;
+
+/// <summary>
+/// Drives the still-mesh batches as the window does (gather what is drawn, hand over the solid meshes)
+/// and checks that what they draw is what drawing each renderer by itself would.
+/// </summary>
+public sealed class BatchCheck
+{
+    public readonly DrawSet Set = new();
+    public readonly StaticBatches Batches = new();
+    public readonly List<MeshRenderer> Solid = new();
+
+    /// <summary>One frame's hand-over, then the checks.</summary>
+    public void Update(World world)
+    {
+        Set.Collect(world);
+        Solid.Clear();
+        foreach (var r in Set.Meshes) if (!DrawSet.SeeThrough(r)) Solid.Add(r);
+        Batches.Update(Solid);
+        AssertDrawsEveryRendererOnce();
+    }
+
+    public StaticBatches.Batch? BatchOf(MeshRenderer r)
+    {
+        foreach (var b in Batches.Batches)
+            for (int i = 0; i < b.Count; i++)
+                if (ReferenceEquals(b[i], r)) return b;
+        return null;
+    }
+
+    public bool IsBatched(MeshRenderer r) => BatchOf(r) != null;
+
+    /// <summary>
+    /// Every solid renderer drawn is either loose or in exactly one batch, nothing else is in one, and
+    /// each batch holds its members' triangles at their poses of this very frame, in their colours,
+    /// within bounds that hold them all (so culling a batch by its bounds drops no visible member).
+    /// </summary>
+    public void AssertDrawsEveryRendererOnce()
+    {
+        var wanted = new HashSet<MeshRenderer>(Solid, ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+        foreach (var r in Batches.Loose) Assert.True(wanted.Contains(r) && seen.Add(r), $"{r.Node.Name}: loose twice or not drawn this frame");
+        foreach (var b in Batches.Batches)
+        {
+            Assert.True(b.Count > 0, "an empty batch is kept");
+            Assert.Equal(Color.White, b.Look.Color);
+            var v = b.Mesh.Vertices;
+            var c = b.Mesh.Colors;
+            int at = 0, tri = 0;
+            for (int i = 0; i < b.Count; i++)
+            {
+                var r = b[i];
+                Assert.True(wanted.Contains(r), $"{r.Node.Name}: batched but not drawn this frame");
+                Assert.True(seen.Add(r), $"{r.Node.Name}: drawn twice");
+                var m = r.SharedMaterial;
+                Assert.Equal(b.Look.Emission, m.Emission);
+                Assert.Equal(b.Look.Unlit, m.Shader == "unlit");
+                var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
+                var world = r.Node.WorldMatrix;
+                for (int k = 0; k < mesh.Vertices.Length; k++, at++)
+                {
+                    // Plain comparisons: this runs for every vertex of every frame of a farm.
+                    if (at >= v.Length) Assert.Fail($"{r.Node.Name}: batch mesh too short");
+                    var p = Vector3.Transform(mesh.Vertices[k], world);
+                    if (p != v[at]) Assert.Fail($"{r.Node.Name}: drawn at {v[at]}, stands at {p}");
+                    var expect = m.Color;
+                    if (mesh.Colors != null) expect = new Color(mesh.Colors[k].R * expect.R, mesh.Colors[k].G * expect.G, mesh.Colors[k].B * expect.B, mesh.Colors[k].A * expect.A);
+                    if (c == null || expect != c[at]) Assert.Fail($"{r.Node.Name}: drawn in another colour than {expect}");
+                    if (p != Vector3.Clamp(p, b.Min, b.Max)) Assert.Fail($"{r.Node.Name}: a vertex outside the batch's bounds");
+                }
+                tri += mesh.Triangles.Length;
+            }
+            Assert.Equal(at, v.Length);
+            Assert.Equal(tri, b.Mesh.Triangles.Length);
+        }
+        Assert.Equal(wanted.Count, seen.Count);
+    }
+}
