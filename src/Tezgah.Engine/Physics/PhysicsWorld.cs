@@ -329,8 +329,9 @@ public sealed partial class PhysicsWorld
     private void Reshape(Collider c)
     {
         c.BuildShape();
-        // While the movers are to be listed again, the listing copies them all.
-        if (c._body == null || _moversDirty) return;
+        // While the movers are to be listed again, the listing copies them all; walkers' moves are
+        // read again once all have moved.
+        if (c._body == null || _moversDirty || _walking) return;
         int i = c._moverIndex;
         if ((uint)i < (uint)_movers.Count && _movers[i] == c)
             _moverGrid.Set(i, c._index, c._shape, c._layer, c.IsTrigger, BodyId(c));

@@ -140,20 +140,29 @@ internal sealed class SpatialHash
 
     private int HashOf(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _hashShift);
 
-    /// <summary>Sorts the items into cells: a cell edge somewhat larger than a typical collider.</summary>
-    public void Build()
+    // A cell edge somewhat larger than a typical item.
+    private float InverseCellSize()
     {
-        _oversizeCount = 0;
         int n = _itemCount;
         var items = _items;
-        if (n == 0) { _inv = 0.5f; return; }
+        if (n == 0) return 0.5f;
         double sum = 0;
         for (int i = 0; i < n; i++)
         {
             var e = items[i].Max - items[i].Min;
             sum += MathF.Min(MathF.Max(e.X, MathF.Max(e.Y, e.Z)), 64f);
         }
-        _inv = 1f / Math.Clamp((float)(sum / n) * 1.5f, 0.25f, 64f);
+        return 1f / Math.Clamp((float)(sum / n) * 1.5f, 0.25f, 64f);
+    }
+
+    /// <summary>Sorts the items into cells.</summary>
+    public void Build()
+    {
+        _oversizeCount = 0;
+        int n = _itemCount;
+        var items = _items;
+        _inv = InverseCellSize();
+        if (n == 0) return;
 
         int bx0 = int.MaxValue, by0 = int.MaxValue, bz0 = int.MaxValue, bx1 = int.MinValue, by1 = int.MinValue, bz1 = int.MinValue;
         long total = 0;
@@ -248,6 +257,85 @@ internal sealed class SpatialHash
         }
     }
 
+    private struct Found { public int X, Y, Z, Item; }
+    private Found[] _found = new Found[16];
+
+    /// <summary>
+    /// <see cref="Query"/> as a grid built from the items as they are now would answer it, in the same
+    /// order, without building it: for a few queries (a walker's) between changes of many items,
+    /// cheaper than sorting every item into cells. An item comes where the walk over the cells first
+    /// meets it: at the lowest cell (x, then y, then z) of its cells inside the query's, and within a
+    /// cell the later item first.
+    /// </summary>
+    public void QueryUnbuilt(Vector3 min, Vector3 max, List<int> into, int stamp, uint layers = uint.MaxValue)
+    {
+        if (_itemCount == 0) return;
+        _inv = InverseCellSize();
+        const float t = Geometry.Touch;
+        if (!QueryCells(min, max, into, stamp, layers, false, 0, 0, out int x0, out int x1, out int y0, out int y1, out int z0, out int z1)) return;
+        float maxX = max.X + t, maxY = max.Y + t, maxZ = max.Z + t;
+        int found = 0;
+        var items = _items;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref readonly var en = ref items[i];
+            if ((en.LayerBit & layers) == 0) continue;
+            if (en.Min.X > maxX || en.Max.X + t < min.X || en.Min.Y > maxY || en.Max.Y + t < min.Y || en.Min.Z > maxZ || en.Max.Z + t < min.Z) continue;
+            int bx0 = CellOf(en.Min.X), bx1 = CellOf(en.Max.X);
+            int by0 = CellOfY(en.Min.Y), by1 = CellOfY(en.Max.Y);
+            int bz0 = CellOf(en.Min.Z), bz1 = CellOf(en.Max.Z);
+            // Oversize items come after the cells, in the walk below.
+            if ((long)(bx1 - bx0 + 1) * (by1 - by0 + 1) * (bz1 - bz0 + 1) > MaxCellsPerItem) continue;
+            if (bx1 < x0 || bx0 > x1 || by1 < y0 || by0 > y1 || bz1 < z0 || bz0 > z1) continue;
+            if (found == _found.Length) Array.Resize(ref _found, found * 2);
+            _found[found++] = new Found { X = Math.Max(bx0, x0), Y = Math.Max(by0, y0), Z = Math.Max(bz0, z0), Item = i };
+        }
+        // Few are found: an insertion sort by first cell, later items first within one.
+        for (int k = 1; k < found; k++)
+        {
+            var f = _found[k];
+            int m = k - 1;
+            while (m >= 0 && WalksBefore(f, _found[m])) { _found[m + 1] = _found[m]; m--; }
+            _found[m + 1] = f;
+        }
+        for (int k = 0; k < found; k++)
+        {
+            int item = _found[k].Item;
+            if (_marks[item] == stamp) continue;
+            _marks[item] = stamp;
+            into.Add(_slots[item]);
+        }
+        for (int i = 0; i < _itemCount; i++)
+            if (Oversize(items[i])) TakeLive(i, min, max, into, stamp, layers, false, 0, 0);
+    }
+
+    private bool Oversize(in Entry en)
+    {
+        // Most items span a few cells by their size alone: no cell numbers needed to tell.
+        var e = en.Max - en.Min;
+        double bound = ((double)e.X * _inv + 2) * ((double)e.Y / LayerFactor * _inv + 2) * ((double)e.Z * _inv + 2);
+        if (bound <= MaxCellsPerItem) return false;
+        long cells = (long)(CellOf(en.Max.X) - CellOf(en.Min.X) + 1) * (CellOfY(en.Max.Y) - CellOfY(en.Min.Y) + 1) * (CellOf(en.Max.Z) - CellOf(en.Min.Z) + 1);
+        return cells > MaxCellsPerItem;
+    }
+
+    /// <summary>The cells a query walks; false when the box is wider than the grid, and everything was walked instead.</summary>
+    private bool QueryCells(Vector3 min, Vector3 max, List<int> into, int stamp, uint layers, bool pairs, int bodyId, int moverIndex,
+        out int x0, out int x1, out int y0, out int y1, out int z0, out int z1)
+    {
+        const float t = Geometry.Touch;
+        x0 = CellOf(min.X - t); x1 = CellOf(max.X + t);
+        y0 = CellOfY(min.Y - t); y1 = CellOfY(max.Y + t);
+        z0 = CellOf(min.Z - t); z1 = CellOf(max.Z + t);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells <= MaxQueryCells) return true;
+        for (int i = 0; i < _itemCount; i++) TakeLive(i, min, max, into, stamp, layers, pairs, bodyId, moverIndex);
+        return false;
+    }
+
+    private static bool WalksBefore(in Found a, in Found b) =>
+        a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z != b.Z ? a.Z < b.Z : a.Item > b.Item;
+
     // Only for cells that hold items (built ones, or inside the dense box).
     private int CellIndex(int x, int y, int z) =>
         _dense ? ((x - _cx0) * _ny + (y - _cy0)) * _nz + (z - _cz0) : HashFind(Key(x, y, z));
@@ -315,16 +403,7 @@ internal sealed class SpatialHash
     {
         if (_itemCount == 0) return;
         const float t = Geometry.Touch;
-        int x0 = CellOf(min.X - t), x1 = CellOf(max.X + t);
-        int y0 = CellOfY(min.Y - t), y1 = CellOfY(max.Y + t);
-        int z0 = CellOf(min.Z - t), z1 = CellOf(max.Z + t);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxQueryCells)
-        {
-            // A box wider than the grid is worth walking: list everything.
-            for (int i = 0; i < _itemCount; i++) TakeLive(i, min, max, into, stamp, layers, pairs, bodyId, moverIndex);
-            return;
-        }
+        if (!QueryCells(min, max, into, stamp, layers, pairs, bodyId, moverIndex, out int x0, out int x1, out int y0, out int y1, out int z0, out int z1)) return;
         var entries = _entries;
         var start = _start;
         // The same sums as the narrow side's bounds test, so both agree to the last bit.

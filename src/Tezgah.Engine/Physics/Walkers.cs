@@ -15,6 +15,18 @@ public sealed partial class PhysicsWorld
     private bool MoveWalkers(float dt)
     {
         bool moved = false;
+        // The walkers meet each other where they stood at the start: their moves reach the movers' grid after all have moved.
+        _walking = true;
+        try { moved = MoveEachWalker(dt); }
+        finally { _walking = false; }
+        return moved;
+    }
+
+    private bool _walking;
+
+    private bool MoveEachWalker(float dt)
+    {
+        bool moved = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -97,8 +109,9 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         int stamp = NextStamp();
         _staticGrid.Query(qmin, qmax, _candidates, stamp);
-        EnsureMoverGrid();
-        _moverGrid.Query(qmin, qmax, _candidates, stamp);
+        // Movers are sorted into cells once a step, for the overlap pass; until then a walker asks the items.
+        if (_moverGridStale) _moverGrid.QueryUnbuilt(qmin, qmax, _candidates, stamp);
+        else _moverGrid.Query(qmin, qmax, _candidates, stamp);
         // Keep only solids of other bodies or of no body.
         var near = _walkSolids;
         near.Clear();

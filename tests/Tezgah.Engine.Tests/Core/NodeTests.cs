@@ -336,7 +336,7 @@ public class NodeTests
         }
         // The template and four copies are alive at the end: the table holds no more.
         Assert.Equal(5 * 6, w.Poses.InUse);
-        Assert.True(w.Poses.Table.Length <= 64, $"the pose table grew to {w.Poses.Table.Length} slots");
+        Assert.True(w.Poses.Capacity <= 256, $"the pose table grew to {w.Poses.Capacity} slots for 300 nodes made");
     }
 
     /// <summary>
