@@ -30,6 +30,7 @@ public static class DesktopHost
         var notices = new Notices(file);
         if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
 
+        var startClock = System.Diagnostics.Stopwatch.StartNew();
         SetTraceLogLevel(R.TraceLogLevel.Warning);
         bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
         SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
@@ -43,6 +44,7 @@ public static class DesktopHost
         FitToMonitor();
         SetWindowMinSize(480, 320);
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
+        double windowMs = startClock.Elapsed.TotalMilliseconds;
 
         var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
@@ -51,7 +53,9 @@ public static class DesktopHost
         var ui = new UiRenderer(renderer.Fonts);
         var pause = new PauseMenu();
         var overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
+        double rendererMs = startClock.Elapsed.TotalMilliseconds;
         using var audio = new AudioOut();
+        double audioMs = startClock.Elapsed.TotalMilliseconds;
         int fps = 0;
         int frames = 0;
         bool captured = false;
@@ -59,6 +63,9 @@ public static class DesktopHost
         try
         {
             world.LoadSceneNow(o.Scene.BuildIndex);
+            if (o.FrameStats)
+                Console.Error.WriteLine($"start: window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, " +
+                    $"audio {audioMs - rendererMs:0} ms, scene {startClock.Elapsed.TotalMilliseconds - audioMs:0} ms");
             // The bot is chosen for the scene, so only once it is loaded.
             var bot = o.AutoPlay ? AutoPlayers.For(world) : null;
             var report = o.ReportPath != null ? new BalanceReport() : null;

@@ -348,7 +348,7 @@ public sealed class Node
         {
             if (_pose < 0) return Detached().Rotation;
             EnsureRotation();
-            return _world.Poses.Table[_pose].Rotation;
+            return _world.Poses[_pose].Rotation;
         }
         set
         {
@@ -395,7 +395,7 @@ public sealed class Node
     {
         if (_pose < 0) return ref Detached();
         EnsureWorld();
-        return ref _world.Poses.Table[_pose];
+        return ref _world.Poses[_pose];
     }
 
     private void EnsureRotation()
@@ -408,7 +408,7 @@ public sealed class Node
             rot = Quaternion.Normalize(Mathx.Mul(_parent.Rotation, _localRotation));
             _parent._kidsDirty = false;
         }
-        _world.Poses.Table[_pose].Rotation = rot;
+        _world.Poses[_pose].Rotation = rot;
         _rotationDirty = false;
     }
 
@@ -417,7 +417,7 @@ public sealed class Node
         if (!_worldDirty) return;
         EnsureRotation();
         Compose(out var matrix, out var lossy);
-        ref var p = ref _world.Poses.Table[_pose];
+        ref var p = ref _world.Poses[_pose];
         p.Matrix = matrix;
         p.LossyScale = lossy;
         _worldDirty = false;
@@ -646,34 +646,47 @@ internal struct WorldPose
     public Matrix4x4 Matrix;
     public Quaternion Rotation;
     public Vector3 LossyScale;
+    /// <summary>While the slot is free: the next free slot (−1: none).</summary>
+    public int NextFree;
 }
 
 /// <summary>
 /// The world poses of one world's nodes, in one table: a node takes a slot when made and gives it
 /// back when removed, so nodes made after others were removed (customers coming and going) reuse
-/// slots and allocate no cache of their own.
+/// slots and allocate no cache of their own. The table grows by blocks of small arrays: growing
+/// copies nothing and makes no large object for the collector's oldest generation.
 /// </summary>
 internal sealed class WorldPoses
 {
-    public WorldPose[] Table = new WorldPose[64];
-    // As long as the table: giving a slot back (nodes removed at a frame's end) never allocates.
-    private int[] _free = new int[64];
-    private int _freeCount;
-    private int _used;
+    private const int Shift = 8, BlockSize = 1 << Shift, Mask = BlockSize - 1;
+    private WorldPose[]?[] _blocks = new WorldPose[4][];
+    private int _used, _free, _freeHead = -1;
+
+    public ref WorldPose this[int slot] => ref _blocks[slot >> Shift]![slot & Mask];
 
     public int Take()
     {
-        if (_freeCount > 0) return _free[--_freeCount];
-        if (_used == Table.Length)
+        if (_freeHead >= 0)
         {
-            Array.Resize(ref Table, Table.Length * 2);
-            Array.Resize(ref _free, Table.Length);
+            int slot = _freeHead;
+            _freeHead = this[slot].NextFree;
+            _free--;
+            return slot;
         }
+        int block = _used >> Shift;
+        if (block == _blocks.Length) Array.Resize(ref _blocks, _blocks.Length * 2);
+        _blocks[block] ??= new WorldPose[BlockSize];
         return _used++;
     }
 
-    public void Give(int slot) => _free[_freeCount++] = slot;
+    public void Give(int slot)
+    {
+        this[slot].NextFree = _freeHead;
+        _freeHead = slot;
+        _free++;
+    }
 
-    /// <summary>Slots in use (for tests: the table stays as large as the most nodes alive at once).</summary>
-    public int InUse => _used - _freeCount;
+    /// <summary>Slots in use and slots made (for tests: the table stays as large as the most nodes alive at once).</summary>
+    public int InUse => _used - _free;
+    public int Capacity => ((_used + Mask) >> Shift) * BlockSize;
 }
