@@ -389,12 +389,16 @@ internal sealed class SpatialHash
     public void Query(Vector3 min, Vector3 max, List<int> into, int stamp, uint layers = uint.MaxValue) =>
         Gather(min, max, into, stamp, layers, pairs: false, 0, 0);
 
+    /// <summary>Set in a pair query's item number when the item is a trigger.</summary>
+    public const int TriggerFlag = 1 << 30;
+
     /// <summary>
     /// The broadphase query of the step, for a mover of body (numbered bodyId in this build) at index
     /// moverIndex: like <see cref="Query"/>, but entries of its own body and movers listed before it
     /// (their pair was taken from their side) are skipped on what the entry holds. What it adds is
-    /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>) or, for colliders read as they are
-    /// now (oversize ones, or when the box is wider than the grid), ~slot.
+    /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>), with <see cref="TriggerFlag"/> set
+    /// for a trigger, or, for colliders read as they are now (oversize ones, or when the box is wider
+    /// than the grid), ~slot.
     /// </summary>
     public void QueryPairs(Vector3 min, Vector3 max, int bodyId, int moverIndex, List<int> into, int stamp, uint layers) =>
         Gather(min, max, into, stamp, layers, pairs: true, bodyId, moverIndex);
@@ -459,7 +463,7 @@ internal sealed class SpatialHash
             int item = en.Item;
             if (_marks[item] == stamp) continue;
             _marks[item] = stamp;
-            into.Add(pairs ? item : _slots[item]);
+            into.Add(pairs ? item | (en.Trigger ? TriggerFlag : 0) : _slots[item]);
         }
     }
 
