@@ -218,10 +218,12 @@ public sealed partial class PhysicsWorld
             {
                 int code = _candidates[j];
                 var grid = j < fromMovers ? statics : movers;
-                int slot = code < 0 ? ~code : grid.SlotOf(code);
-                bool trigger = me.Trigger || (code < 0 ? colliders[slot].IsTrigger : grid.Item(code).Trigger);
+                bool live = code < 0;
+                int item = code & ~SpatialHash.TriggerFlag;
+                int slot = live ? ~code : grid.SlotOf(item);
+                bool trigger = me.Trigger || (live ? colliders[slot].IsTrigger : (code & SpatialHash.TriggerFlag) != 0);
                 if (!trigger && SolverOwns(_movers[i], colliders[slot])) continue;
-                ref readonly var other = ref (code < 0 ? ref colliders[slot]._shape : ref grid.ShapeOf(code));
+                ref readonly var other = ref (live ? ref colliders[slot]._shape : ref grid.ShapeOf(item));
                 tests++;
                 Vector3 normal = default;
                 float depth = 0f;
@@ -239,12 +241,11 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < n; i++)
         {
-            var c = _movers[i];
             int slot = _moverGrid.SlotOf(i);
             for (int h = _hitStart[i]; h < _hitEnd[i]; h++)
             {
                 ref readonly var hit = ref _hits[h];
-                SeenAt(c, slot, colliders[hit.Slot], hit.Slot, hit.Trigger, hit.Normal, hit.Depth);
+                SeenAt(slot, hit.Slot, hit.Trigger, hit.Normal, hit.Depth);
             }
         }
 
@@ -316,16 +317,18 @@ public sealed partial class PhysicsWorld
     /// The overlap pass's form: the colliders' ids and epochs come from the slot arrays, so a pair
     /// still in contact is matched to its record without reading either collider.
     /// </summary>
-    private void SeenAt(Collider a, int slotA, Collider b, int slotB, bool trigger, Vector3 normal, float depth)
+    private void SeenAt(int slotA, int slotB, bool trigger, Vector3 normal, float depth)
     {
-        int ia = _slotIds[slotA], ib = _slotIds[slotB];
+        ref readonly var sa = ref _slotInfo[slotA];
+        ref readonly var sb = ref _slotInfo[slotB];
+        int ia = sa.Id, ib = sb.Id;
         long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
         _pairs.TryGetValue(key, out var r);
         // The record's A is a or b (the key holds both ids).
-        bool valid = r != null && r.Alive && (r.A == a
-            ? _slotEpochs[slotA] == r.EpochA && _slotEpochs[slotB] == r.EpochB
-            : _slotEpochs[slotB] == r.EpochA && _slotEpochs[slotA] == r.EpochB);
-        Seen(a, b, key, r, valid, trigger, normal, depth);
+        bool valid = r != null && r.Alive && (r.A == sa.Collider
+            ? sa.Epoch == r.EpochA && sb.Epoch == r.EpochB
+            : sb.Epoch == r.EpochA && sa.Epoch == r.EpochB);
+        Seen(sa.Collider, sb.Collider, key, r, valid, trigger, normal, depth);
     }
 
     private PairRecord Seen(Collider a, Collider b, long key, PairRecord? r, bool valid, bool trigger, Vector3 normal, float depth)

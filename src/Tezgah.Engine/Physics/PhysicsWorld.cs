@@ -35,8 +35,10 @@ public sealed partial class PhysicsWorld
     private readonly SpatialHash _moverGrid;
     private bool _moverGridStale = true;
     private readonly List<int> _candidates = new();
-    // Each slot's collider id and epoch, as the collider holds them: the pair records are matched on these.
-    private int[] _slotIds = new int[64], _slotEpochs = new int[64];
+    // Each slot's collider with its id and epoch as it holds them, side by side: the pair records are
+    // matched on these without reading the colliders.
+    private struct SlotInfo { public Collider Collider; public int Id, Epoch; }
+    private SlotInfo[] _slotInfo = new SlotInfo[64];
     private bool _staticDirty = true;
     private bool _bodiesChanged;
     private bool _fullRefresh;
@@ -105,13 +107,8 @@ public sealed partial class PhysicsWorld
         _colliders.Add(c);
         c._id = _nextId++;
         c._epoch++;
-        if (_slotIds.Length < _colliders.Count)
-        {
-            Array.Resize(ref _slotIds, _slotIds.Length * 2);
-            Array.Resize(ref _slotEpochs, _slotEpochs.Length * 2);
-        }
-        _slotIds[c._index] = c._id;
-        _slotEpochs[c._index] = c._epoch;
+        if (_slotInfo.Length < _colliders.Count) Array.Resize(ref _slotInfo, _slotInfo.Length * 2);
+        _slotInfo[c._index] = new SlotInfo { Collider = c, Id = c._id, Epoch = c._epoch };
         c._body = null;
         c._poseVersion = int.MinValue;
         c._active = false;
@@ -130,8 +127,8 @@ public sealed partial class PhysicsWorld
         var last = _colliders[_colliders.Count - 1];
         _colliders[i] = last;
         last._index = i;
-        _slotIds[i] = last._id;
-        _slotEpochs[i] = last._epoch;
+        _slotInfo[i] = new SlotInfo { Collider = last, Id = last._id, Epoch = last._epoch };
+        _slotInfo[_colliders.Count - 1] = default;
         _colliders.RemoveAt(_colliders.Count - 1);
         c._index = -1;
         c._epoch++;
@@ -185,7 +182,7 @@ public sealed partial class PhysicsWorld
     private void EndContacts(Collider c)
     {
         c._epoch++;
-        _slotEpochs[c._index] = c._epoch;
+        _slotInfo[c._index].Epoch = c._epoch;
     }
 
     // ---- what changed since the last step ----------------------------------------------------
@@ -215,6 +212,7 @@ public sealed partial class PhysicsWorld
     internal void Clear()
     {
         for (int i = 0; i < _colliders.Count; i++) _colliders[i]._index = -1;
+        Array.Clear(_slotInfo, 0, _colliders.Count);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i]._index = -1;
         _colliders.Clear();
         _bodies.Clear();

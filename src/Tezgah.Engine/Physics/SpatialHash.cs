@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Tezgah.Engine;
 
 /// <summary>
-/// Uniform grid over world space, built in one go from a list of colliders given by their slot (their
-/// place in the physics' collider list). Each cell's entries lie side by side in one array, with the
-/// bounds, layer and body a query filters on, so a query reads a few short runs of memory and touches
-/// no collider object. The cells are a plain array over the occupied box when that is small enough,
+/// Uniform grid over world space over a list of items: colliders given by their slot (their place in
+/// the physics' collider list), added once, changed in place, sorted into cells by <see cref="Build"/>.
+/// Each cell's entries lie side by side in one array, with the bounds, layer and body a query filters
+/// on, so a query reads a few short runs of memory and no collider object (only oversize colliders are
+/// read as they are now). The cells are a plain array over the occupied box when that is small enough,
 /// else a hash of the occupied cells. Colliders too big for cells (a floor) go to a short list that
-/// every query sees. Arrays only grow, so a rebuild of the same scene allocates nothing.
+/// every query sees. Arrays only grow, so sorting the same scene again allocates nothing.
 /// Within a cell, entries run from the last collider added to the first, and queries walk the cells
 /// x, then y, then z: the order in which the physics has always met its pairs.
 /// </summary>
@@ -389,12 +390,16 @@ internal sealed class SpatialHash
     public void Query(Vector3 min, Vector3 max, List<int> into, int stamp, uint layers = uint.MaxValue) =>
         Gather(min, max, into, stamp, layers, pairs: false, 0, 0);
 
+    /// <summary>Set in a pair query's item number when the item is a trigger.</summary>
+    public const int TriggerFlag = 1 << 30;
+
     /// <summary>
     /// The broadphase query of the step, for a mover of body (numbered bodyId in this build) at index
     /// moverIndex: like <see cref="Query"/>, but entries of its own body and movers listed before it
     /// (their pair was taken from their side) are skipped on what the entry holds. What it adds is
-    /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>) or, for colliders read as they are
-    /// now (oversize ones, or when the box is wider than the grid), ~slot.
+    /// an item number (≥ 0: its shape is <see cref="ShapeOf"/>), with <see cref="TriggerFlag"/> set
+    /// for a trigger, or, for colliders read as they are now (oversize ones, or when the box is wider
+    /// than the grid), ~slot.
     /// </summary>
     public void QueryPairs(Vector3 min, Vector3 max, int bodyId, int moverIndex, List<int> into, int stamp, uint layers) =>
         Gather(min, max, into, stamp, layers, pairs: true, bodyId, moverIndex);
@@ -459,7 +464,7 @@ internal sealed class SpatialHash
             int item = en.Item;
             if (_marks[item] == stamp) continue;
             _marks[item] = stamp;
-            into.Add(pairs ? item : _slots[item]);
+            into.Add(pairs ? item | (en.Trigger ? TriggerFlag : 0) : _slots[item]);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
@@ -99,9 +98,9 @@ public partial class karakterkod
     // ---- stay step 5: city lots ------------------------------------------------------------------
 
     // Pays into the lot the player stands on; once bought, its volume opens after the waits.
-    private IEnumerator StayCityLotPayZones(Node o)
+    private Rest StayCityLotPayZones(Node o)
     {
-        if (sehirkurmaparası == null) return null;
+        if (sehirkurmaparası == null) return default;
         for (int q = 0; q < sehirkurmaparası.ChildCount; q++)
         {
             var lot = sehirkurmaparası.GetChild(q);
@@ -109,9 +108,9 @@ public partial class karakterkod
             if (!PayStep(lot, ref sehiracmadegerleri[q], sehirazalmadegeri[q], ZoneLabel(lot), ZoneGauge(lot), sehiracmadegerleri2[q])) continue;
             CityLotCompleted(q, lot);
             // A volume is one zone at most, so the scan ends at the one it bought.
-            return OpenAfterPurchase(lot);
+            return new Rest(RestKind.OpenAfterPurchase, lot);
         }
-        return null;
+        return default;
     }
 
     private void CityLotCompleted(int q, Node lot)
@@ -166,34 +165,20 @@ public partial class karakterkod
         box.Size = new Vector3(10, 10, 10);
     }
 
-    // Phase 1: after 0.5 s the volume wakes; phase 2: after 0.1 s more its size comes back.
-    // Half a second after a lot or shelf is bought its volume starts working, and a tenth of a
-    // second later takes its working size.
-    private IEnumerator OpenAfterPurchase(Node unit)
-    {
-        yield return waitHalfSecond;
-        var volume = unit.GetChild(2).GetChild(0);
-        var box = volume.GetComponent<BoxCollider>();
-        Etkin(volume.GetComponent<masascript>(), true);
-        if (box != null) box.Enabled = true;
-        yield return waitTenthSecond;
-        if (box != null) box.Size = boxcollidersizeı;
-    }
-
     // ---- stay step 6: shelf zones -----------------------------------------------------------------
 
-    private IEnumerator StayShelfPayZones(Node o)
+    private Rest StayShelfPayZones(Node o)
     {
-        if (raflar == null) return null;
+        if (raflar == null) return default;
         for (int q = 0; q < raflar.ChildCount; q++)
         {
             var unit = raflar.GetChild(q);
             if (unit != o || q >= masaacmadegerleri.Length) continue;
             if (!PayStep(unit, ref masaacmadegerleri[q], azalmadegeri[q], ZoneLabel(unit), ZoneGauge(unit), masaacmadegerleri2[q])) continue;
             ShelfCompleted(q, unit);
-            return OpenAfterPurchase(unit);
+            return new Rest(RestKind.OpenAfterPurchase, unit);
         }
-        return null;
+        return default;
     }
 
     private void ShelfCompleted(int q, Node unit)
@@ -217,7 +202,7 @@ public partial class karakterkod
     // ---- stay step 7: area zones 1, 2, 3, 4, the level end, 5 ---------------------------------------
 
     // Zones in table order (0 … 5); a completion other than a later level's end goes on after a second.
-    private IEnumerator StayAreaPayZones(Node o)
+    private Rest StayAreaPayZones(Node o)
     {
         for (int i = 0; i < 6; i++)
         {
@@ -227,15 +212,9 @@ public partial class karakterkod
             if (!PayStep(zone, ref remaining, AreaDrain(i), ZoneLabel(zone), null, 0)) continue;
             AreaCompleted(i, zone);
             if (i == 4 && levelimiz != 1 && levelimiz != 2) continue;
-            return AreaOpening(i);
+            return new Rest(RestKind.AreaOpening, number: i);
         }
-        return null;
-    }
-
-    private IEnumerator AreaOpening(int i)
-    {
-        yield return waitOneSecond;
-        AreaOpenedAfterWait(i);
+        return default;
     }
 
     private Node AreaZoneAt(int i) => i switch

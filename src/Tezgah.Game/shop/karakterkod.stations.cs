@@ -1,4 +1,3 @@
-using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
 
@@ -115,19 +114,12 @@ public partial class karakterkod
         o != null && (o == suttenyumurtacraftalanı2 || o == suttenyumurtacraftalanı22 || o == suttenyumurtacraftalanı33);
 
     // The production tutorial's step 2 holds the first pick-up back for a second.
-    private IEnumerator StayCraftOutputs(Node o)
+    private Rest StayCraftOutputs(Node o)
     {
-        if (!IsCraftOutput(o)) return null;
-        if (tutorialikidemiyiz == 2 && levelimiz == 1) return CraftOutputAfterTutorialWait(o);
+        if (!IsCraftOutput(o)) return default;
+        if (tutorialikidemiyiz == 2 && levelimiz == 1) return new Rest(RestKind.CraftOutputAfterWait, o);
         PickUpCraftOutput(o);
-        return null;
-    }
-
-    private IEnumerator CraftOutputAfterTutorialWait(Node o)
-    {
-        yield return waitOneSecond;
-        TutorialCraftOutputAfterWait();
-        PickUpCraftOutput(o);
+        return default;
     }
 
     private void PickUpCraftOutput(Node volume)

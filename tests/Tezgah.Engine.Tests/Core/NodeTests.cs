@@ -395,4 +395,29 @@ public class NodeTests
         var (pm, pr) = Reference(n.Parent);
         return (local * pm, Quaternion.Normalize(Mathx.Mul(pr, n.LocalRotation)));
     }
+
+    [Fact]
+    public void A_new_scene_reuses_the_old_scenes_pose_slots_and_old_nodes_keep_their_poses()
+    {
+        var w = NewWorld();
+        Node? old = null;
+        void Build(World world, string name)
+        {
+            var root = new Node(world, name) { LocalPosition = new Vector3(3, 0, 1), LocalEulerAngles = new Vector3(0, 45, 0) };
+            for (int i = 0; i < 200; i++) old = new Node("n" + i, root) { LocalPosition = new Vector3(i, 1, 0) };
+        }
+        w.BuildScene("a", world => Build(world, "a"));
+        var kept = old!;
+        var seen = PoseSeen.Of(kept);
+        int capacity = w.Poses.Capacity;
+        for (int k = 0; k < 5; k++)
+        {
+            w.BuildScene("b" + k, world => Build(world, "b"));
+            w.Frames(1);
+        }
+        Assert.Equal(201, w.Poses.InUse);
+        Assert.Equal(capacity, w.Poses.Capacity);
+        Assert.True(kept.IsDestroyed);
+        Assert.Equal(seen, PoseSeen.Of(kept));
+    }
 }
