@@ -59,6 +59,8 @@ void main() {
         public Winding Winding;
         /// <summary>Versions of this mesh uploaded so far: one that keeps changing is not looked into.</summary>
         public int Uploads;
+        /// <summary>Some vertex colour is see-through.</summary>
+        public bool SeeThrough;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -144,6 +146,7 @@ void main() {
         BeginMode3D(rc);
         R.Rlgl.DisableBackfaceCulling();
         _cull = CullOff;
+        _blend = true;
         var light = ToRay(LightToward);
         SetShaderValue(_shader, _locLight, light, R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locView, rc.Position, R.ShaderUniformDataType.Vec3);
@@ -164,6 +167,7 @@ void main() {
         for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
         var loose = _static.Loose;
         for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i]);
+        Blend(true);
         // Far to near, so see-through things blend over what is behind them.
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         foreach (var (r, _) in _transparent) DrawRenderer(r);
@@ -208,6 +212,16 @@ void main() {
         bool inside = Vector3.Clamp(_eye, b.Min, b.Max) == _eye;
         var look = b.Look;
         DrawMesh(b.Mesh, Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside, known: Winding.Outward);
+    }
+
+    private bool _blend = true;
+
+    private void Blend(bool on)
+    {
+        if (on == _blend) return;
+        if (on) R.Rlgl.EnableColorBlend();
+        else R.Rlgl.DisableColorBlend();
+        _blend = on;
     }
 
     private const int CullOff = 0, CullFront = 1, CullBack = 2;
@@ -258,9 +272,13 @@ void main() {
         if (gpu.Empty) return;
         // In raylib's mirrored axes the primitives' outside faces count as front faces; a mirroring
         // pose turns that over.
+        // A fully opaque draw covers what is behind it exactly as blending would, so it skips blending
+        // (a software renderer then does less for each pixel); anything see-through still blends.
+        var col = ToRay(color);
+        Blend(col.A < 255 || gpu.SeeThrough);
         if (!solid || gpu.Winding == Winding.Open) Cull(CullOff);
         else Cull((gpu.Winding == Winding.Outward) == (world.GetDeterminant() > 0) ? CullFront : CullBack);
-        _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
+        _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = col;
         SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(world));
@@ -301,6 +319,8 @@ void main() {
         m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         m.Normals = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
+        if (cols != null)
+            foreach (var c in cols) if (ToRay(c).A < 255) { g.SeeThrough = true; break; }
         if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
         for (int i = 0; i < tris * 3; i++)
         {

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Tezgah.Engine;
 
 /// <summary>
-/// Uniform grid over world space, built in one go from a list of colliders given by their slot (their
-/// place in the physics' collider list). Each cell's entries lie side by side in one array, with the
-/// bounds, layer and body a query filters on, so a query reads a few short runs of memory and touches
-/// no collider object. The cells are a plain array over the occupied box when that is small enough,
+/// Uniform grid over world space over a list of items: colliders given by their slot (their place in
+/// the physics' collider list), added once, changed in place, sorted into cells by <see cref="Build"/>.
+/// Each cell's entries lie side by side in one array, with the bounds, layer and body a query filters
+/// on, so a query reads a few short runs of memory and no collider object (only oversize colliders are
+/// read as they are now). The cells are a plain array over the occupied box when that is small enough,
 /// else a hash of the occupied cells. Colliders too big for cells (a floor) go to a short list that
-/// every query sees. Arrays only grow, so a rebuild of the same scene allocates nothing.
+/// every query sees. Arrays only grow, so sorting the same scene again allocates nothing.
 /// Within a cell, entries run from the last collider added to the first, and queries walk the cells
 /// x, then y, then z: the order in which the physics has always met its pairs.
 /// </summary>

@@ -138,7 +138,8 @@ public class FileSettingsStoreTests
         var burstTime = burst.Elapsed;
         // The game thread never wrote: the file comes later, from the writer.
         var clock = Stopwatch.StartNew();
-        while (!System.IO.File.Exists(path) || ReadAll(path).GetValueOrDefault("shelf") != 3)
+        // The writer counts a write once the folder is flushed, just after the file appears.
+        while (!System.IO.File.Exists(path) || ReadAll(path).GetValueOrDefault("shelf") != 3 || s.FilesWritten == 0)
         {
             // Generous: a loaded machine may hold the writer thread back; a store that never writes still fails.
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the change did not reach the disk within 15 s");
