@@ -19,8 +19,10 @@ public class QuietBotShopTests
     // player takes the bills at the desk.
     private const string Farm = "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 parasayısıı=500 ilkyardımcıyıactıkmıı=1 ikinciyardımcıyıactıkmıı=1 ucuncuyardımcıyıactıkmıı=1";
 
-    // The bot collects at the desk every 4,000 frames or so; a round holds at least one collection.
-    private const int Settle = 4200, Rounds = 3, RoundFrames = 5400;
+    // The bot collects at the desk every 4,000 frames or so, from frame ~6,500 on; the settling run
+    // takes the first collection (the world's routine records grow to it), and about every other
+    // round holds a collection.
+    private const int Settle = 9000, Rounds = 6, RoundFrames = 2700;
 
     private static int DeskBills(karakterkod k)
     {
@@ -45,12 +47,16 @@ public class QuietBotShopTests
         var workers = WorkerTests.Hired(w);
         Assert.True(workers.Length == 3, $"workers hired {workers.Length}");
 
+        // The quietest round in which the player took bills at the desk: the runtime's own one-off work
+        // (a few KB in one frame, under a loaded test run) lands in one round, not in every one.
         long quietest = long.MaxValue;
+        int collecting = 0;
         var report = new List<string>();
+        var where = new List<string>();   // round:frame:bytes of the first frames that allocated
         for (int round = 0; round < Rounds; round++)
         {
             long bytes = 0, quietSteps = 0;
-            int stops = 0, handedOff = 0;
+            int stops = 0, handedOff = 0, shown = 0;
             var busy = new bool[workers.Length];
             for (int f = 0; f < RoundFrames; f++)
             {
@@ -69,15 +75,18 @@ public class QuietBotShopTests
                 }
                 if (w.Copies() != copies) continue;
                 bytes += b1 - b0;
+                if (b1 > b0 && shown++ < 6) where.Add($"{round}:{f}:{b1 - b0}");
                 quietSteps += w.Time.StepCount - steps;
             }
-            // The window is busy: the workers stopped at the producer and the shelves, the player took bills at the desk.
-            Assert.True(stops >= 5, $"worker stops in round {round}: {stops}");
-            Assert.True(handedOff >= 3, $"bills handed off at the desk in round {round}: {handedOff}");
-            Assert.True(quietSteps >= 3000, $"quiet steps in round {round}: {quietSteps}");
+            // Every round is busy: the workers stopped at the producer and the shelves.
+            Assert.True(stops >= 3, $"worker stops in round {round}: {stops}");
+            Assert.True(quietSteps >= 1500, $"quiet steps in round {round}: {quietSteps}");
             report.Add($"{bytes} B over {quietSteps} steps, {stops} stops, {handedOff} bills handed off");
+            if (handedOff < 3) continue;
+            collecting++;
             quietest = Math.Min(quietest, bytes);
         }
-        Assert.True(quietest == 0, $"bytes in frames that created nothing, by round: " + string.Join("; ", report));
+        Assert.True(collecting >= 2, "rounds in which the player took bills at the desk: " + string.Join("; ", report));
+        Assert.True(quietest == 0, $"bytes in frames that created nothing, by round: " + string.Join("; ", report) + "; first at " + string.Join(" ", where));
     }
 }
