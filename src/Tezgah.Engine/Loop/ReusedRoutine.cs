@@ -21,7 +21,7 @@ public abstract class ReusedRoutine<T> : IEnumerator where T : ReusedRoutine<T>,
     /// <summary>A body from the free list (or a new one); the caller sets its fields.</summary>
     protected static T Take()
     {
-        var free = t_free ??= new Stack<T>(16);
+        var free = t_free ??= new Stack<T>(64);
         return free.Count > 0 ? free.Pop() : new T();
     }
 
@@ -48,7 +48,7 @@ public abstract class ReusedRoutine<T> : IEnumerator where T : ReusedRoutine<T>,
     {
         Clear();
         _current = null;
-        (t_free ??= new Stack<T>(16)).Push((T)this);
+        (t_free ??= new Stack<T>(64)).Push((T)this);
     }
 
     public void Reset() => throw new NotSupportedException();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tezgah.Engine;
 
 namespace Tezgah.Game.Customers;
@@ -15,24 +14,19 @@ public partial class halkkod
     private enum Sequence { StartDelay, ShelfVisit, Successor, QueuePayment, DeskPayment }
 
     /// <summary>One running sequence: which one, how far it is, and the contact it began with.</summary>
-    private sealed class Steps : IEnumerator
+    private sealed class Steps : ReusedRoutine<Steps>
     {
-        // Worlds run on one thread each, so one free list per thread serves them all.
-        [ThreadStatic] private static Stack<Steps>? t_free;
-
         public halkkod Customer = null!;
         public Sequence What;
         public int Stage;
         public Node? Touched, Volume;
-        private object? _current;
         // The customer whose list holds this sequence (none for one the group runs), and its neighbours there.
         public halkkod? Holder;
         public Steps? Prev, Next;
 
         public static Steps Take(halkkod customer, Sequence what, Node? touched = null)
         {
-            var free = t_free ??= new Stack<Steps>(64);
-            var s = free.Count > 0 ? free.Pop() : new Steps();
+            var s = Take();
             s.Customer = customer;
             s.What = what;
             s.Stage = 0;
@@ -41,28 +35,14 @@ public partial class halkkod
             return s;
         }
 
-        public object? Current => _current;
+        protected override object? Resume() => Customer.Resume(this);
 
-        public bool MoveNext()
+        protected override void Clear()
         {
-            var wait = Customer.Resume(this);
-            _current = wait;
-            if (wait != null) return true;
-            // Done: the runner never resumes it again, so it can serve the next sequence.
             Holder?.Unlist(this);
-            Release();
-            return false;
-        }
-
-        public void Release()
-        {
             Customer = null!;
             Touched = Volume = null;
-            _current = null;
-            t_free!.Push(this);
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private Steps? ownSteps;

@@ -81,6 +81,6 @@ public partial class karakterkod
     private void ShowMoneyEffect(int amount)
     {
         var text = objetxtparaefekt.GetComponent<Text>();
-        if (text != null) text.Value = "+ " + amount + " $";
+        if (text != null) text.Value = Gains.Of(amount);
     }
 }

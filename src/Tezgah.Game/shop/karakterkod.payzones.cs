@@ -64,7 +64,7 @@ public partial class karakterkod
         if (label == null) return;
         int shown = (int)remaining;
         if (label.Text != null && label.Text.Length > 0 && int.TryParse(label.Text, out int old) && old == shown) return;
-        label.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.Text = Numbers.Of(shown);
     }
 
     private void DestroyPayBills()

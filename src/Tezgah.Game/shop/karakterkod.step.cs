@@ -8,9 +8,41 @@ namespace Tezgah.Game.Shop;
 // the flight of the last stocked shelf's goods. Runs every step, so it allocates nothing.
 public partial class karakterkod
 {
-    // The display text is rebuilt only when the shown number changes.
+    // The display text is looked up only when the shown number changes.
     private long shownMoney = long.MinValue;
     private string shownMoneyText = "";
+
+    // The balance, the prices and the money effect go up and down over the same amounts all game
+    // (bills in, zones paid), so the texts of amounts up to about 100,000 are made once per thread
+    // and kept: in steady play a changed number allocates nothing. Pages of 256 texts are made as
+    // amounts reach them; larger or negative amounts are formatted each time.
+    private sealed class NumberTexts
+    {
+        private const int Page = 256, Pages = 100_000 / Page + 1;
+        private readonly string prefix, suffix;
+        private readonly string?[]?[] pages = new string?[]?[Pages];
+
+        public NumberTexts(string prefix, string suffix)
+        {
+            this.prefix = prefix;
+            this.suffix = suffix;
+        }
+
+        public string Of(long v)
+        {
+            if (v < 0 || v >= (long)Page * Pages) return Format(v);
+            var page = pages[v / Page] ??= new string?[Page];
+            return page[v % Page] ??= Format(v);
+        }
+
+        private string Format(long v) => prefix + v.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
+    [ThreadStatic] private static NumberTexts? t_numbers, t_gains;
+
+    private static NumberTexts Numbers => t_numbers ??= new NumberTexts("", "");
+
+    private static NumberTexts Gains => t_gains ??= new NumberTexts("+ ", " $");
 
     private static readonly Vector3 cantaDonus = new(0, 0, 90);
     private static readonly Vector3 yanDonus = new(0, 90, 0);
@@ -53,7 +85,7 @@ public partial class karakterkod
         if (v != shownMoney)
         {
             shownMoney = v;
-            shownMoneyText = v.ToString(CultureInfo.InvariantCulture);
+            shownMoneyText = Numbers.Of(v);
         }
         if (txtpara != null) txtpara.Value = shownMoneyText;
         if (txttxtpara != null) txttxtpara.Value = shownMoneyText;

@@ -2,6 +2,7 @@ using Tezgah.Engine;
 using Tezgah.Game.Customers;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Game.Tests.Autoplay;
 using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Customers;
@@ -61,15 +62,7 @@ public class CustomerEndStateTests
     [MemberData(nameof(BotRuns))]
     public void Shops_played_by_the_bot_end_as_before(string name, int scene, string stored, string expected)
     {
-        var store = new MemorySettingsStore();
-        foreach (var pair in stored.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            store.SetInt(kv[0], int.Parse(kv[1]));
-        }
-        var scenes = GameScenes.Create();
-        var host = new HeadlessHost(scenes, store, seed: 11, scenes.Get(scene)!);
-        host.Player = AutoPlayers.For(host.World);
+        var host = BotShops.Start(scene, stored, seed: 11);
         int frames = host.Run(30000);
         Assert.True(frames > 0, name);
         var actual = Digest(host.World, frames);
