@@ -94,11 +94,8 @@ public static class ColorThrowScene
 }
 
 /// <summary>Scene goal: the level ends once every tile shows the same colour, painted by the balls.</summary>
-public sealed class OneColourWall : Behaviour
+public sealed class OneColourWall : LevelGoal
 {
-    public Node? Sign;
-    private bool _done;
-
     public bool OneColour()
     {
         Material? first = null;
@@ -116,13 +113,7 @@ public sealed class OneColourWall : Behaviour
         return first != null;
     }
 
-    protected override void Update()
-    {
-        if (_done || !OneColour()) return;
-        _done = true;
-        Sign?.SetActive(true);
-        RunRecord.Of(World).LevelEnded(World.ActiveScene.BuildIndex);
-    }
+    protected override bool Reached() => OneColour();
 }
 
 /// <summary>

@@ -125,24 +125,15 @@ public static class FlingScene
 }
 
 /// <summary>Scene goal: the level ends when no enemy is left standing.</summary>
-public sealed class AllEnemiesGone : Behaviour
+public sealed class AllEnemiesGone : LevelGoal
 {
-    public Node? Sign;
-    private bool _done;
-
     public bool Gone()
     {
         for (int i = 0; i < Node.ChildCount; i++) if (Node.GetChild(i).ActiveSelf) return false;
         return Node.ChildCount > 0;
     }
 
-    protected override void Update()
-    {
-        if (_done || !Gone()) return;
-        _done = true;
-        Sign?.SetActive(true);
-        RunRecord.Of(World).LevelEnded(World.ActiveScene.BuildIndex);
-    }
+    protected override bool Reached() => Gone();
 }
 
 /// <summary>Flings at the standing enemies one by one, choosing the pointer by flying the person on a grid of aims.</summary>
