@@ -14,12 +14,6 @@ public partial class karakterkod
     private static readonly WaitForSeconds waitTenthSecond = new(0.1f);
     private static readonly Vector3 payBillSize = new(0.27f, 0.07f, 0.11f);
 
-    // Set once a level end has written the carried balance: a later balance save would replace it.
-    private bool levelEndCarried;
-
-    /// <summary>True once this scene's level-end zone has completed.</summary>
-    public bool LevelEnded => levelEndCarried;
-
     // ---- the pay step --------------------------------------------------------------------------
 
     // One pay step on a zone; true when the zone's remaining price is now 1 or less.
@@ -350,7 +344,7 @@ public partial class karakterkod
             s.SetInt(maxstacksayısıı, maxstacksayısı);
             s.SetInt(stackhızıı, stackhızı);
             s.SetInt(tutorialdamıyızz, 0);
-            levelEndCarried = true;
+            SealStore(StoreOwner.LevelEndCarried);
         }
         else if (levelimiz == 1)
         {
@@ -379,7 +373,7 @@ public partial class karakterkod
             }
             deletee();
             s.SetInt(parasayısıı, geciciparasayısı);
-            levelEndCarried = true;
+            SealStore(StoreOwner.LevelEndCarried);
         }
     }
 
