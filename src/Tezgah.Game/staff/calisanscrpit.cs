@@ -54,7 +54,8 @@ public class calisanscrpit : Behaviour
     private string yardımcılarkacıncıupgradehızıı = "yardımcılarkacıncıupgradehızıı";
     private string yardımcılarkacıncıupgradekapasitee = "yardımcılarkacıncıupgradekapasitee";
 
-    private const string Napsin = "ciftcinapsın";
+    /// <summary>The worker's animator parameter (0 walks, 1 stands); its figure walks on 0.</summary>
+    public const string Napsin = "ciftcinapsın";
     private static readonly WaitForSeconds busy = new(1f);
     private static readonly Vector3 StackTurn = new(0, 0, 90), Upright = Vector3.Zero, Laundry = new(0, 90, 90);
     private static readonly Vector3 ShelfScale = new(0.3f, 0.22f, 0.3f), LoadScale = new(0.09f, 1.2f, 0.09f);
