@@ -131,7 +131,7 @@ public class ColorThrowTests
         }
         Assert.True(hits >= 16, $"only {hits} throws hit the wall");
         _rig.RunBot(3000);
-        Assert.Equal(new[] { GameScenes.ColorThrow }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.ColorThrow }, _rig.LevelEnds);
     }
 
     [Fact]
