@@ -40,7 +40,7 @@ public class ShopFramingTests
     [InlineData(800, 600)]
     public void Over_the_bot_played_city_and_laundry_the_player_never_leaves_the_screen_nor_goes_under_the_hud(int width, int height)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Find("city")!);
         host.World.Input.ScreenSize = new Vector2(width, height);
         host.Player = AutoPlayers.For(host.World);
@@ -68,7 +68,7 @@ public class ShopFramingTests
     {
         var store = new MemorySettingsStore();
         store.SetInt("tutorialdamıyızz", 0);
-        var w = new World(GameScenes.Create(), store, seed: 3);
+        var w = new World(AllScenes.Create(), store, seed: 3);
         w.Input.ScreenSize = new Vector2(width, height);
         w.LoadSceneNow(GameScenes.Farm);
         var k = w.FindComponent<karakterkod>()!;
