@@ -50,7 +50,6 @@ public static class DesktopHost
         world.Log.Out = Console.Error;
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         var renderer = new SceneRenderer();
-        var ui = new UiRenderer(renderer.Fonts);
         var pause = new PauseMenu();
         var overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
@@ -99,7 +98,6 @@ public static class DesktopHost
 
                 BeginDrawing();
                 renderer.Draw(world);
-                ui.Draw(world);
                 if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
                 notices.Draw(GetTime());
                 if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
@@ -115,7 +113,6 @@ public static class DesktopHost
                 // Closed by the window: draw the final state once more to take the picture.
                 BeginDrawing();
                 renderer.Draw(world);
-                ui.Draw(world);
                 captured = Capture(o.ScreenshotPath);
                 EndDrawing();
             }
