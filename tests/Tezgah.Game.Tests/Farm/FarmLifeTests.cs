@@ -133,10 +133,10 @@ public class FarmLifeTests
         var (w, k) = OpenFarm();
         var tractor = w.FindComponent<traktorkod>()!;
         var bales = tractor.depo.GetChild(0);
-        var drive = tractor.Node.GetComponent<Tezgah.Game.Scenes.Shop.TractorDrive>()!;
+        var drive = tractor.Node.GetComponent<TractorDrive>()!;
         for (int i = 0; i < inDepot; i++) Node.Instantiate(drive.bale, bales);
         // The animals must not eat while we count.
-        bales.GetComponent<Tezgah.Game.Scenes.Shop.HayTrough>()!.Enabled = false;
+        bales.GetComponent<HayTrough>()!.Enabled = false;
         var load = new List<Node>(tractor.traktordekisamanlar.Children);
         var anim = tractor.Node.GetComponent<Animator>()!;
 

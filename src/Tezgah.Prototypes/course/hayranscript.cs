@@ -1,5 +1,4 @@
 #nullable enable
-using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
@@ -97,76 +96,4 @@ public sealed class hayranscript : Behaviour
         var rb = bone.GetComponent<Rigidbody>();
         if (rb != null) rb.IsKinematic = false;
     }
-}
-
-/// <summary>The fan's head trigger: the player touching it makes the fan jump, once.</summary>
-public sealed class headscript : Behaviour
-{
-    public Node? player;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (player == null || (other.Node != player && other.AttachedRigidbody?.Node != player)) return;
-        var fan = Node.Parent?.GetComponent<hayranscript>();
-        if (fan != null) fan.atlamayahazir = 2;
-        var box = GetComponent<BoxCollider>();
-        if (box != null) box.Enabled = false;
-    }
-}
-
-/// <summary>The group of guys: a thrown prop hitting them sends them wild for a second.</summary>
-public sealed class herifler : Behaviour
-{
-    public Node? hasengel;
-
-    protected override void OnTriggerEnter(Collider other) => StartRoutine(Hit(other.Node));
-
-    private IEnumerator Hit(Node entering)
-    {
-        if (hasengel == null) yield break;
-        for (int i = 0; i < 5; i++)
-        {
-            if (entering != hasengel.GetChild(i).GetChild(1)) continue;
-            var box = GetComponent<BoxCollider>();
-            if (box != null) box.IsTrigger = true;
-            var anim = Node.GetChild(7).GetComponent<Animator>();
-            anim?.SetInteger("cıldıralımmı", 1);
-            yield return new WaitForSeconds(1f);
-            anim?.SetInteger("cıldıralımmı", 0);
-            if (box != null) box.IsTrigger = false;
-        }
-    }
-}
-
-/// <summary>The cheering woman: a new cheer (1 or 2) is drawn every 119 frames.</summary>
-public sealed class kadinscript : Behaviour
-{
-    public int hangianim;
-    public int degisanim;
-    public int sevinmesuresi;
-
-    protected override void Start()
-    {
-        degisanim = 1;
-        sevinmesuresi = 0;
-    }
-
-    protected override void Update()
-    {
-        if (sevinmesuresi <= 119) sevinmesuresi++;
-        if (sevinmesuresi == 119)
-        {
-            sevinmesuresi = 0;
-            degisanim = Random.Range(0, 2);
-        }
-        GetComponent<Animator>()?.SetInteger("sevinc", degisanim == 0 ? 1 : 2);
-    }
-}
-
-/// <summary>The hand: <see cref="al"/> takes the head into it, keeping where it is in the world.</summary>
-public sealed class kafayıelealma : Behaviour
-{
-    public Node? kafa;
-
-    public void al() => kafa?.SetParent(Node, keepWorldPose: true);
 }
