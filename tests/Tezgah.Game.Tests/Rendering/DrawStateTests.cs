@@ -30,7 +30,7 @@ public class DrawStateTests
     [MemberData(nameof(Scenes))]
     public void Every_label_and_ui_draw_blends_whatever_was_drawn_before_it(string scene, int frames)
     {
-        var catalog = GameScenes.Create();
+        var catalog = AllScenes.Create();
         var host = new HeadlessHost(catalog, new MemorySettingsStore(), 1, catalog.Find(scene)!);
         host.World.Undrawn = false;
         host.World.Input.ScreenSize = new Vector2(1280, 720);
