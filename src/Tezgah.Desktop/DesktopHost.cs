@@ -7,17 +7,50 @@ using static Raylib_cs.Raylib;
 namespace Tezgah.Desktop;
 
 /// <summary>The window: reads mouse and keys into the world's input, runs one world frame per drawn frame, draws it.</summary>
-public static class DesktopHost
+public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
 
+    private readonly LaunchOptions o;
+    private readonly FileSettingsStore? file;
+    private readonly Notices notices;
+    private readonly World world;
+    private readonly SceneRenderer renderer;
+    private readonly UiRenderer ui;
+    private readonly PauseMenu pause = new();
+    private readonly FrameOverlay overlay;
+    private AudioOut? audio;
+    private BalanceReport? report;
+    private int fps;
+    private int frames;
+    private bool captured;
+    private bool attempted;   // a failed screenshot says so once
+
     public static int Run(LaunchOptions o, SceneCatalog scenes)
     {
+        var host = Start(o, scenes, out int failed);
+        if (host == null) return failed;
+        try
+        {
+            host.Loop();
+            host.Finish();
+        }
+        finally
+        {
+            host.Close();
+        }
+        return o.ScreenshotPath != null && !host.captured ? 1 : 0;
+    }
+
+    // Opens the settings and the window and loads the first scene; null (with the exit status) when there is no display.
+    private static DesktopHost? Start(LaunchOptions o, SceneCatalog scenes, out int failed)
+    {
+        failed = 1;
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
         {
             Console.Error.WriteLine("error: " + noDisplay);
-            return 1;
+            return null;
         }
         ISettingsStore store;
         FileSettingsStore? file = null;
@@ -27,8 +60,6 @@ public static class DesktopHost
             Console.Error.WriteLine($"warning: settings cannot be kept ({e.Message}); playing without saving");
             store = new MemorySettingsStore();
         }
-        var notices = new Notices(file);
-        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
 
         var startClock = System.Diagnostics.Stopwatch.StartNew();
         SetTraceLogLevel(R.TraceLogLevel.Warning);
@@ -39,98 +70,120 @@ public static class DesktopHost
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
             file?.Dispose();
-            return 1;
+            return null;
         }
         FitToMonitor();
         SetWindowMinSize(480, 320);
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
-        world.Log.Out = Console.Error;
-        world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        var renderer = new SceneRenderer();
-        var ui = new UiRenderer(renderer.Fonts);
-        var pause = new PauseMenu();
-        var overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
+        var host = new DesktopHost(o, scenes, store, file, msaa);
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
-        using var audio = new AudioOut();
-        double audioMs = startClock.Elapsed.TotalMilliseconds;
-        int fps = 0;
-        int frames = 0;
-        bool captured = false;
-        bool attempted = false;   // a failed screenshot says so once
         try
         {
-            world.LoadSceneNow(o.Scene.BuildIndex);
+            host.audio = new AudioOut();
+            double audioMs = startClock.Elapsed.TotalMilliseconds;
+            host.world.LoadSceneNow(o.Scene.BuildIndex);
             if (o.FrameStats)
                 Console.Error.WriteLine($"start: window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, " +
                     $"audio {audioMs - rendererMs:0} ms, scene {startClock.Elapsed.TotalMilliseconds - audioMs:0} ms");
-            // The bot is chosen for the scene, so only once it is loaded.
-            var bot = o.AutoPlay ? AutoPlayers.For(world) : null;
-            var report = o.ReportPath != null ? new BalanceReport() : null;
-            while (!WindowShouldClose())
-            {
-                int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
-                int cap = o.Uncapped ? 0 : want;
-                if (cap != fps) { SetTargetFPS(cap); fps = cap; }
-
-                if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
-                if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-                overlay.BeginWorld();
-                var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
-                world.Input.ScreenSize = screen;
-                var keys = ReadInput();
-                var choice = pause.Update(world, keys, screen);
-                if (choice == PauseChoice.Quit) break;
-                PauseMenu.Apply(world, choice);
-                if (!pause.IsOpen)
-                {
-                    var raw = bot != null ? bot.Next(world) : keys;
-                    // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
-                    float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
-                    world.Frame(dt, raw);
-                    report?.Sample(world);
-                }
-                audio.Update(world, pause.IsOpen);
-                overlay.EndWorld();
-                frames++;
-                bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
-
-                BeginDrawing();
-                renderer.Draw(world);
-                ui.Draw(world);
-                if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
-                notices.Draw(GetTime());
-                if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
-                overlay.Draw();
-                overlay.BeforeSwap();
-                EndDrawing();
-                overlay.Counted(renderer.DrawCalls, renderer.Vertices);
-                overlay.FrameDone();
-                if (last) break;
-            }
-            if (o.ScreenshotPath != null && !attempted)
-            {
-                // Closed by the window: draw the final state once more to take the picture.
-                BeginDrawing();
-                renderer.Draw(world);
-                ui.Draw(world);
-                captured = Capture(o.ScreenshotPath);
-                EndDrawing();
-            }
-            world.Quit();
-            HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
-            if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
-            if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary());
         }
-        finally
+        catch
         {
-            renderer.Dispose();
-            CloseWindow();
-            file?.Dispose();
+            host.Close();
+            throw;
         }
-        return o.ScreenshotPath != null && !captured ? 1 : 0;
+        return host;
+    }
+
+    private DesktopHost(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, FileSettingsStore? file, bool msaa)
+    {
+        this.o = o;
+        this.file = file;
+        notices = new Notices(file);
+        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
+        world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
+        world.Log.Out = Console.Error;
+        world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        renderer = new SceneRenderer();
+        ui = new UiRenderer(renderer.Fonts);
+        overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
+    }
+
+    // One world frame per drawn frame until the window closes, the game quits or the frame count is reached.
+    private void Loop()
+    {
+        // The bot is chosen for the scene, so only once it is loaded.
+        var bot = o.AutoPlay ? AutoPlayers.For(world) : null;
+        report = o.ReportPath != null ? new BalanceReport() : null;
+        while (!WindowShouldClose())
+        {
+            int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
+            int cap = o.Uncapped ? 0 : want;
+            if (cap != fps) { SetTargetFPS(cap); fps = cap; }
+
+            if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            overlay.BeginWorld();
+            var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
+            world.Input.ScreenSize = screen;
+            var keys = ReadInput();
+            var choice = pause.Update(world, keys, screen);
+            if (choice == PauseChoice.Quit) break;
+            PauseMenu.Apply(world, choice);
+            if (!pause.IsOpen)
+            {
+                var raw = bot != null ? bot.Next(world) : keys;
+                // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
+                float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+                world.Frame(dt, raw);
+                report?.Sample(world);
+            }
+            audio!.Update(world, pause.IsOpen);
+            overlay.EndWorld();
+            frames++;
+            bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
+
+            BeginDrawing();
+            renderer.Draw(world);
+            ui.Draw(world);
+            if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
+            notices.Draw(GetTime());
+            if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
+            overlay.Draw();
+            overlay.BeforeSwap();
+            EndDrawing();
+            overlay.Counted(renderer.DrawCalls, renderer.Vertices);
+            overlay.FrameDone();
+            if (last) break;
+        }
+    }
+
+    // The picture of a window closed by hand, the save at quit and the end-of-run lines.
+    private void Finish()
+    {
+        if (o.ScreenshotPath != null && !attempted)
+        {
+            // Closed by the window: draw the final state once more to take the picture.
+            BeginDrawing();
+            renderer.Draw(world);
+            ui.Draw(world);
+            captured = Capture(o.ScreenshotPath);
+            EndDrawing();
+        }
+        world.Quit();
+        HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
+        if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
+        if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary());
+    }
+
+    // Runs even when a frame throws: the window goes, the settings file is flushed and unlocked.
+    private void Close()
+    {
+        renderer.Dispose();
+        CloseWindow();
+        file?.Dispose();
+        audio?.Dispose();
     }
 
     // A window larger than the screen (a small monitor, an 800 × 600 session) is shrunk to fit it.

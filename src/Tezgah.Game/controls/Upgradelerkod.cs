@@ -39,15 +39,6 @@ public class Upgradelerkod : Behaviour
     }
 }
 
-/// <summary>The settings screen: ayarlarekranı slides in and out through its "Open" and "Close" states.</summary>
-public class ayarlarkod : Behaviour
-{
-    public Node ayarlarekranı;
-
-    public void Open() => PanelAnimator.Open(ayarlarekranı?.GetComponent<Animator>());
-    public void Close() => PanelAnimator.Close(ayarlarekranı?.GetComponent<Animator>());
-}
-
 /// <summary>Open and Close of a sliding panel: each acts only from the opposite state.</summary>
 public static class PanelAnimator
 {

@@ -53,11 +53,3 @@ public abstract class Chick : Wanderer
     protected override float Speed => 0.2f;
     protected override int TargetRange => 8;
 }
-
-public class arikod : Bee { }
-
-public class arikodd : Bee { }
-
-public class civcivkod : Chick { }
-
-public class civcivkodd : Chick { }

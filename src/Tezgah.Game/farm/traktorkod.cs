@@ -17,7 +17,8 @@ public class traktorkod : Behaviour
     public Node depo = null!;
     public Node traktordekisamanlar = null!;
 
-    private const string Napsin = "traktornapsın";
+    /// <summary>The animator parameter that tells the tractor where to drive: 0 to the depot, 1 back (<see cref="TractorDrive"/> reads it).</summary>
+    public const string Napsin = "traktornapsın";
     private Animator? anim;
 
     protected override void Start()

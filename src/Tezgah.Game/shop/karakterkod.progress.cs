@@ -97,9 +97,6 @@ public partial class karakterkod
         s.DeleteKey(butonbasmasasyısı);
     }
 
-    // Set by a reset: nothing of this scene may be written back over the fresh store.
-    private bool progressReset;
-
     /// <summary>
     /// The settings screen's reset: the shop progress and the campaign's own keys go, as on a fresh
     /// installation (the sound switch stays), and the city loads.
@@ -114,7 +111,7 @@ public partial class karakterkod
         s.DeleteKey(farmactıkmıı);
         s.DeleteKey(firstdownlaodd);
         s.DeleteKey(hangioyundayızz);
-        progressReset = true;
+        SealStore(StoreOwner.Reset);
         World.LoadScene(0);
     }
 
@@ -142,12 +139,35 @@ public partial class karakterkod
         _ => guncelsayıraf19,
     };
 
-    // Before the restore the scene still shows its authored state and the balance is unread:
-    // saving then would overwrite the stored progress with it.
+    // ---- the one rule for writing back the live state -------------------------------------------
+
+    // Who owns the stored balance and shelf counts in this scene load. Before the restore the
+    // scene still shows its authored state and the balance is unread; after a level end the store
+    // holds the carried balance, after a reset a fresh game: the live state would overwrite either.
+    // A new scene load builds a new behaviour, so this is per load.
+    private enum StoreOwner : byte { Unread, Live, LevelEndCarried, Reset }
+
+    private StoreOwner storeOwner;
+
+    /// <summary>True while this scene's live balance and shelf counts may be written to the store:
+    /// every write-back (quit, every second, before a door) asks this and nothing else.</summary>
+    private bool LiveStateOwnsStore => storeOwner == StoreOwner.Live;
+
+    // A sealed store stays sealed: a reset after a level end changes nothing of what may be written.
+    private void SealStore(StoreOwner why)
+    {
+        if (storeOwner <= StoreOwner.Live) storeOwner = why;
+    }
+
+    /// <summary>True once the restore has run in this scene load.</summary>
+    public bool RestoreDone => storeOwner != StoreOwner.Unread;
+
+    /// <summary>True once this scene's level-end zone has completed.</summary>
+    public bool LevelEnded => storeOwner == StoreOwner.LevelEndCarried;
+
     protected override void OnApplicationQuit()
     {
-        if (!restoreDone) return;
-        if (levelEndCarried || progressReset) return;
+        if (!LiveStateOwnsStore) return;
         using var one = World.Settings.Batch();
         RafSayılarınıKaydet();
         ParayıKaydet();
@@ -160,7 +180,7 @@ public partial class karakterkod
 
     private void KazancıKaydet()
     {
-        if (!restoreDone || levelEndCarried || progressReset || World.HasQuit || World.SceneLoadPending) return;
+        if (!LiveStateOwnsStore || World.HasQuit || World.SceneLoadPending) return;
         float now = World.Time.RealTimeSinceStartup;
         if (now < sonrakiKazancKaydı) return;
         sonrakiKazancKaydı = now + KazancKayıtAralığı;
@@ -173,7 +193,7 @@ public partial class karakterkod
     /// the store then holds the carried balance, which the live one must not replace.</summary>
     public void SaveBeforeSceneChange()
     {
-        if (restoreDone && !levelEndCarried && !progressReset) ParayıKaydet();
+        if (LiveStateOwnsStore) ParayıKaydet();
     }
 
     private void RafSayılarınıKaydet()

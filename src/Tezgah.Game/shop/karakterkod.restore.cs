@@ -7,9 +7,6 @@ namespace Tezgah.Game.Shop;
 // The scene restore: rebuilds the saved state on top of a scene authored in its first-play state.
 public partial class karakterkod
 {
-    // One restore per scene load; a new load builds a new behaviour, so a flag of the instance does.
-    private bool restoreDone;
-
     private static readonly float[] alanZemin = { 0f, 63.5f, 111.4f, 160.4f, 204.4f, 204.4f };
     private static readonly float[] sınırZ = { 0f, 31.7f, -56.7f, -146.4f, -218.8f, -283.9f };
     private static readonly int[] sonGosterilenRaf = { 0, 3, 7, 11, 15, 18 };
@@ -17,13 +14,11 @@ public partial class karakterkod
     /// <summary>Publisher SDK readiness: runs the restore unless the scene start already did.</summary>
     public void OnSdkReady() => Restore();
 
-    /// <summary>True once the restore has run in this scene load.</summary>
-    public bool RestoreDone => restoreDone;
-
     private void Restore()
     {
-        if (restoreDone) return;
-        restoreDone = true;
+        // One restore per scene load: from here on the live state is the store's (see StoreOwner).
+        if (storeOwner != StoreOwner.Unread) return;
+        storeOwner = StoreOwner.Live;
         var s = World.Settings;
 
         scene = World.ActiveScene;

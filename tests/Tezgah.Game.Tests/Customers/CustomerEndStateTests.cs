@@ -10,9 +10,9 @@ namespace Tezgah.Game.Tests.Customers;
 /// <summary>
 /// What the customers do, and when, pinned over long runs of the real shops: the balance, the
 /// customers served and created, the goods left on the shelves, the level ends and a
-/// hash of every customer's exact pose and walking state at the end. The expected lines were recorded
-/// from the build before the customer routines became reused state machines; a change to what a
-/// customer does or to the step it does it in changes them (a pose hash moves with a single step).
+/// hash of every customer's exact pose and walking state at the end. A change to how a customer's
+/// routines are written keeps them; a change to what a customer does or to the step it does it in
+/// changes them (a pose hash moves with a single step).
 /// </summary>
 public class CustomerEndStateTests
 {

@@ -4,6 +4,7 @@ using Tezgah.Game.Farm;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
 using Tezgah.Game.Tests.Staff;
+using Tezgah.Hosting;
 using Tezgah.Testing;
 
 namespace Tezgah.Game.Tests.Farm;
@@ -18,7 +19,7 @@ public class FarmLifeTests
         store.SetInt("hangioyunn", 1);
         store.SetInt("firstdownlaoddd", 0);
         store.SetInt("levelimizz", level);
-        var w = new World(GameScenes.Create(), store, 7);
+        var w = new World(AllScenes.Create(), store, 7);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frames(2);
         return (w, w.FindComponent<karakterkod>()!);
@@ -133,10 +134,10 @@ public class FarmLifeTests
         var (w, k) = OpenFarm();
         var tractor = w.FindComponent<traktorkod>()!;
         var bales = tractor.depo.GetChild(0);
-        var drive = tractor.Node.GetComponent<Tezgah.Game.Scenes.Shop.TractorDrive>()!;
+        var drive = tractor.Node.GetComponent<TractorDrive>()!;
         for (int i = 0; i < inDepot; i++) Node.Instantiate(drive.bale, bales);
         // The animals must not eat while we count.
-        bales.GetComponent<Tezgah.Game.Scenes.Shop.HayTrough>()!.Enabled = false;
+        bales.GetComponent<HayTrough>()!.Enabled = false;
         var load = new List<Node>(tractor.traktordekisamanlar.Children);
         var anim = tractor.Node.GetComponent<Animator>()!;
 

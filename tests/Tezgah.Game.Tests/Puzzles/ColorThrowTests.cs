@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.ColorThrow;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class ColorThrowTests
 {
-    private readonly PuzzleRig _rig = new(GameScenes.ColorThrow);
+    private readonly PuzzleRig _rig = new(AllScenes.ColorThrow);
     private readonly colorshapefırlat _code;
     private readonly Node _wall;
 
@@ -111,7 +112,7 @@ public class ColorThrowTests
             _rig.RunBot(100);
             most = Math.Max(most, _code.fırlatılanobje.ChildCount);
         }
-        Assert.Equal(new[] { GameScenes.ColorThrow }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.ColorThrow }, _rig.LevelEnds);
         Assert.True(most <= 11, $"{most} thrown balls kept");
     }
 }

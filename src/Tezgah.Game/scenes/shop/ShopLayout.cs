@@ -714,8 +714,8 @@ public static class ShopLayout
         c.Near = 5f;
         c.Far = 2000;
         // Bloom on the shop camera, switched from the settings screen.
-        lens.AddComponent<Tezgah.Prototypes.Effects.BloomEffect>().Enabled = false;
-        lens.AddComponent<Tezgah.Prototypes.Effects.BloomSetting>();
+        lens.AddComponent<BloomEffect>().Enabled = false;
+        lens.AddComponent<Controls.BloomSetting>();
         var rig = cam.AddComponent<kameratakip>();
         rig.player = player;
         rig.playerr = player;

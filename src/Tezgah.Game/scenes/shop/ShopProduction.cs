@@ -21,7 +21,7 @@ public static class ShopProduction
     public const int WorkerShelves = 4;
 
     /// <summary>
-    /// A worker: child 0 its figure with the animator ("ciftcinapsın"), child 1 its carried stack; a
+    /// A worker: child 0 its figure with the animator (<see cref="calisanscrpit.Napsin"/>), child 1 its carried stack; a
     /// trigger capsule on a kinematic body, so it meets the stations' volumes as the player does.
     /// Hidden until hired.
     /// </summary>
@@ -32,8 +32,8 @@ public static class ShopProduction
         var model = Empty(worker, "model", new Vector3(0, -1f, 0));
         model.LocalScale = Vector3.One / PlayerScale * ModelScale;
         var figure = Figure(model, "beden", new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.3f, 0.35f), new Color(0.9f, 0.72f, 0.55f), new Color(0.95f, 0.6f, 0.1f), withHat: true,
-            walkParameter: "ciftcinapsın", walkValue: 0);
-        model.AddComponent<Animator>().SetInteger("ciftcinapsın", 0);
+            walkParameter: calisanscrpit.Napsin, walkValue: 0);
+        model.AddComponent<Animator>().SetInteger(calisanscrpit.Napsin, 0);
         // Held in front at hand height like the player's stack: the stack grows toward its −z, so it faces back.
         var canta = Empty(worker, "canta", new Vector3(0, -1f, 0) + StackOrigin / PlayerScale);
         canta.LocalEulerAngles = new Vector3(0, 180, 0);
@@ -180,7 +180,7 @@ public static class ShopProduction
         body.IsKinematic = true;
         body.UseGravity = false;
         Box(tractor, new Vector3(6, 6, 14), new Vector3(0, 3, -2));
-        tractor.AddComponent<Animator>().SetInteger("traktornapsın", 0);
+        tractor.AddComponent<Animator>().SetInteger(traktorkod.Napsin, 0);
 
         var t = tractor.AddComponent<traktorkod>();
         t.tekrargetirenkup = back;
@@ -236,71 +236,5 @@ public static class ShopProduction
         Part(c, "kafa", PrimitiveMesh.Sphere, yellow, new Vector3(0, 1.9f, 0.6f), new Vector3(1f, 1f, 1f));
         Part(c, "gaga", PrimitiveMesh.Cone, new Color(1f, 0.55f, 0.1f), new Vector3(0, 1.85f, 1.2f), new Vector3(0.35f, 0.5f, 0.35f), new Vector3(90, 0, 0));
         return c;
-    }
-}
-
-/// <summary>Drives the tractor by its "traktornapsın" parameter: 0 to the depot, 1 back to the return marker, where it loads up again.</summary>
-public sealed class TractorDrive : Behaviour
-{
-    public Vector3 depot, returnPoint;
-    public Node bale = null!;
-    public Node load = null!;
-    public float speed = 0.35f;
-    public int capacity = 12;
-
-    private Animator? anim;
-
-    protected override void Start() => anim = Node.GetComponent<Animator>();
-
-    /// <summary>Fills the trailer with bales up to its capacity.</summary>
-    public void Reload()
-    {
-        for (int i = load.ChildCount; i < capacity; i++)
-        {
-            var b = Node.Instantiate(bale, load);
-            b.LocalPosition = new Vector3(-1.6f + 3.2f * (i % 2), 1.3f * (i / 4), -2.4f + 1.6f * (i / 2 % 2));
-            b.LocalEulerAngles = Vector3.Zero;
-        }
-    }
-
-    protected override void FixedUpdate()
-    {
-        bool back = anim != null && anim.GetInteger("traktornapsın") == 1;
-        var goal = back ? returnPoint : depot;
-        var pos = Node.Position;
-        var next = Mathx.MoveTowards(pos, new Vector3(goal.X, pos.Y, goal.Z), speed);
-        var dir = next - pos;
-        if (dir.LengthSquared() > 1e-8f) Node.Rotation = Mathx.LookRotation(dir, Mathx.Up);
-        Node.Position = next;
-        if (back && next == new Vector3(goal.X, pos.Y, goal.Z) && load.ChildCount < capacity) Reload();
-    }
-}
-
-/// <summary>The animals eat the hay: a bale in the depot goes every few seconds.</summary>
-public sealed class HayTrough : Behaviour
-{
-    public float eatEvery = 4f;
-    private float eaten;
-
-    protected override void FixedUpdate()
-    {
-        int n = Node.ChildCount;
-        for (int i = 0; i < n; i++)
-        {
-            var b = Node.GetChild(i);
-            b.LocalPosition = Mathx.MoveTowards(b.LocalPosition, new Vector3(-4 + 2.7f * (i % 4), 1.3f * (i / 4), 0), 0.3f);
-            b.LocalEulerAngles = Vector3.Zero;
-        }
-        if (n == 0) { eaten = 0; return; }
-        eaten += Time.FixedDeltaTime;
-        if (eaten < eatEvery) return;
-        eaten = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var b = Node.GetChild(i);
-            if (b.IsDestroyed) continue;
-            Node.Destroy(b);
-            break;
-        }
     }
 }

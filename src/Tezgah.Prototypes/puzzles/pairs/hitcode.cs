@@ -43,6 +43,13 @@ public sealed class hitcode : Behaviour
     public static readonly Color SlotGreen = new(0, 1, 0, 1);
 
     private bool _ended;
+    // The pair that was matched fades on its own, whatever is picked meanwhile.
+    private Node? _fade1, _fade2;
+    // From the second pick until that pair is judged (and, when wrong, is home again) no card takes a tap.
+    private bool _pairOpen;
+
+    /// <summary>True while a tap on a card is taken: no pair is being judged or flown home and the level goes on.</summary>
+    public bool TakesTaps => !_pairOpen && yanlısmıı == 0 && yokolmaanimasyonubaslasınmı == 0;
 
     public Node? FirstPick => tıklananobje1;
     public Node? SecondPick => tıklananobje2;
@@ -95,11 +102,15 @@ public sealed class hitcode : Behaviour
             Tint(objeyeri2, SlotRed);
             one.Position = Mathx.Slerp(one.Position, cıkıgımızyer1, 0.1f);
             two.Position = Mathx.Slerp(two.Position, cıkıgımızyer2, 0.1f);
-            if (Vector3.Distance(one.Position, cıkıgımızyer1) < 0.01f)
+            // Both wait until both are home, and land exactly there, so a card never drifts from its place.
+            if (Vector3.Distance(one.Position, cıkıgımızyer1) < 0.01f && Vector3.Distance(two.Position, cıkıgımızyer2) < 0.01f)
             {
+                one.Position = cıkıgımızyer1;
+                two.Position = cıkıgımızyer2;
                 Tint(objeyeri1, Color.White);
                 Tint(objeyeri2, Color.White);
                 yanlısmıı = yanlısmı = 0;
+                _pairOpen = false;
             }
             // A wrong pair leaves no count behind, or that kind could never be matched again.
             sondakidogrusayısı = sondakidogrusayısı2 = sondakidogrusayısı3 = 0;
@@ -108,7 +119,7 @@ public sealed class hitcode : Behaviour
         if (objeyerinegitsinmi == 1 && olusanobje != null)
         {
             olusanobje.Position = Mathx.Slerp(olusanobje.Position, olusanobjeningidicegiyer, 0.05f);
-            if (two != null) olusanobje.LocalScale = Mathx.Slerp(olusanobje.LocalScale, two.LocalScale, 0.05f);
+            if (_fade2 != null) olusanobje.LocalScale = Mathx.Slerp(olusanobje.LocalScale, _fade2.LocalScale, 0.05f);
             if (Vector3.Distance(olusanobje.Position, olusanobjeningidicegiyer) < 0.01f)
             {
                 objeyerinegitsinmi = 0;
@@ -159,10 +170,10 @@ public sealed class hitcode : Behaviour
             if (Vector3.Distance(two.Position, slot) < 0.1f)
             {
                 two.Position = Mathx.Slerp(two.Position, slot, 0.25f);
-                if (Vector3.Distance(two.Position, slot) < 0.001f)
+                if (_pairOpen && Vector3.Distance(two.Position, slot) < 0.001f)
                 {
                     if (yanlısmı == 1) yanlısmıı = 1;
-                    else { Tint(objeyeri1, SlotGreen); Tint(objeyeri2, SlotGreen); }
+                    else { Tint(objeyeri1, SlotGreen); Tint(objeyeri2, SlotGreen); _pairOpen = false; }
                 }
             }
             two.Position = Mathx.Slerp(two.Position, slot, 0.25f);
@@ -174,23 +185,24 @@ public sealed class hitcode : Behaviour
     // The picks' animators stop and the picks of this kind fade out together.
     private void FadePicks(string kind)
     {
-        StopAnimator(tıklananobje1);
-        StopAnimator(tıklananobje2);
+        StopAnimator(_fade1);
+        StopAnimator(_fade2);
         dusencolor -= FadeStep;
-        if (tıklananobje1 != null && tıklananobje1.Name == kind) Fade(tıklananobje1, dusencolor);
-        if (tıklananobje2 != null && tıklananobje2.Name == kind) Fade(tıklananobje2, dusencolor);
+        if (_fade1 != null && _fade1.Name == kind) Fade(_fade1, dusencolor);
+        if (_fade2 != null && _fade2.Name == kind) Fade(_fade2, dusencolor);
     }
 
     private void Tap()
     {
-        // While a wrong pair flies home the slots are not free yet.
-        if (yanlısmıı == 1) return;
+        if (!TakesTaps) return;
         var cam = Camera.Main(World);
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.PointerPosition);
         if (!World.Physics.Raycast(ray.Origin, ray.Direction, 100f, out hit)) return;
         var obj = hit.Node;
         if (obj == null || obj.Parent != Level) return;
+        // A revealed card takes taps once it is in its place.
+        if (obj == olusanobje && objeyerinegitsinmi == 1) return;
 
         if (tıklamasayısı % 2 == 0)
         {
@@ -213,6 +225,7 @@ public sealed class hitcode : Behaviour
             tıklananobje2 = obj;
             cıkıgımızyer2 = obj.Position;
             ikincianimbaslasınmı = 1;
+            _pairOpen = true;
             PlaySlot(objeyeri2);
             bool mixed = tıklananobje1 != null && tıklananobje1.Name != obj.Name;
             if (obj.Name == "d1")
@@ -282,6 +295,8 @@ public sealed class hitcode : Behaviour
     // A matched pair is done with: it fades in its slots and takes no more taps.
     private void Settle()
     {
+        _fade1 = tıklananobje1;
+        _fade2 = tıklananobje2;
         if (tıklananobje1?.GetComponent<Collider>() is { } a) a.Enabled = false;
         if (tıklananobje2?.GetComponent<Collider>() is { } b) b.Enabled = false;
     }

@@ -106,22 +106,3 @@ public sealed class karakter : Behaviour
         if (head != null) head.Enabled = true;
     }
 }
-
-/// <summary>The meeting's song and hearts.</summary>
-public sealed class particleetkin : Behaviour
-{
-    public AudioSource? onlyyou;
-
-    public void fonlyyou()
-    {
-        if (onlyyou == null) return;
-        onlyyou.PlaybackTime = 12f;
-        onlyyou.Play();
-    }
-
-    public void kalp()
-    {
-        var walker = Node.Root.GetComponentInChildren<karakter>(includeInactive: true);
-        walker?.carpısmanoktası?.GetChild(0).SetActive(true);
-    }
-}

@@ -44,26 +44,3 @@ public sealed class SPAWNER : Behaviour
         timeCounter += Time.DeltaTime;
     }
 }
-
-/// <summary>Removes the node of any body that enters its volume.</summary>
-public sealed class DESTROYER : Behaviour
-{
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var node = other.AttachedRigidbody?.Node ?? other.Node;
-        if (node != null && !node.IsDestroyed) Destroy(node);
-    }
-}
-
-/// <summary>Freezes its body (kinematic) when it touches something tagged <see cref="Tag"/>.</summary>
-public sealed class StopMovingOnCollisionEnter : Behaviour
-{
-    public string Tag = "";
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.Node?.Tag != Tag) return;
-        var rb = GetComponent<Rigidbody>();
-        if (rb != null) rb.IsKinematic = true;
-    }
-}

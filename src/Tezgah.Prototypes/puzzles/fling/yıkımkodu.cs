@@ -1,91 +1,8 @@
 #nullable enable
-using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 
 namespace Tezgah.Prototypes.Puzzles.Fling;
-
-/// <summary>Aims the launcher (child 0) along the pointer ray, raised by 1.2 times its own height, and plays its throw.</summary>
-public sealed class makethemlove : Behaviour
-{
-    public Node? kutular;
-    private RaycastHit hit;
-    public Ray ray;
-
-    /// <summary>The screen point the aim ray passes through for a pointer position.</summary>
-    public static Vector2 AimPoint(Vector2 pointer) => new(pointer.X, 2.2f * pointer.Y);
-
-    protected override void Update()
-    {
-        if (!Input.GetMouseButtonDown(0)) return;
-        var cam = Camera.Main(World);
-        if (cam == null) return;
-        ray = cam.ScreenPointToRay(AimPoint(Input.PointerPosition));
-        var launcher = Node.GetChild(0);
-        launcher.Rotation = Mathx.LookRotation(ray.Direction, Mathx.Up);
-        var anim = launcher.GetComponent<Animator>();
-        if (anim != null)
-        {
-            anim.Enabled = true;
-            anim.Replay("throw");
-        }
-    }
-
-    public IEnumerator waitt(float distance)
-    {
-        yield return new WaitForSeconds(distance);
-    }
-}
-
-/// <summary>The launcher: its throw animation releases the waiting person with a strong push along the aim.</summary>
-public sealed class fırlatmakodu : Behaviour
-{
-    private Node? instantiateettigimiz;
-    public int rotateleyelimmi;
-    public AudioSource? audiofırlatma;
-    private int erisecegimizchild;
-    public int animasyonbaslasınmı;
-    public float speed;
-    public Vector3 v3To, v3Current;
-    public Vector3 force;
-    public Node ucaninsanlar = null!;
-
-    protected override void Start()
-    {
-        force = new Vector3(0, 0, 10000);
-        speed = 0.05f;
-        var anim = Node.GetComponent<Animator>();
-        if (anim != null) anim.Enabled = false;
-    }
-
-    public Node Waiting => Node.GetChild(2);
-
-    public void topugonder()
-    {
-        var holder = Waiting;
-        if (holder.ChildCount == 0) return;
-        rotateleyelimmi = 1;
-        audiofırlatma?.Play();
-        var person = holder.GetChild(0);
-        var copy = Instantiate(person, holder);
-        copy.Name = "adam";
-        holder.SetActive(false);
-        person.SetParent(ucaninsanlar);
-        Node.GetChild(3).GetComponent<ParticleEffect>()?.Play();
-        erisecegimizchild = ucaninsanlar.ChildCount - 1;
-        animasyonbaslasınmı = 1;
-        var flying = ucaninsanlar.GetChild(erisecegimizchild);
-        var code = flying.GetComponent<yıkımkodu>();
-        if (code != null) code.rotateleyelimmi = 1;
-        var body = flying.GetComponent<Rigidbody>();
-        var aim = Node.Parent?.GetComponent<makethemlove>();
-        if (body == null || aim == null) return;
-        body.IsKinematic = false;
-        body.AddForce(Push(aim.ray.Direction, force), ForceMode.Force);
-    }
-
-    public static Vector3 Push(Vector3 aim, Vector3 force) => Mathx.Rotate(Mathx.LookRotation(aim, Mathx.Up), force);
-}
 
 /// <summary>A flying person: it spins, gains four companions at the gate, blows up an enemy it hits, and stands up where it lands.</summary>
 public sealed class yıkımkodu : Behaviour
@@ -251,23 +168,5 @@ public sealed class yıkımkodu : Behaviour
         var n = collision.Node;
         for (int i = 0; i < dusmanlar.ChildCount; i++)
             if (n == dusmanlar.GetChild(i)) { Blow(n); return; }
-    }
-}
-
-/// <summary>A person's ground detector: on touching the ground it lets the companions go and stands the person up, once.</summary>
-public sealed class degmekodu : Behaviour
-{
-    public Node? xler;
-    public Node alan = null!;
-    public Node parentımız = null!;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!Enabled || alan.ChildCount == 0 || other.Node != alan.GetChild(0)) return;
-        var person = parentımız.GetComponent<yıkımkodu>();
-        if (person == null) return;
-        if (person.olusturdukmu == 1) yıkımkodu.ReleaseCompanions(parentımız);
-        person.degdik();
-        Enabled = false;
     }
 }
