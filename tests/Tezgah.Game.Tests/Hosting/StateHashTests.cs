@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Tezgah.Engine;
-using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
 using Tezgah.Hosting;
 
@@ -11,7 +10,7 @@ public class StateHashTests
 {
     private static HeadlessHost Bot(string scene, int frames, Action<World>? everyFrame = null)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Find(scene)!);
         host.Player = AutoPlayers.For(host.World);
         for (int i = 0; i < frames; i++)
@@ -64,7 +63,7 @@ public class StateHashTests
     [MemberData(nameof(Changes))]
     public void Each_part_of_the_state_moves_the_hash_and_is_named_when_it_differs(string change, string named)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Find("laundry")!);
         host.Run(5);
         var w = host.World;
