@@ -103,6 +103,37 @@ public class ColorThrowTests
         Assert.Equal(1, moved);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void NoNumberOfThrowsMovesTheWallOutOfReachAndTheGoalStaysReachable(int seed, bool oneSpot)
+    {
+        // Throws at random tiles, or again and again at one row, each aimed to hit where the tile is now.
+        var rng = new Random(seed);
+        int spotRow = rng.Next(3);
+        int hits = 0;
+        for (int t = 0; t < 32; t++)
+        {
+            int row = oneSpot ? spotRow : rng.Next(3);
+            var at = rng.Next(5) == 0
+                ? new Vector2(1280 * rng.NextSingle(), 720 * rng.NextSingle())
+                : ColorThrowBot.Aim(_rig.W, _code, Tile(row, rng.Next(ColorThrowScene.Columns)).Position, row);
+            // The ball leaves along the pointer ray at the release, so the pointer stays on the aim.
+            _rig.TapScreen(at);
+            for (int f = rng.Next(80, 110); f > 0; f--) _rig.Frame(at, false);
+            // A ball that hit a tile has its collider switched off.
+            var thrown = _code.fırlatılanobje;
+            if (thrown.ChildCount > 0 && !thrown.GetChild(thrown.ChildCount - 1).GetComponent<SphereCollider>().Enabled) hits++;
+            for (int r = 0; r < 3; r++)
+                Assert.InRange(_wall.GetChild(r).Position.Z, ColorThrowScene.WallZ + boyananobje.FrontLimit, ColorThrowScene.WallZ);
+        }
+        Assert.True(hits >= 16, $"only {hits} throws hit the wall");
+        _rig.RunBot(3000);
+        Assert.Equal(new[] { AllScenes.ColorThrow }, _rig.LevelEnds);
+    }
+
     [Fact]
     public void TheBotPaintsTheWallOneColourAndTheThrownBallsStayBounded()
     {
