@@ -177,6 +177,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// Changes of a batch still open wait for its end.</summary>
     public void Save() => WritePending();
 
+    /// <summary>A copy of every key and value (hosts and tests).</summary>
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_lock) return new Dictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
     /// <summary>Writes what is pending, stops the writer and lets another copy of the game have the file.</summary>
     public void Dispose()
     {
