@@ -44,6 +44,7 @@ public sealed class CountingStore : ISettingsStore
     public void DeleteKey(string key) => Inner.DeleteKey(key);
     public bool HasKey(string key) => Inner.HasKey(key);
     public void Save() => Saves++;
+    public IReadOnlyDictionary<string, int> Snapshot() => Inner.Snapshot();
 }
 
 public static class TestKit
@@ -90,4 +91,35 @@ public static class TestKit
         float angle = 2f * MathF.Atan2(new Vector3(rel.X, rel.Y, rel.Z).Length(), MathF.Abs(rel.W)) * Mathx.Rad2Deg;
         Assert.True(angle <= tolDegrees, $"rotations differ by {angle}°: expected {expected}, got {actual}");
     }
+}
+
+/// <summary>
+/// What the game thread allocates over a window of frames, counting only the frames that copy no
+/// template (a copy costs its arrival, measured on its own), per simulated second of the window.
+/// </summary>
+public sealed class QuietBytes
+{
+    public long Bytes;
+    public int QuietFrames, AllocatingFrames;
+    public double Seconds;
+
+    /// <summary>Runs one frame of the world through <paramref name="frame"/> and counts what it allocated.</summary>
+    public void Frame(World world, Action frame)
+    {
+        long copies = world.CopiesMade;
+        double t0 = world.Time.SimulatedSeconds;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
+        Seconds += world.Time.SimulatedSeconds - t0;
+        if (world.CopiesMade != copies) return;
+        QuietFrames++;
+        Bytes += b1 - b0;
+        if (b1 > b0) AllocatingFrames++;
+    }
+
+    public double PerSecond => Seconds > 0 ? Bytes / Seconds : 0;
+
+    public override string ToString() =>
+        $"{Bytes} B in {Seconds:F1} s ({PerSecond:F0} B/s), {AllocatingFrames} of {QuietFrames} quiet frames allocated";
 }

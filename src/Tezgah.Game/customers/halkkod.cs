@@ -100,7 +100,6 @@ public partial class halkkod : Behaviour
     // of its arrival, not in the step the first good lands in them.
     protected override void Awake()
     {
-        ownSteps = null;   // a copy's own list starts empty whatever the template's field held
         sepetimiz?.ReserveChildren(3);
         sepetimiz2?.ReserveChildren(VipBasketRoom);
     }
@@ -122,7 +121,7 @@ public partial class halkkod : Behaviour
         // The delay routine decides on the saved level at once, so the level is read before it starts.
         levelimiz = karakterkod.OynananLevel(Settings.GetInt(levelimizz, 1));
         tutorialdamıyız = Settings.GetInt(tutorialdamıyızz, 1);
-        Run(Sequence.StartDelay);
+        RunRoutine(ıneumstart());
         okeymiyim = 0;
         anim = Node.GetChild(0).GetComponent<Animator>();
         yollarcount = 0;
@@ -173,13 +172,8 @@ public partial class halkkod : Behaviour
     }
 
     /// <summary>The start delay: at level 1 it depends on the opened areas and the shelf; then the customer walks.</summary>
-    private WaitForSeconds? ıneumstart(Steps s)
+    public IEnumerator ıneumstart()
     {
-        if (s.Stage == 1)
-        {
-            gidelimmi = 1;
-            return null;
-        }
         WaitForSeconds wait;
         if (levelimiz == 2) wait = wait3;
         else if (levelimiz == 1)
@@ -190,9 +184,9 @@ public partial class halkkod : Behaviour
             else if (count <= 11) wait = wait4;
             else wait = wait3;
         }
-        else return null;
-        s.Stage = 1;
-        return wait;
+        else yield break;
+        yield return wait;
+        gidelimmi = 1;
     }
 
     // ---- per step ----------------------------------------------------------------------------
@@ -310,7 +304,7 @@ public partial class halkkod : Behaviour
     public void TouchBegan(Node n)
     {
         ContactChecks(n);
-        if (n == Volume(count)) Run(Sequence.ShelfVisit, n);
+        if (n == Volume(count)) RunRoutine(temas(n));
         else ReturnStep(n);
     }
 
@@ -341,46 +335,34 @@ public partial class halkkod : Behaviour
     }
 
     /// <summary>The shelf visit of a contact; several visits may wait at once and share the fields.</summary>
-    private WaitForSeconds? temas(Steps s)
+    public IEnumerator temas(Node n)
     {
-        var n = s.Touched!;
-        switch (s.Stage)
+        var volume = Volume(count);
+        if (n == volume)
         {
-            case 0:
-                var volume = s.Volume = Volume(count);
-                if (n != volume) break;
-                guncelrafdurumları[count] = volume.ChildCount;
-                geldikmi = 404;
-                anim.SetInteger(Napsin, 1);
-                s.Stage = 1;
-                return wait05;
-            case 1:
-                if (onetimemı == 1)
-                {
-                    s.Stage = 3;
-                    return wait1;
-                }
-                if (vipmiyiz == 1) TakeVipBasket(s.Volume!);
+            guncelrafdurumları[count] = volume.ChildCount;
+            geldikmi = 404;
+            anim.SetInteger(Napsin, 1);
+            yield return wait05;
+
+            if (onetimemı != 1)
+            {
+                if (vipmiyiz == 1) TakeVipBasket(volume);
                 else
                 {
-                    TakeGoods(s.Volume!);
-                    s.Stage = 2;
-                    return wait05;
+                    TakeGoods(volume);
+                    yield return wait05;
                 }
-                goto case 2;
-            case 2:
-                HandOnShelf(s.Volume!);
+                HandOnShelf(volume);
                 onetimemı = 1;
-                s.Stage = 3;
-                return wait1;
-            case 3:
-                anim.SetInteger(Napsin, 0);
-                hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
-                geldikmi = 2;
-                break;
+            }
+
+            yield return wait1;
+            anim.SetInteger(Napsin, 0);
+            hedef2 = yollardonerkentakipedilen.GetChild(count).GetChild(yollarcount2);
+            geldikmi = 2;
         }
         ReturnStep(n);
-        return null;
     }
 
     private void TakeVipBasket(Node volume)
@@ -432,9 +414,8 @@ public partial class halkkod : Behaviour
         {
             // Run on the group so the successor still comes if this customer is gone first.
             var group = anaparent.GetComponent<musterilerparent>();
-            var successor = Steps.Take(this, Sequence.Successor);
-            if (group != null) group.RunRoutine(successor);
-            else RunRoutine(successor);
+            if (group != null) group.RunRoutine(instantiateedelim());
+            else RunRoutine(instantiateedelim());
         }
     }
 
@@ -449,7 +430,7 @@ public partial class halkkod : Behaviour
                 hedef2 = back.GetChild(yollarcount2);
             }
             else hedef2 = hedef22;
-            if (hedef2 == hedef22 && n == hedef2 && geldikmi == 2) Run(Sequence.DeskPayment);
+            if (hedef2 == hedef22 && n == hedef2 && geldikmi == 2) RunRoutine(kasiyerodeme());
         }
     }
 
@@ -475,18 +456,13 @@ public partial class halkkod : Behaviour
     }
 
     /// <summary>The successor for this customer's shelf arrives five seconds after the visit.</summary>
-    private WaitForSeconds? instantiateedelim(Steps s)
+    public IEnumerator instantiateedelim()
     {
-        if (s.Stage == 0)
-        {
-            s.Stage = 1;
-            return wait5;
-        }
+        yield return wait5;
         var copy = Node.Instantiate(anaparent.GetChild(0), anaparent);
         copy.SetActive(true);
         copy.GetComponent<halkkod>().count = count;
         anaparent.GetComponent<musterilerparent>().musterisayısı++;
-        return null;
     }
 
     // ---- curve -------------------------------------------------------------------------------

@@ -14,44 +14,35 @@ public partial class halkkod
     public void tutoriafonk()
     {
         for (int i = 0; i < cüzdan.ChildCount; i++) cüzdan.GetChild(i).SetActive(true);
-        Run(Sequence.QueuePayment);
+        RunRoutine(tutoriafonk2());
     }
 
-    private WaitForSeconds? tutoriafonk2(Steps s)
+    public IEnumerator tutoriafonk2()
     {
-        switch (s.Stage)
+        if (tekmi == 1)
         {
-            case 0:
-                if (tekmi == 1)
-                {
-                    xxx = 0;
-                    tekmi = 0;
-                }
-                ChooseSlot();
-                kacıncıchıldız = Node.SiblingIndex;
-                Node.GetChild(5).Position = cüzdan.Position;
-                Node.GetChild(7).Position = QueueSlot().Position;
-                Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 25f, 0f);
-                drawQuadraticLinearCurve();
-                paramımasadanalmamı = 1;
-                atalımmıparayı = 1;
-                s.Stage = 1;
-                return wait1;
-            case 1:
-                var slot = QueueSlot();
-                while (cüzdan.ChildCount > 0) BillBundle.Put(cüzdan.GetChild(0), slot);
-                s.Stage = 2;
-                return wait01;
-            case 2:
-                geldikmi = 4;
-                anim.SetInteger(Napsin, 0);
-                Node.SetParent(bos);
-                s.Stage = 3;
-                return wait3;
-            default:
-                Remove();
-                return null;
+            xxx = 0;
+            tekmi = 0;
         }
+        ChooseSlot();
+        kacıncıchıldız = Node.SiblingIndex;
+        Node.GetChild(5).Position = cüzdan.Position;
+        Node.GetChild(7).Position = QueueSlot().Position;
+        Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 25f, 0f);
+        drawQuadraticLinearCurve();
+        paramımasadanalmamı = 1;
+        atalımmıparayı = 1;
+        yield return wait1;
+
+        var slot = QueueSlot();
+        while (cüzdan.ChildCount > 0) BillBundle.Put(cüzdan.GetChild(0), slot);
+        yield return wait01;
+
+        geldikmi = 4;
+        anim.SetInteger(Napsin, 0);
+        Node.SetParent(bos);
+        yield return wait3;
+        Remove();
     }
 
     // More customers may queue than there are slots (they share places i mod n), so the slot
@@ -59,59 +50,51 @@ public partial class halkkod
     private Node QueueSlot() => paratarget2.GetChild(kacıncıchıldız % paratarget2.ChildCount);
 
     /// <summary>The end of the return walk: pay the cashier, or queue, or walk out with nothing bought.</summary>
-    private WaitForSeconds? kasiyerodeme(Steps s)
+    private IEnumerator kasiyerodeme()
     {
-        switch (s.Stage)
+        anim.SetInteger(Napsin, 1);
+        SetCollider(false);
+        geldikmi = 3;
+
+        // Nothing taken, nothing to pay: walk out instead of standing at the desk.
+        if (GoodsCarried() == 0)
         {
-            case 0:
-                anim.SetInteger(Napsin, 1);
-                SetCollider(false);
-                geldikmi = 3;
-
-                // Nothing taken, nothing to pay: walk out instead of standing at the desk.
-                if (GoodsCarried() == 0)
-                {
-                    geldikmi = 4;
-                    anim.SetInteger(Napsin, 0);
-                    s.Stage = 2;
-                    return wait3;
-                }
-
-                ChooseSlot();
-                if (cüzdan.ChildCount > 0) Node.GetChild(5).Position = cüzdan.GetChild(0).Position;
-                Node.GetChild(7).Position = paratarget2.GetChild(xx).Position;
-                Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 25f, 0f);
-                drawQuadraticLinearCurve();
-                FillWallet();
-
-                if (Player.kasiyeriactıkmı != 0)
-                {
-                    for (int i = 0; i < cüzdan.ChildCount; i++)
-                    {
-                        var bill = cüzdan.GetChild(i);
-                        bill.EulerAngles = BillFlat;
-                        bill.SetActive(true);
-                    }
-                    atalımmıparayı = 1;
-                    paramımasadanalmamı = 1;
-                    xxx = 0;
-                    s.Stage = 1;
-                    return wait1;
-                }
-                // No cashier and the desk was not touched on the way: join the queue here, so the
-                // player's desk step makes this customer pay like the others. The wallet is full already.
-                Node.SetParent(parentımız);
-                return null;
-            case 1:
-                Player.totalmusterisayısı++;
-                geldikmi = 4;
-                anim.SetInteger(Napsin, 0);
-                s.Stage = 2;
-                return wait3;
-            default:
-                Remove();
-                return null;
+            geldikmi = 4;
+            anim.SetInteger(Napsin, 0);
+            yield return wait3;
+            Remove();
+            yield break;
         }
+
+        ChooseSlot();
+        if (cüzdan.ChildCount > 0) Node.GetChild(5).Position = cüzdan.GetChild(0).Position;
+        Node.GetChild(7).Position = paratarget2.GetChild(xx).Position;
+        Node.GetChild(6).Position = Midpoint(5, 7) + new Vector3(0f, 25f, 0f);
+        drawQuadraticLinearCurve();
+        FillWallet();
+
+        if (Player.kasiyeriactıkmı == 0)
+        {
+            // No cashier and the desk was not touched on the way: join the queue here, so the
+            // player's desk step makes this customer pay like the others. The wallet is full already.
+            Node.SetParent(parentımız);
+            yield break;
+        }
+        for (int i = 0; i < cüzdan.ChildCount; i++)
+        {
+            var bill = cüzdan.GetChild(i);
+            bill.EulerAngles = BillFlat;
+            bill.SetActive(true);
+        }
+        atalımmıparayı = 1;
+        paramımasadanalmamı = 1;
+        xxx = 0;
+        yield return wait1;
+        Player.totalmusterisayısı++;
+        geldikmi = 4;
+        anim.SetInteger(Napsin, 0);
+        yield return wait3;
+        Remove();
     }
 
     /// <summary>One bill for a single good; n + 2 for n ≥ 2 goods; the VIP basket counts the same way.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 
@@ -7,6 +8,8 @@ namespace Tezgah.Game.Shop;
 // where their bills are handed pile by pile to the player's collector objepara.
 public partial class karakterkod
 {
+    private static readonly WaitForSeconds waitBillHandOff = new(0.05f);
+
     // ---- stay step 3: the cashier zone -------------------------------------------------------
 
     private void StayCashierZone(Node o)
@@ -25,10 +28,20 @@ public partial class karakterkod
 
     // From the last slot of paratarget2 down to slot 0, the first bill of every non-empty slot is
     // handed to objepara, 0.05 s apart; after each wait the bills handed so far fly to the player.
-    private Rest StayCashDesk(Node o)
+    private IEnumerator? StayCashDesk(Node o)
     {
-        if (o != paratarget) return default;
-        return NextBillSlot(paratarget2.ChildCount - 1) >= 0 ? new Rest(RestKind.BillHandOff) : default;
+        if (o != paratarget) return null;
+        return NextBillSlot(paratarget2.ChildCount - 1) >= 0 ? HandOffBills() : null;
+    }
+
+    private IEnumerator HandOffBills()
+    {
+        for (int q = NextBillSlot(paratarget2.ChildCount - 1); q >= 0; q = NextBillSlot(q - 1))
+        {
+            paratarget2.GetChild(q).GetChild(0).SetParent(objepara, true);
+            yield return waitBillHandOff;
+            ReleaseCollectedBills();
+        }
     }
 
     // The highest slot at or below q that holds a bill, or −1. Slots removed while a pass waited are skipped.

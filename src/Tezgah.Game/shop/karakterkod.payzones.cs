@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
@@ -92,9 +93,9 @@ public partial class karakterkod
     // ---- stay step 5: city lots ------------------------------------------------------------------
 
     // Pays into the lot the player stands on; once bought, its volume opens after the waits.
-    private Rest StayCityLotPayZones(Node o)
+    private IEnumerator? StayCityLotPayZones(Node o)
     {
-        if (sehirkurmaparası == null) return default;
+        if (sehirkurmaparası == null) return null;
         for (int q = 0; q < sehirkurmaparası.ChildCount; q++)
         {
             var lot = sehirkurmaparası.GetChild(q);
@@ -102,9 +103,9 @@ public partial class karakterkod
             if (!PayStep(lot, ref sehiracmadegerleri[q], sehirazalmadegeri[q], ZoneLabel(lot), ZoneGauge(lot), sehiracmadegerleri2[q])) continue;
             CityLotCompleted(q, lot);
             // A volume is one zone at most, so the scan ends at the one it bought.
-            return new Rest(RestKind.OpenAfterPurchase, lot);
+            return OpenAfterPurchase(lot);
         }
-        return default;
+        return null;
     }
 
     private void CityLotCompleted(int q, Node lot)
@@ -159,20 +160,33 @@ public partial class karakterkod
         box.Size = new Vector3(10, 10, 10);
     }
 
+    // Half a second after a lot or shelf is bought its volume starts working, and a tenth of a
+    // second later takes its working size.
+    private IEnumerator OpenAfterPurchase(Node unit)
+    {
+        yield return waitHalfSecond;
+        var volume = unit.GetChild(2).GetChild(0);
+        var box = volume.GetComponent<BoxCollider>();
+        Etkin(volume.GetComponent<masascript>(), true);
+        if (box != null) box.Enabled = true;
+        yield return waitTenthSecond;
+        if (box != null) box.Size = boxcollidersizeı;
+    }
+
     // ---- stay step 6: shelf zones -----------------------------------------------------------------
 
-    private Rest StayShelfPayZones(Node o)
+    private IEnumerator? StayShelfPayZones(Node o)
     {
-        if (raflar == null) return default;
+        if (raflar == null) return null;
         for (int q = 0; q < raflar.ChildCount; q++)
         {
             var unit = raflar.GetChild(q);
             if (unit != o || q >= masaacmadegerleri.Length) continue;
             if (!PayStep(unit, ref masaacmadegerleri[q], azalmadegeri[q], ZoneLabel(unit), ZoneGauge(unit), masaacmadegerleri2[q])) continue;
             ShelfCompleted(q, unit);
-            return new Rest(RestKind.OpenAfterPurchase, unit);
+            return OpenAfterPurchase(unit);
         }
-        return default;
+        return null;
     }
 
     private void ShelfCompleted(int q, Node unit)
@@ -196,7 +210,7 @@ public partial class karakterkod
     // ---- stay step 7: area zones 1, 2, 3, 4, the level end, 5 ---------------------------------------
 
     // Zones in table order (0 … 5); a completion other than a later level's end goes on after a second.
-    private Rest StayAreaPayZones(Node o)
+    private IEnumerator? StayAreaPayZones(Node o)
     {
         for (int i = 0; i < 6; i++)
         {
@@ -206,9 +220,15 @@ public partial class karakterkod
             if (!PayStep(zone, ref remaining, AreaDrain(i), ZoneLabel(zone), null, 0)) continue;
             AreaCompleted(i, zone);
             if (i == 4 && levelimiz != 1 && levelimiz != 2) continue;
-            return new Rest(RestKind.AreaOpening, number: i);
+            return AreaOpening(i);
         }
-        return default;
+        return null;
+    }
+
+    private IEnumerator AreaOpening(int i)
+    {
+        yield return waitOneSecond;
+        AreaOpenedAfterWait(i);
     }
 
     private Node AreaZoneAt(int i) => i switch

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
 using Tezgah.Game.Customers;
@@ -16,16 +17,25 @@ public partial class karakterkod
     // ---- entry step 1: the doors ------------------------------------------------------------------
 
     // A door shows the loading picture, and a real-time second later loads its shop.
-    private Rest EnterSceneDoors(Node o)
+    private IEnumerator? EnterSceneDoors(Node o)
     {
         int sceneIndex, which;
         if (o == icerigirlaundry) { sceneIndex = 1; which = 2; }
         else if (o == icerigirfarm) { sceneIndex = 2; which = 1; }
-        else return default;
+        else return null;
         Goster(imganim, true);
         World.Settings.SetInt(hangioyundayızz, which);
         hangioyundayız = which;
-        return new Rest(RestKind.LoadAfterDoor, number: sceneIndex);
+        return LoadAfterDoor(sceneIndex);
+    }
+
+    private IEnumerator LoadAfterDoor(int sceneIndex)
+    {
+        yield return waitDoor;
+        // The balance goes to the store before the shop loads, unless a level end already put
+        // the carried balance there.
+        SaveBeforeSceneChange();
+        World.LoadScene(sceneIndex);
     }
 
     // ---- entry step 4: extra-income piles ---------------------------------------------------------
@@ -33,7 +43,7 @@ public partial class karakterkod
     // The pile is chosen at once; then a keyed pile's bills are released from the last child down,
     // a tagged pile's from child 0 up, one per wait. The next bill is the first one not yet
     // released in that order, so bills removed meanwhile shift nothing out of reach.
-    private Rest EnterExtraIncomePiles(Node o)
+    private IEnumerator? EnterExtraIncomePiles(Node o)
     {
         bool fromLast;
         int k = PileNumber(o);
@@ -66,8 +76,17 @@ public partial class karakterkod
             }
             fromLast = false;
         }
-        else return default;
-        return NextPileBill(o, fromLast) != null ? new Rest(RestKind.PileBills, o, flag: fromLast) : default;
+        else return null;
+        return NextPileBill(o, fromLast) != null ? ReleasePileBills(o, fromLast) : null;
+    }
+
+    private IEnumerator ReleasePileBills(Node pile, bool fromLast)
+    {
+        do
+        {
+            yield return waitBillRelease;
+            EnableBill(NextPileBill(pile, fromLast));
+        } while (NextPileBill(pile, fromLast) != null);
     }
 
     private static Node NextPileBill(Node pile, bool fromLast)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tezgah.Engine;
 using Tezgah.Game.Farm;
 
@@ -114,12 +115,19 @@ public partial class karakterkod
         o != null && (o == suttenyumurtacraftalanı2 || o == suttenyumurtacraftalanı22 || o == suttenyumurtacraftalanı33);
 
     // The production tutorial's step 2 holds the first pick-up back for a second.
-    private Rest StayCraftOutputs(Node o)
+    private IEnumerator? StayCraftOutputs(Node o)
     {
-        if (!IsCraftOutput(o)) return default;
-        if (tutorialikidemiyiz == 2 && levelimiz == 1) return new Rest(RestKind.CraftOutputAfterWait, o);
+        if (!IsCraftOutput(o)) return null;
+        if (tutorialikidemiyiz == 2 && levelimiz == 1) return CraftOutputAfterTutorialWait(o);
         PickUpCraftOutput(o);
-        return default;
+        return null;
+    }
+
+    private IEnumerator CraftOutputAfterTutorialWait(Node o)
+    {
+        yield return waitOneSecond;
+        TutorialCraftOutputAfterWait();
+        PickUpCraftOutput(o);
     }
 
     private void PickUpCraftOutput(Node volume)

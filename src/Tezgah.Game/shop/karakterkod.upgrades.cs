@@ -126,19 +126,20 @@ public partial class karakterkod
         }
     }
 
-    // A paid press charges the entry of the current level without a balance check (the button is
-    // enabled only when the balance suffices). A free twin gives the next level for nothing, but never
-    // past the last level the panel sells: beyond it the check and the labels would read past the
-    // end marker.
+    // A paid press buys only what the panel still sells and the balance covers: a press that reaches
+    // the handler after the balance fell (or past the last level) charges nothing, so no purchase
+    // takes the balance below zero. A free twin gives the next level for nothing, but never past the
+    // last level the panel sells: beyond it the check and the labels would read past the end marker.
     private void UpgradeAl(Upgrade u, bool pay)
     {
-        World.Haptics.Medium();
         var s = World.Settings;
-        using var one = s.Batch();   // the price paid and what it bought land together
         string key = UpgradeAnahtarı(u);
         int[] table = UpgradeTablosu(u);
         int level = s.GetInt(key, 0);
-        if (!pay && level >= SonSeviye(table, TestOfseti(u))) return;
+        if (level >= SonSeviye(table, TestOfseti(u))) return;
+        if (pay && !Karşılar(Giris(table, level))) return;
+        World.Haptics.Medium();
+        using var one = s.Batch();   // the price paid and what it bought land together
         UpgradeSeviyesiniYaz(u, level);
         if (pay)
         {
@@ -155,6 +156,9 @@ public partial class karakterkod
     // The highest level sold: the tested entry at that level is the end marker.
     private static int SonSeviye(int[] table, int offset) => table == null ? 0 : Math.Max(0, table.Length - 1 - offset);
 
+    // A purchase is made only with the money for it.
+    private bool Karşılar(int price) => parasayısı >= price;
+
     private int ParaTamKısmı() => (int)Math.Clamp(Math.Truncate((double)parasayısı), int.MinValue, int.MaxValue);
 
     // ---- hires ----------------------------------------------------------------------------
@@ -168,8 +172,11 @@ public partial class karakterkod
     public void fonkbuycalısan3() => CalısanAl(3, pay: true);
     public void fonkbuycalısan32() => CalısanAl(3, pay: false);
 
+    // A hire is bought once: the DONE face of a hired helper stays clickable, and a press on it (or
+    // on a hire the balance no longer covers) charges nothing and changes nothing.
     private void KasiyerAl(bool pay)
     {
+        if (pay && (kasiyeriactıkmı == 1 || !Karşılar(kasiyerparası))) return;
         World.Haptics.Medium();
         var s = World.Settings;
         using var one = s.Batch();   // the price paid and what it bought land together
@@ -196,13 +203,16 @@ public partial class karakterkod
 
     private void CalısanAl(int which, bool pay)
     {
+        int hired = which == 1 ? ilkyardımcıyıactıkmı : which == 2 ? ikinciyardımcıyıactıkmı : ucuncuyardımcıyıactıkmı;
+        int price = which == 1 ? calısan1parası : which == 2 ? calısan2parası : calısan3parası;
+        if (pay && (hired == 1 || !Karşılar(price))) return;
         World.Haptics.Medium();
         var s = World.Settings;
         using var one = s.Batch();   // the price paid and what it bought land together
         s.SetInt(which == 1 ? ilkyardımcıyıactıkmıı : which == 2 ? ikinciyardımcıyıactıkmıı : ucuncuyardımcıyıactıkmıı, 1);
         if (pay)
         {
-            parasayısı -= which == 1 ? calısan1parası : which == 2 ? calısan2parası : calısan3parası;
+            parasayısı -= price;
             s.SetInt(parasayısıı, ParaTamKısmı());
         }
         getdata();

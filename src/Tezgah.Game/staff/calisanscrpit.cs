@@ -222,10 +222,18 @@ public class calisanscrpit : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         var n = other.Node;
+        if (StandsInTarget(n)) TouchBegan(n);
         if (n == inekcıktı) Load();
         if (n == craftalanı) Deliver();
         else if (TargetIsShelf && n == StockingVolume(hedef!)) Unload(n);
     }
+
+    // A target the worker already stands in raises no new contact (a chain's first way-point reaches
+    // over the producer, where the worker stops first), so it is reached at once; otherwise the
+    // worker would circle inside it for good. Standing at the producer with no shelf open is waiting.
+    private bool StandsInTarget(Node n) =>
+        (naptık == 0 && hedef != inekcıktı && (n == hedef || (TargetIsShelf && n == StockingVolume(hedef!))))
+        || (naptık == 2 && n == hedef2);
 
     protected override void OnTriggerExit(Collider other)
     {
@@ -296,84 +304,35 @@ public class calisanscrpit : Behaviour
     }
 
     /// <summary>The trigger routine: the four steps in order with the same node; a stop waits 1 s and goes on.</summary>
-    /// <remarks>A reused state machine: run it with <see cref="Behaviour.RunRoutine"/> and a stop allocates nothing.</remarks>
-    public IEnumerator temas(Node n) => Stop.Take(this, n);
-
-    private sealed class Stop : ReusedRoutine<Stop>
+    public IEnumerator temas(Node n)
     {
-        private calisanscrpit worker = null!;
-        private Node touched = null!;
-        // 0: not begun; 1: at the crafting area; 2: at the producer; 3: at the shelf.
-        private int stage;
-
-        public static Stop Take(calisanscrpit worker, Node touched)
+        if (n == hedef)
         {
-            var s = Take();
-            s.worker = worker;
-            s.touched = touched;
-            s.stage = 0;
-            return s;
-        }
-
-        protected override object? Resume() => worker.Resume(touched, ref stage);
-
-        protected override void Clear()
-        {
-            worker = null!;
-            touched = null!;
-        }
-    }
-
-    // The steps of temas from the given stage to the next wait; null once the last step is done.
-    private WaitForSeconds? Resume(Node n, ref int stage)
-    {
-        switch (stage)
-        {
-            case 0:
-                if (n == hedef)
-                {
-                    if (hedef == craftalanı)
-                    {
-                        stage = 1;
-                        return StandBusy();
-                    }
-                    AdvanceOutbound();
-                }
-                goto producer;
-            case 1:
+            if (hedef == craftalanı)
+            {
+                yield return StandBusy();
                 Anim(0);
                 naptık = 2;
                 hedef = inekcıktı;
-                goto producer;
-            case 2:
-                Anim(0);
-                check();
-                naptık = 0;
-                goto shelf;
-            case 3:
-                yollarcount = yollargiderkentakipedilen.GetChild(count).ChildCount - 1;
-                hedef2 = yollargiderkentakipedilen.GetChild(count).GetChild(yollarcount);
-                Anim(0);
-                naptık = 2;
-                goto back;
+            }
+            else AdvanceOutbound();
         }
-        return null;
-    producer:
         if (n == inekcıktı)
         {
-            stage = 2;
-            return StandBusy();
+            yield return StandBusy();
+            Anim(0);
+            check();
+            naptık = 0;
         }
-    shelf:
         if (TargetIsShelf && n == StockingVolume(hedef!))
         {
-            stage = 3;
-            return StandBusy();
+            yield return StandBusy();
+            yollarcount = yollargiderkentakipedilen.GetChild(count).ChildCount - 1;
+            hedef2 = yollargiderkentakipedilen.GetChild(count).GetChild(yollarcount);
+            Anim(0);
+            naptık = 2;
         }
-    back:
         if (n == hedef2) StepBack();
-        stage = 4;
-        return null;
     }
 
     private WaitForSeconds StandBusy()

@@ -14,7 +14,7 @@ public class BalanceReportTests
         Directory.CreateDirectory(dir);
         try
         {
-            var scenes = GameScenes.Create();
+            var scenes = AllScenes.Create();
             var parsed = LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--frames", "1200", "--report", png }, scenes);
             Assert.NotNull(parsed.Options);
             var stdout = new StringWriter();
@@ -41,7 +41,7 @@ public class BalanceReportTests
     [Fact]
     public void A_report_that_cannot_be_written_fails_the_run_with_a_line()
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var dir = Path.Combine(Path.GetTempPath(), "tezgah-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var parsed = LaunchOptions.Parse(new[] { "--headless", "--frames", "10", "--report", Path.Combine(dir, "r.png") }, scenes);

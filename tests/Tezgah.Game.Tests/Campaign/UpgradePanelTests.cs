@@ -99,6 +99,76 @@ public class UpgradePanelTests
         Assert.True(Done(k.btnkasiyer));
     }
 
+    // The panel zone whose page holds the button, opened by walking in; the button's tab clicked if it is hidden.
+    private static ShopPlay ReachButton(int balance, Func<karakterkod, Node> button, params (string, int)[] keys)
+    {
+        var probe = new ShopPlay(ShopPlay.Farm, ShopPlay.ShopStore(ShopPlay.Farm, balance, keys));
+        bool playerPage = button(probe.K).IsChildOf(probe.K.karakterupgrade);
+        var play = OpenPanel(balance, k => playerPage ? k.upgradekanvasıacanobje : k.upgradekanvasıacanobje2, keys);
+        var b = button(play.K);
+        if (!b.ActiveInHierarchy)
+        {
+            var kod = play.K.upgradekanvası.GetComponent<Upgradelerkod>();
+            play.Click(b.IsChildOf(kod.staffupgradesayfası2) ? kod.staffsayfaacmabutonu2
+                : b.IsChildOf(kod.playerupgradesayfası2) ? kod.playersayfaacmabutonu2
+                : b.IsChildOf(kod.vipupgradesayfası) ? kod.vipsayfaacmabutonu : kod.customersayfaacmabutonu);
+        }
+        Assert.True(b.ActiveInHierarchy, b.Name + " shows on its page");
+        return play;
+    }
+
+    public static TheoryData<string, int, string, int, int> HireClicks => new()
+    {
+        // button, balance, hire already stored, clicks, balance after
+        { "btncalısan1", 700, "", 2, 200 },     // bought with the first click; the DONE face is clicked once more
+        { "btnkasiyer", 30, "kasiyeriactıkmıı", 1, 30 },   // hired in an earlier session
+        { "btncalısan3", 5000, "ucuncuyardımcıyıactıkmıı", 3, 5000 },
+        { "btncalısan2", 1500, "", 4, 300 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HireClicks))]
+    public void A_hire_is_charged_once_and_its_done_face_never_charges_again(string name, int balance, string storedHire, int clicks, int after)
+    {
+        var keys = storedHire == "" ? Array.Empty<(string, int)>() : new[] { (storedHire, 1) };
+        Node Button(karakterkod k) => name switch
+        {
+            "btnkasiyer" => k.btnkasiyer,
+            "btncalısan1" => k.btncalısan1,
+            "btncalısan2" => k.btncalısan2,
+            _ => k.btncalısan3,
+        };
+        var play = ReachButton(balance, Button, keys);
+        var k = play.K;
+        for (int i = 0; i < clicks; i++) { play.Click(Button(k)); play.Steps(3); }
+
+        Assert.Equal(after, k.parasayısı);
+        Assert.Equal(after, play.Store.GetInt("parasayısıı", balance));
+        Assert.True(Done(Button(k)), name + " shows its done face");
+    }
+
+    [Fact]
+    public void A_press_the_balance_no_longer_covers_buys_nothing_and_never_goes_below_zero()
+    {
+        // The panel checked the buttons with 600; the money then went (the check is not repeated while it stays open).
+        var play = ReachButton(600, k => k.btncalısan1);
+        var k = play.K;
+        Assert.True(k.btncalısan1.GetComponent<Button>().Enabled);
+        k.parasayısı = 100;
+        play.Click(k.btncalısan1);
+        Assert.Equal(100f, k.parasayısı);
+        Assert.Equal(0, play.Store.GetInt("ilkyardımcıyıactıkmıı"));
+        Assert.False(k.calısan1.ActiveSelf, "nobody is hired for money that is not there");
+
+        var up = ReachButton(60, k => k.btnupgradekapasitemiz);
+        var k2 = up.K;
+        Assert.True(k2.btnupgradekapasitemiz.GetComponent<Button>().Enabled);
+        k2.parasayısı = 10;
+        up.Click(k2.btnupgradekapasitemiz);
+        Assert.Equal(10f, k2.parasayısı);
+        Assert.Equal(0, up.Store.GetInt("maxstacksayısıı"));
+    }
+
     [Fact]
     public void The_customer_zone_opens_the_customer_page_whose_tabs_are_exclusive_and_leaving_closes_the_panel()
     {

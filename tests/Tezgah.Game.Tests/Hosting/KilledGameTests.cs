@@ -7,24 +7,10 @@ namespace Tezgah.Game.Tests.Hosting;
 /// <summary>The real game, headless with the bot playing on a settings file, killed at random moments.</summary>
 public class KilledGameTests
 {
-    internal static string GameDll()
-    {
-        // The game is built beside this project in the same configuration; find it from the repository root.
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tezgah.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var dll = Path.Combine(dir.FullName, "src", "Tezgah.Desktop", "bin", config, "net10.0", "Tezgah.Desktop.dll");
-        Assert.True(File.Exists(dll), "the game is built before the tests: " + dll);
-        return dll;
-    }
-
     /// <summary>The game headless with the bot on a settings file; the write delay in milliseconds.</summary>
     internal static Process StartGame(string settings, string scene, int seed, int writeDelayMs, bool trace = false)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameDll(), "--headless", "--autoplay", "--scene", scene, "--frames", "100000000", "--seed", seed.ToString(), "--settings", settings })
-            psi.ArgumentList.Add(a);
+        var psi = GameProcess.StartInfo("--headless", "--autoplay", "--scene", scene, "--frames", "100000000", "--seed", seed.ToString(), "--settings", settings);
         psi.Environment[HostSettings.WriteDelayVariable] = writeDelayMs.ToString();
         if (trace) psi.Environment["TEZGAH_BOT_TRACE"] = "1";
         return Process.Start(psi)!;

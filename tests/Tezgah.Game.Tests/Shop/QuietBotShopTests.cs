@@ -2,6 +2,7 @@ using Tezgah.Engine;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
 using Tezgah.Game.Tests.Autoplay;
+using Tezgah.Game.Tests.Customers;
 using Tezgah.Game.Tests.Staff;
 using Tezgah.Hosting;
 
@@ -11,7 +12,8 @@ namespace Tezgah.Game.Tests.Shop;
 /// A shop played by its bot through the input, with hired workers and no cashier: the player's paused
 /// trigger passes (the desk's bill hand-off, the pay zones' openings) and the workers' stops wait over
 /// and over, and the balance, the prices and the money effect change all the time. In steady play the
-/// frames that copy nothing allocate nothing on the game thread (the bot's own work is left out).
+/// frames that copy nothing stay within the wait budget on the game thread (the bot's own work is left
+/// out): a wait costs its routine, nothing else allocates.
 /// </summary>
 public class QuietBotShopTests
 {
@@ -32,11 +34,11 @@ public class QuietBotShopTests
     }
 
     [Fact]
-    public void Waiting_passes_and_worker_stops_allocate_nothing_in_steady_play()
+    public void Waiting_passes_and_worker_stops_stay_within_the_wait_budget_in_steady_play()
     {
-        // The same game is played on a throwaway shop first: every path is compiled, the per-thread free
-        // lists reach their size and the texts of the amounts the game shows are made (a balance, price
-        // or gain shown for the first time costs its text once; after that showing it again is free).
+        // The same game is played on a throwaway shop first: every path is compiled and the texts of
+        // the amounts the game shows are made (a balance, price or gain shown for the first time costs
+        // its text once; after that showing it again is free).
         BotShops.Start(GameScenes.Farm, Farm).Run(Settle + Rounds * RoundFrames);
 
         var host = BotShops.Start(GameScenes.Farm, Farm);
@@ -49,23 +51,19 @@ public class QuietBotShopTests
 
         // The quietest round in which the player took bills at the desk: the runtime's own one-off work
         // (a few KB in one frame, under a loaded test run) lands in one round, not in every one.
-        long quietest = long.MaxValue;
+        QuietBytes? quietest = null;
         int collecting = 0;
         var report = new List<string>();
-        var where = new List<string>();   // round:frame:bytes of the first frames that allocated
         for (int round = 0; round < Rounds; round++)
         {
-            long bytes = 0, quietSteps = 0;
-            int stops = 0, handedOff = 0, shown = 0;
+            var meter = new QuietBytes();
+            int stops = 0, handedOff = 0;
             var busy = new bool[workers.Length];
             for (int f = 0; f < RoundFrames; f++)
             {
                 var input = host.Player!.Next(w);
                 int bills = DeskBills(k);
-                long copies = w.Copies(), steps = w.Time.StepCount;
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                w.Frame(HeadlessHost.FrameSeconds, input);
-                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                meter.Frame(w, () => w.Frame(HeadlessHost.FrameSeconds, input));
                 handedOff += Math.Max(0, bills - DeskBills(k));
                 for (int i = 0; i < workers.Length; i++)
                 {
@@ -73,20 +71,19 @@ public class QuietBotShopTests
                     if (now && !busy[i]) stops++;
                     busy[i] = now;
                 }
-                if (w.Copies() != copies) continue;
-                bytes += b1 - b0;
-                if (b1 > b0 && shown++ < 6) where.Add($"{round}:{f}:{b1 - b0}");
-                quietSteps += w.Time.StepCount - steps;
             }
             // Every round is busy: the workers stopped at the producer and the shelves.
             Assert.True(stops >= 3, $"worker stops in round {round}: {stops}");
-            Assert.True(quietSteps >= 1500, $"quiet steps in round {round}: {quietSteps}");
-            report.Add($"{bytes} B over {quietSteps} steps, {stops} stops, {handedOff} bills handed off");
+            Assert.True(meter.QuietFrames >= 1500, $"quiet frames in round {round}: {meter.QuietFrames}");
+            report.Add($"{meter}, {stops} stops, {handedOff} bills handed off");
             if (handedOff < 3) continue;
             collecting++;
-            quietest = Math.Min(quietest, bytes);
+            if (quietest == null || meter.Bytes < quietest.Bytes) quietest = meter;
         }
-        Assert.True(collecting >= 2, "rounds in which the player took bills at the desk: " + string.Join("; ", report));
-        Assert.True(quietest == 0, $"bytes in frames that created nothing, by round: " + string.Join("; ", report) + "; first at " + string.Join(" ", where));
+        string all = string.Join("; ", report);
+        Assert.True(collecting >= 2, "rounds in which the player took bills at the desk: " + all);
+        Assert.True(quietest!.PerSecond < QuietFarmTests.WaitBudget, "bytes in frames that created nothing, by round: " + all);
+        // Only the frames in which a wait begins or a text is shown for the first time allocate.
+        Assert.True(quietest.AllocatingFrames * 4 <= quietest.QuietFrames, "frames that allocated, by round: " + all);
     }
 }

@@ -28,7 +28,8 @@ public static class WaterSortScene
         Kit.Label(w, "hint", new Vector3(0, 11.5f, 0), "Tap a tube, then the tube to pour it into", 0.7f);
     }
 
-    /// <summary>Tube layout: a tap collider on the tube; child 0 holds the liquid column (child 0) and the pour stream (child 1).</summary>
+    /// <summary>Tube layout: a tap collider on the tube; child 0 holds the liquid column (child 0), the pour spray
+    /// (child 1) and the liquid that falls from the mouth into the other tube while pouring (child 2).</summary>
     public static Node Tube(Node koniler, int i)
     {
         var tube = new Node("tube " + i, koniler) { LocalPosition = new Vector3((i - (Fills.Length - 1) * 0.5f) * Spacing, 0, 0) };
@@ -40,6 +41,10 @@ public static class WaterSortScene
         var fx = SceneKit.Burst(stream, Liquids[i], count: 40, speed: 1.2f, duration: 0.7f, seed: 11 + i);
         fx.Loop = true;
         fx.Size = 0.18f;
+        var fall = new Node("fall", holder).AddComponent<LineRenderer>();
+        fall.Width = 0.24f;
+        fall.Color = Liquids[i];
+        fall.Enabled = false;
         // The glass is drawn after the liquid: see-through things blend over what is inside.
         SceneKit.Part(tube, "glass", PrimitiveMesh.Cylinder, new Color(0.85f, 0.92f, 1f, 0.28f), Vector3.Zero, new Vector3(1.05f, 1.5f, 1.05f));
         SceneKit.Part(tube, "rim", PrimitiveMesh.Cylinder, new Color(0.9f, 0.95f, 1f, 0.6f), new Vector3(0, 1.5f, 0), new Vector3(1.2f, 0.05f, 1.2f));

@@ -31,6 +31,12 @@ public sealed class watersortcode : Behaviour
 
     /// <summary>Fill change per step while pouring.</summary>
     public const float PourStep = 0.03f;
+    /// <summary>What a tube holds: a full column has y scale 1.</summary>
+    public const float Capacity = 1f;
+    /// <summary>Height of a tube's mouth above its centre, in its own frame.</summary>
+    public const float MouthHeight = 1.5f;
+    /// <summary>Points of the falling stream, from the pouring mouth to the liquid it falls into.</summary>
+    public const int StreamPoints = 12;
 
     // A press is one tap even when a slow frame runs several steps.
     private int _pressFrame = -1;
@@ -47,6 +53,8 @@ public sealed class watersortcode : Behaviour
 
     public static Node Column(Node tube) => tube.GetChild(0).GetChild(0);
     public static ParticleEffect Stream(Node tube) => tube.GetChild(0).GetChild(1).GetComponent<ParticleEffect>();
+    /// <summary>The liquid falling from a pouring tube into the other one (child 2 of the liquid holder, when the scene has it).</summary>
+    public static LineRenderer? Fall(Node tube) => tube.GetChild(0).ChildCount > 2 ? tube.GetChild(0).GetChild(2).GetComponent<LineRenderer>() : null;
 
     protected override void FixedUpdate()
     {
@@ -97,18 +105,47 @@ public sealed class watersortcode : Behaviour
         {
             var a = Column(from);
             var b = Column(to);
-            if (a.LocalScale.Y > 0)
+            // What flows is bounded by what is left and by the room in the other tube, so no column
+            // goes below empty or above full and no liquid is lost or made.
+            float moved = MathF.Min(PourStep, MathF.Min(a.LocalScale.Y, Capacity - b.LocalScale.Y));
+            if (moved > 0)
             {
-                a.LocalScale = new Vector3(1, a.LocalScale.Y - PourStep, 1);
-                b.LocalScale = new Vector3(1, b.LocalScale.Y + PourStep, 1);
+                a.LocalScale = new Vector3(1, a.LocalScale.Y - moved, 1);
+                b.LocalScale = new Vector3(1, b.LocalScale.Y + moved, 1);
+                ShowFall(from, to);
             }
             else
             {
                 stream.Stop();
+                HideFall(from);
                 animasyonbaslasınmı = 3;
             }
         }
         World.Log.Info("ANAN");
+    }
+
+    // The stream leaves the tilted mouth sideways and bends down into the middle of the other tube's
+    // liquid: a quadratic curve whose control point lies above the landing point at the mouth's height.
+    private static void ShowFall(Node from, Node to)
+    {
+        var line = Fall(from);
+        if (line == null) return;
+        if (line.Positions.Length != StreamPoints) line.PositionCount = StreamPoints;
+        var mouth = from.TransformPoint(new Vector3(0, MouthHeight, 0));
+        var land = Column(to).TransformPoint(Vector3.UnitY);
+        var bend = new Vector3(land.X, mouth.Y, land.Z);
+        for (int i = 0; i < StreamPoints; i++)
+        {
+            float t = i / (float)(StreamPoints - 1);
+            line.SetPosition(i, (1 - t) * (1 - t) * mouth + 2 * (1 - t) * t * bend + t * t * land);
+        }
+        if (Column(from).GetComponent<MeshRenderer>() is { } liquid) line.Color = liquid.Material.Color;
+        line.Enabled = true;
+    }
+
+    private static void HideFall(Node tube)
+    {
+        if (Fall(tube) is { } line) line.Enabled = false;
     }
 
     private void Tap()
@@ -145,6 +182,9 @@ public sealed class watersortcode : Behaviour
         else
         {
             ikinciobje = tube;
+            // The pour carries the tube over from wherever its lift got to; a lift still running
+            // would pull it back up against the return.
+            ilkanimasyonbaslasınmı = 0;
             // An empty tube takes the colour of what is poured into it.
             if (ilkobje != null && Column(tube).LocalScale.Y <= 0)
             {
