@@ -208,7 +208,6 @@ public sealed class DesktopHost
         {
             BeginDrawing();
             renderer.Draw(world);
-            ui.Draw(world);
             notices.Draw(GetTime());
             EndDrawing();
             if (GetKeyPressed() != 0 || IsMouseButtonPressed(R.MouseButton.Left)) break;
