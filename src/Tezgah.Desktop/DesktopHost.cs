@@ -185,7 +185,9 @@ public sealed class DesktopHost
         signals.Closed();   // the progress is settled; a signal waiting on it need not end the process
         HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
         if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
-        if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary());
+        if (o.FrameStats)
+            Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary() +
+                $"; dropped {world.Time.DroppedSeconds:0.000} s of game time in {world.Time.DroppedFrames} frames (over {world.Time.MaxStepsPerFrame} steps)");
     }
 
     // Runs even when a frame throws: the window goes, the settings file is flushed and unlocked.
