@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Bench;
 
@@ -15,13 +16,13 @@ public static class DynamicsBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 3600;
         Measure("sandbox", GameScenes.Sandbox, frames, bot: false);
-        Measure("fans", GameScenes.Fans, frames, bot: true);
+        Measure("fans", AllScenes.Fans, frames, bot: true);
         return 0;
     }
 
     private static void Measure(string name, int index, int frames, bool bot)
     {
-        var catalog = GameScenes.Create();
+        var catalog = AllScenes.Create();
         var world = new World(catalog, new MemorySettingsStore(), 1);
         world.LoadSceneNow(index);
         var player = bot ? catalog.Get(index)?.Bot?.Invoke(world) : null;

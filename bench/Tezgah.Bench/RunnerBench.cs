@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tezgah.Engine;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Bench;
 
@@ -37,7 +38,7 @@ public static class RunnerBench
     {
         var store = new MemorySettingsStore();
         store.SetInt("tutorial", 0);
-        var w = new World(GameScenes.Create(), store, 1);
+        var w = new World(AllScenes.Create(), store, 1);
         w.LoadSceneNow(GameScenes.Runner);
         var bot = new RunnerBot();
         for (int f = 0; f < 60; f++) w.Frame(1f / 60f, bot.Next(w));

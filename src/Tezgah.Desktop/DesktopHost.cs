@@ -16,7 +16,6 @@ public sealed class DesktopHost
     private readonly Notices notices;
     private readonly World world;
     private readonly SceneRenderer renderer;
-    private readonly UiRenderer ui;
     private readonly PauseMenu pause = new();
     private readonly FrameOverlay overlay;
     private AudioOut? audio;
@@ -106,7 +105,6 @@ public sealed class DesktopHost
         world.Log.Out = Console.Error;
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         renderer = new SceneRenderer();
-        ui = new UiRenderer(renderer.Fonts);
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
     }
 
@@ -146,7 +144,6 @@ public sealed class DesktopHost
 
             BeginDrawing();
             renderer.Draw(world);
-            ui.Draw(world);
             if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
             notices.Draw(GetTime());
             if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
@@ -167,7 +164,6 @@ public sealed class DesktopHost
             // Closed by the window: draw the final state once more to take the picture.
             BeginDrawing();
             renderer.Draw(world);
-            ui.Draw(world);
             captured = Capture(o.ScreenshotPath);
             EndDrawing();
         }

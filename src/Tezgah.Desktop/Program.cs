@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var parsed = LaunchOptions.Parse(args, scenes);
         if (!parsed.IsOk)
         {

@@ -6,11 +6,11 @@ using static Raylib_cs.Raylib;
 namespace Tezgah.Desktop;
 
 /// <summary>
-/// Draws the active scene through the first enabled camera: lit meshes, sprites, lines, particles and
-/// 3D labels. The world is left-handed and raylib right-handed, so every position and matrix handed
+/// Draws the active scene for the <see cref="FrameDrawer"/>, which decides what is drawn in which
+/// order and state: lit meshes, sprites, lines, particles, 3D labels and the screen UI. The world is left-handed and raylib right-handed, so every position and matrix handed
 /// over has its z mirrored; nothing outside this class knows.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDrawTarget, IDisposable
 {
     // Flat shading with each triangle's own normal, lit once per vertex: every corner of a triangle gets
     // the same light, so the picture is that of lighting per pixel, and the pixels (the bulk of the work
@@ -55,40 +55,27 @@ void main() {
     private sealed class GpuMesh
     {
         public R.Mesh Mesh; public int Version; public int LastUsed; public bool Empty;
-        /// <summary>Closed and wound one way: its back faces may be skipped.</summary>
-        public Winding Winding;
-        /// <summary>Versions of this mesh uploaded so far: one that keeps changing is not looked into.</summary>
-        public int Uploads;
-        /// <summary>Some vertex colour is see-through.</summary>
-        public bool SeeThrough;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly R.Shader _shader;
     private R.Material _material;
     private readonly int _locLight, _locView, _locEmission, _locUnlit;
-    private int _frame;
-
-    private readonly List<(MeshRenderer r, float dist)> _transparent = new();
-    private readonly DrawSet _set = new();
-    private readonly List<MeshRenderer> _solid = new();
-    // Still solid meshes merged into a few draws.
-    private readonly StaticBatches _static = new();
-    private readonly ParticleSample[] _samples = new ParticleSample[512];
+    private readonly FrameDrawer _drawer = new();
     private readonly ImageEffects _effects;
+    private readonly UiRenderer _ui;
 
     public Fonts Fonts { get; }
     /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
-    public int DrawCalls { get; private set; }
-    public int Vertices { get; private set; }
-    private long _rebuilds;
+    public int DrawCalls => _drawer.DrawCalls;
+    public int Vertices => _drawer.Vertices;
 
     /// <summary>For --frame-stats: the still meshes' batches now, and how often they were merged anew.</summary>
     public string BatchSummary()
     {
         int members = 0;
-        foreach (var b in _static.Batches) members += b.Count;
-        return $"static batches {_static.Batches.Count} holding {members} meshes, merged anew {_rebuilds} times in {_frame} frames";
+        foreach (var b in _drawer.Batches.Batches) members += b.Count;
+        return $"static batches {_drawer.Batches.Batches.Count} holding {members} meshes, merged anew {_drawer.Rebuilds} times in {_drawer.Frame} frames";
     }
 
     public SceneRenderer()
@@ -101,6 +88,7 @@ void main() {
         _locEmission = GetShaderLocation(_shader, "emission");
         _locUnlit = GetShaderLocation(_shader, "unlit");
         Fonts = new Fonts();
+        _ui = new UiRenderer(Fonts);
         _effects = new ImageEffects();
     }
 
@@ -125,183 +113,104 @@ void main() {
         };
     }
 
+    /// <summary>The scene through its camera, its labels and its screen UI.</summary>
     public void Draw(World world)
     {
-        _frame++;
-        DrawCalls = 0;
-        Vertices = 0;
-        var cam = Camera.Main(world);
-        if (cam == null)
-        {
-            ClearBackground(new R.Color(30, 30, 40, 255));
-            return;
-        }
-        _set.Collect(world);
-        var rc = ToRay(cam);
-        bool effects = cam.Effects.Count > 0;
-        if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight());
-        ClearBackground(ToRay(cam.Background));
+        _drawer.Draw(world, this);
+        Sweep();
+    }
 
+    // ---- the drawer's target ----------------------------------------------------------------
+
+    public Vector2 Screen => new(GetScreenWidth(), GetScreenHeight());
+
+    public void Clear(Color color) => ClearBackground(ToRay(color));
+
+    public void BeginWorld(Camera cam, bool effects)
+    {
+        if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight());
+        var rc = ToRay(cam);
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
-        R.Rlgl.DisableBackfaceCulling();
-        _cull = CullOff;
-        _blend = true;
-        var light = ToRay(LightToward);
-        SetShaderValue(_shader, _locLight, light, R.ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locLight, ToRay(LightToward), R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locView, rc.Position, R.ShaderUniformDataType.Vec3);
+    }
 
-        var camPos = cam.Node.Position;
-        _eye = camPos;
-        _view = new ViewVolume(cam);
-        _transparent.Clear();
-        _solid.Clear();
-        foreach (var r in _set.Meshes)
-        {
-            if (DrawSet.SeeThrough(r)) _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, camPos)));
-            else _solid.Add(r);
-        }
-        _static.Update(_solid);
-        _rebuilds += _static.Rebuilt;
-        var batches = _static.Batches;
-        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
-        var loose = _static.Loose;
-        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i]);
-        Blend(true);
-        // Far to near, so see-through things blend over what is behind them.
-        _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
-        foreach (var (r, _) in _transparent) DrawRenderer(r);
-        Cull(CullOff);
-
-        DrawSprites(cam);
-        foreach (var l in _set.Lines) DrawLine(l, cam);
-        foreach (var p in _set.Particles) DrawParticles(p);
-        // Lines and sprites wait in the batch: draw them while culling is still off.
+    public void EndWorld(Camera cam, bool effects)
+    {
+        // Lines and sprites wait in the batch: they go out in the state they were asked in.
         R.Rlgl.DrawRenderBatchActive();
         R.Rlgl.SetCullFace(1);
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
-
-        if (effects)
-        {
-            _effects.SetView(cam);
-            _effects.EndScene(cam.Effects);
-        }
-        DrawLabels(cam, world.Ui.DrawList);
-        Sweep();
+        if (!effects) return;
+        _effects.SetView(cam);
+        _effects.EndScene(cam.Effects);
     }
 
-    // ---- meshes ---------------------------------------------------------------------------
-
-    private void DrawRenderer(MeshRenderer r)
+    public void SetBlending(Blending blending)
     {
-        var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
-        var world = r.Node.WorldMatrix;
-        if (!InView(mesh, world, out var centre, out float radius)) return;
-        var m = r.SharedMaterial ?? DefaultMaterial;
-        // Back faces of a closed opaque mesh are hidden behind its front, unless the eye is inside it.
-        bool solid = m.Color.A >= 0.999f && Vector3.DistanceSquared(_eye, centre) > radius * radius;
-        DrawMesh(mesh, world, m.Color, m.Emission, m.Shader == "unlit", solid);
-    }
-
-    private void DrawBatch(StaticBatches.Batch b)
-    {
-        var centre = (b.Min + b.Max) * 0.5f;
-        float radius = ((b.Max - b.Min) * 0.5f).Length();
-        if (!_view.Sees(centre, radius)) return;
-        bool inside = Vector3.Clamp(_eye, b.Min, b.Max) == _eye;
-        var look = b.Look;
-        DrawMesh(b.Mesh, Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside, known: Winding.Outward);
-    }
-
-    private bool _blend = true;
-
-    private void Blend(bool on)
-    {
-        if (on == _blend) return;
-        if (on) R.Rlgl.EnableColorBlend();
-        else R.Rlgl.DisableColorBlend();
-        _blend = on;
-    }
-
-    private const int CullOff = 0, CullFront = 1, CullBack = 2;
-    private int _cull;
-
-    private void Cull(int want)
-    {
-        if (want == _cull) return;
-        if (want == CullOff) R.Rlgl.DisableBackfaceCulling();
+        R.Rlgl.DrawRenderBatchActive();
+        if (blending == Blending.Off) R.Rlgl.DisableColorBlend();
         else
         {
-            if (_cull == CullOff) R.Rlgl.EnableBackfaceCulling();
-            // raylib's 0 and 1: cull front faces, cull back faces.
-            R.Rlgl.SetCullFace(want == CullFront ? 0 : 1);
+            R.Rlgl.EnableColorBlend();
+            R.Rlgl.SetBlendMode(R.BlendMode.Alpha);
         }
-        _cull = want;
     }
 
-    private ViewVolume _view;
-    private Vector3 _eye;
-    private sealed class Sphere { public Vector3 Centre; public float Radius; public int Version; }
-    private readonly Dictionary<Mesh, Sphere> _spheres = new(ReferenceEqualityComparer.Instance);
-
-    // Most of a long shop is off the screen at any time: its meshes are not sent at all.
-    private bool InView(Mesh mesh, in Matrix4x4 world, out Vector3 centre, out float radius)
+    public void SetCulling(Culling culling)
     {
-        if (!_spheres.TryGetValue(mesh, out var s) || s.Version != mesh.Version)
-        {
-            mesh.GetBounds(out var min, out var max);
-            s ??= new Sphere();
-            s.Centre = (min + max) * 0.5f;
-            s.Radius = ((max - min) * 0.5f).Length();
-            s.Version = mesh.Version;
-            _spheres[mesh] = s;
-        }
-        centre = Vector3.Transform(s.Centre, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        radius = s.Radius * scale;
-        return _view.Sees(centre, radius);
+        R.Rlgl.DrawRenderBatchActive();
+        if (culling == Culling.Off) { R.Rlgl.DisableBackfaceCulling(); return; }
+        R.Rlgl.EnableBackfaceCulling();
+        // raylib's 0 and 1: cull front faces, cull back faces.
+        R.Rlgl.SetCullFace(culling == Culling.Front ? 0 : 1);
     }
 
-    private static readonly Material DefaultMaterial = new(Color.FromRgb(255, 0, 255));
-
-    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color color, Color emission, bool unlit, bool solid, Winding? known = null)
+    public int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit)
     {
-        var gpu = Gpu(mesh, known);
-        if (gpu.Empty) return;
-        // In raylib's mirrored axes the primitives' outside faces count as front faces; a mirroring
-        // pose turns that over.
-        // A fully opaque draw covers what is behind it exactly as blending would, so it skips blending
-        // (a software renderer then does less for each pixel); anything see-through still blends.
-        var col = ToRay(color);
-        Blend(col.A < 255 || gpu.SeeThrough);
-        if (!solid || gpu.Winding == Winding.Open) Cull(CullOff);
-        else Cull((gpu.Winding == Winding.Outward) == (world.GetDeterminant() > 0) ? CullFront : CullBack);
-        _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = col;
+        var gpu = Gpu(mesh);
+        if (gpu.Empty) return 0;
+        _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
         SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(world));
-        DrawCalls++;
-        Vertices += gpu.Mesh.VertexCount;
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(FlatPose.Lightable(world)));
+        return gpu.Mesh.VertexCount;
     }
 
-    // A batch says how it is wound itself: it is merged anew whenever a member leaves or joins.
-    private GpuMesh Gpu(Mesh mesh, Winding? known)
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
-        int uploads = 0;
+        var col = ToRay(color);
+        DrawTriangle3D(ToRay(a), ToRay(b), ToRay(c), col);
+        DrawTriangle3D(ToRay(a), ToRay(c), ToRay(d), col);
+    }
+
+    public Vector2 MeasureText(string text, float px) => Fonts.Measure(text, px);
+
+    public void LabelText(string text, Vector2 topLeft, float px, Color color, float outline) =>
+        Fonts.Draw(text, topLeft, px, ToRay(color), outline);
+
+    public void UiImage(Image image, UiRect rect) => UiRenderer.DrawImage(image, rect, GetScreenHeight());
+
+    public void UiText(Text text, UiRect rect, float scale) => _ui.DrawText(text, rect, scale, GetScreenHeight());
+
+    public void Joystick(VirtualJoystick stick) => UiRenderer.DrawJoystick(stick, GetScreenHeight());
+
+    // ---- meshes on the GPU ------------------------------------------------------------------
+
+    private int _frame;
+
+    private GpuMesh Gpu(Mesh mesh)
+    {
         if (_meshes.TryGetValue(mesh, out var g))
         {
             g.LastUsed = _frame;
             if (g.Version == mesh.Version) return g;
             if (!g.Empty) UnloadMesh(g.Mesh);
             _meshes.Remove(mesh);
-            uploads = g.Uploads;
         }
         g = Upload(mesh);
-        g.Uploads = uploads + 1;
-        // A mesh remade every frame (a sloshing drink) is drawn two-sided rather than searched each time.
-        g.Winding = g.Empty ? Winding.Open : known ?? (g.Uploads > 2 ? Winding.Open : MeshWinding.Of(mesh));
         g.LastUsed = _frame;
         _meshes[mesh] = g;
         return g;
@@ -319,8 +228,6 @@ void main() {
         m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         m.Normals = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
         var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
-        if (cols != null)
-            foreach (var c in cols) if (ToRay(c).A < 255) { g.SeeThrough = true; break; }
         if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
         for (int i = 0; i < tris * 3; i++)
         {
@@ -350,7 +257,7 @@ void main() {
     // Meshes no longer drawn for a while give their GPU memory back.
     private void Sweep()
     {
-        if (_frame % 300 != 0) return;
+        if (++_frame % 300 != 0) return;
         List<Mesh>? stale = null;
         foreach (var kv in _meshes)
             if (_frame - kv.Value.LastUsed > 300) (stale ??= new()).Add(kv.Key);
@@ -359,132 +266,6 @@ void main() {
         {
             if (!_meshes[m].Empty) UnloadMesh(_meshes[m].Mesh);
             _meshes.Remove(m);
-            _spheres.Remove(m);
-        }
-    }
-
-    // ---- flat things ----------------------------------------------------------------------
-
-    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, R.Color col)
-    {
-        Vertices += 6;
-        DrawTriangle3D(ToRay(a), ToRay(b), ToRay(c), col);
-        DrawTriangle3D(ToRay(a), ToRay(c), ToRay(d), col);
-    }
-
-    private void DrawSprite(SpriteRenderer s, Camera cam)
-    {
-        var n = s.Node;
-        Vector3 a, b, c, d;
-        var h = s.Size * 0.5f;
-        if (s.FaceCamera)
-        {
-            var scale = n.LossyScale;
-            var right = cam.Node.Right * h.X * scale.X;
-            var up = cam.Node.Up * h.Y * scale.Y;
-            var o = n.Position;
-            a = o - right - up; b = o + right - up; c = o + right + up; d = o - right + up;
-        }
-        else
-        {
-            a = n.TransformPoint(new Vector3(-h.X, 0, -h.Y)); b = n.TransformPoint(new Vector3(h.X, 0, -h.Y));
-            c = n.TransformPoint(new Vector3(h.X, 0, h.Y)); d = n.TransformPoint(new Vector3(-h.X, 0, h.Y));
-        }
-        Quad(a, b, c, d, ToRay(s.Color));
-    }
-
-    private readonly List<(SpriteRenderer s, float dist)> _spriteOrder = new();
-    private static readonly Comparison<(SpriteRenderer s, float dist)> FarFirst = static (a, b) => b.dist.CompareTo(a.dist);
-
-    // Sprites blend over what is behind them, so they go far to near; fully faded ones are skipped,
-    // or they would still hide what lies behind.
-    private void DrawSprites(Camera cam)
-    {
-        _spriteOrder.Clear();
-        var eye = cam.Node.Position;
-        foreach (var s in _set.Sprites)
-            if (s.Color.A > 0.004f) _spriteOrder.Add((s, Vector3.DistanceSquared(s.Node.Position, eye)));
-        _spriteOrder.Sort(FarFirst);
-        foreach (var (s, _) in _spriteOrder) DrawSprite(s, cam);
-    }
-
-    private void DrawLine(LineRenderer l, Camera cam)
-    {
-        var pts = l.Positions;
-        if (pts.Length < 2) return;
-        var col = ToRay(l.Color);
-        float hw = MathF.Max(l.Width, 0.005f) * 0.5f;
-        var eye = cam.Node.Position;
-        for (int i = 0; i + 1 < pts.Length; i++)
-        {
-            var p = l.UseWorldSpace ? pts[i] : l.Node.TransformPoint(pts[i]);
-            var q = l.UseWorldSpace ? pts[i + 1] : l.Node.TransformPoint(pts[i + 1]);
-            var along = q - p;
-            if (along.LengthSquared() < 1e-10f) continue;
-            // A ribbon turned toward the eye.
-            var side = Vector3.Cross(along, (p + q) * 0.5f - eye);
-            if (side.LengthSquared() < 1e-10f) continue;
-            side = Vector3.Normalize(side) * hw;
-            Quad(p - side, q - side, q + side, p + side, col);
-        }
-    }
-
-    private void DrawParticles(ParticleEffect fx)
-    {
-        int n = ParticleSampler.Sample(fx, _samples);
-        var cube = Primitives.Get(PrimitiveMesh.Cube);
-        for (int i = 0; i < n; i++)
-        {
-            ref var s = ref _samples[i];
-            var c = fx.Color;
-            c.A *= s.Alpha;
-            var m = Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(s.Position);
-            DrawMesh(cube, m, c, new Color(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f), false, solid: false);
-        }
-    }
-
-    // ---- labels ---------------------------------------------------------------------------
-
-    // The camera of the sort in progress; set by DrawLabels just before it sorts.
-    private Camera? _sortCam;
-    private int ByDepth(TextLabel a, TextLabel b) => _sortCam is not { } cam ? 0 :
-        cam.WorldToCameraPoint(b.Node.Position).Z.CompareTo(cam.WorldToCameraPoint(a.Node.Position).Z);
-    private Comparison<TextLabel>? _byDepth;
-    private readonly string[] _oneLine = new string[1];
-
-    private void DrawLabels(Camera cam, IReadOnlyList<UiDraw> ui)
-    {
-        int w = GetScreenWidth(), h = GetScreenHeight();
-        var screen = new Vector2(w, h);
-        // Far labels first, so near ones are drawn over them.
-        _sortCam = cam;
-        _set.Labels.Sort(_byDepth ??= ByDepth);
-        foreach (var t in _set.Labels)
-        {
-            if (string.IsNullOrEmpty(t.Text)) continue;
-            var sp = cam.WorldToScreenPoint(t.Node.Position);
-            if (sp.Z <= cam.Near) continue;
-            float px = t.Size * MathF.Abs(t.Node.LossyScale.Y) / cam.WorldUnitsPerPixel(sp.Z);
-            if (px < 5f) continue;
-            px = MathF.Min(px, 160f);
-            string[] lines;
-            if (t.Text.Contains('\n')) lines = t.Text.Split('\n');
-            else { _oneLine[0] = t.Text; lines = _oneLine; }
-            float lineH = px * 1.1f;
-            float width = 0;
-            foreach (var line in lines) width = MathF.Max(width, Fonts.Measure(line, px).X);
-            float height = lineH * lines.Length;
-            var box = new UiRect(sp.X - width * 0.5f, sp.Y - height * 0.5f, width, height);
-            if (!LabelPlacement.TryPlace(box, new Vector2(sp.X, sp.Y), screen, ui, out var at)) continue;
-            float top = h - at.Y - at.Height;
-            float centre = at.X + at.Width * 0.5f;
-            var col = ToRay(t.Color);
-            foreach (var line in lines)
-            {
-                var size = Fonts.Measure(line, px);
-                Fonts.Draw(line, new Vector2(centre - size.X * 0.5f, top), px, col, MathF.Max(1.5f, px / 14f));
-                top += lineH;
-            }
         }
     }
 

@@ -5,28 +5,11 @@ using static Raylib_cs.Raylib;
 
 namespace Tezgah.Desktop;
 
-/// <summary>Draws the screen-space UI of a world over the scene: images (plain and filled), texts, the joysticks.</summary>
+/// <summary>Draws the items of the screen-space UI over the scene: images (plain and filled), texts, the joysticks.</summary>
 public sealed class UiRenderer
 {
     private readonly Fonts _fonts;
     public UiRenderer(Fonts fonts) { _fonts = fonts; }
-
-    public void Draw(World world)
-    {
-        var ui = world.Ui;
-        ui.Layout();
-        int h = GetScreenHeight();
-        var list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var d = list[i];
-            if (d.Graphic is Image img) DrawImage(img, d.Rect, h);
-            else if (d.Graphic is Text txt) DrawText(txt, d.Rect, d.Scale, h);
-        }
-        var sticks = ui.Joysticks;
-        for (int i = 0; i < sticks.Count; i++)
-            if (sticks[i].Visible && sticks[i].IsActiveAndEnabled) DrawJoystick(sticks[i], h);
-    }
 
     private static R.Rectangle ToScreen(UiRect r, int h) => new(r.X, h - r.Y - r.Height, r.Width, r.Height);
 
@@ -36,7 +19,7 @@ public sealed class UiRenderer
         img.Sprite.Contains("circle", StringComparison.OrdinalIgnoreCase) || img.Sprite.Contains("knob", StringComparison.OrdinalIgnoreCase) ||
         img.Sprite.Contains("round", StringComparison.OrdinalIgnoreCase) || img.Sprite.Contains("ring", StringComparison.OrdinalIgnoreCase);
 
-    private static void DrawImage(Image img, UiRect rect, int h)
+    public static void DrawImage(Image img, UiRect rect, int h)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var col = SceneRenderer.ToRay(img.Color);
@@ -70,7 +53,7 @@ public sealed class UiRenderer
         else DrawRectangleRec(sr, col);
     }
 
-    private void DrawText(Text t, UiRect rect, float scale, int h)
+    public void DrawText(Text t, UiRect rect, float scale, int h)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
         float size = MathF.Max(4f, t.FontSize * scale);
@@ -95,7 +78,7 @@ public sealed class UiRenderer
         }
     }
 
-    private static void DrawJoystick(VirtualJoystick j, int h)
+    public static void DrawJoystick(VirtualJoystick j, int h)
     {
         var o = ToScreen(j.Origin, h);
         var k = ToScreen(j.Knob, h);

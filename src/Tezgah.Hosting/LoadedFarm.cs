@@ -44,7 +44,7 @@ public sealed class LoadedFarm
         store.SetInt("acilanrafsayısıı", 19);
         for (int i = 2; i <= 19; i++) store.SetInt("guncelsayıraf" + i, 9);
 
-        World = new World(GameScenes.Create(), store, seed) { Undrawn = true };
+        World = new World(AllScenes.Create(), store, seed) { Undrawn = true };
         World.LoadSceneNow(GameScenes.Farm);
         _group = World.FindComponent<musterilerparent>() ?? throw new InvalidOperationException("the farm scene has no customer group");
         _template = _group.Node.GetChild(0);

@@ -5,8 +5,8 @@ using Tezgah.Game.Shop;
 
 namespace Tezgah.Hosting;
 
-/// <summary>The figures a headless run ends with, printed as one JSON object.</summary>
-public sealed record RunSummary(string Scene, int Frames, long Steps, double SimulatedSeconds, long Money, int Nodes, IReadOnlyList<int> LevelEnds)
+/// <summary>The figures a headless run ends with, printed as one JSON object; <see cref="Hash"/> is the end state's <see cref="StateHash"/>.</summary>
+public sealed record RunSummary(string Scene, int Frames, long Steps, double SimulatedSeconds, long Money, int Nodes, IReadOnlyList<int> LevelEnds, string Hash)
 {
     public static RunSummary Of(World world) => new(
         world.ActiveScene.Name,
@@ -15,7 +15,8 @@ public sealed record RunSummary(string Scene, int Frames, long Steps, double Sim
         world.Time.SimulatedSeconds,
         MoneyOf(world),
         world.CountNodes(),
-        RunRecord.Of(world).LevelEnds.ToArray());
+        RunRecord.Of(world).LevelEnds.ToArray(),
+        StateHash.Of(world).Hex);
 
     /// <summary>Integer part of the player's balance; 0 when the scene has no player.</summary>
     public static long MoneyOf(World world)
@@ -41,6 +42,7 @@ public sealed record RunSummary(string Scene, int Frames, long Steps, double Sim
             w.WriteStartArray("levelEnds");
             foreach (var i in LevelEnds) w.WriteNumberValue(i);
             w.WriteEndArray();
+            w.WriteString("hash", Hash);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());

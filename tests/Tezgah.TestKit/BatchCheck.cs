@@ -5,23 +5,45 @@ using Xunit;
 namespace Tezgah.Testing;
 
 /// <summary>
-/// Drives the still-mesh batches as the window does (gather what is drawn, hand over the solid meshes)
-/// and checks that what they draw is what drawing each renderer by itself would.
+/// Draws a world's frame as the window does, through the window's own <see cref="FrameDrawer"/> into a
+/// <see cref="RecordingTarget"/>, and checks the frame: the still-mesh batches draw what drawing each
+/// renderer by itself would, and every draw was made in the blending it needs (text and UI always
+/// blend; a solid draw blends only when something of it is see-through).
 /// </summary>
 public sealed class BatchCheck
 {
-    public readonly DrawSet Set = new();
-    public readonly StaticBatches Batches = new();
-    public readonly List<MeshRenderer> Solid = new();
+    public readonly FrameDrawer Drawer = new();
+    public readonly RecordingTarget Target = new();
+    public DrawSet Set => Drawer.Set;
+    public StaticBatches Batches => Drawer.Batches;
+    public List<MeshRenderer> Solid => Drawer.Solid;
 
-    /// <summary>One frame's hand-over, then the checks.</summary>
+    /// <summary>One frame drawn (or, in a world without a camera, the meshes handed over), then the checks.</summary>
     public void Update(World world)
     {
-        Set.Collect(world);
-        Solid.Clear();
-        foreach (var r in Set.Meshes) if (!DrawSet.SeeThrough(r)) Solid.Add(r);
-        Batches.Update(Solid);
+        Target.BeginFrame();
+        if (Camera.Main(world) != null)
+        {
+            Target.Screen = world.Input.ScreenSize;
+            Drawer.Draw(world, Target);
+        }
+        else Drawer.Gather(world, Vector3.Zero);
         AssertDrawsEveryRendererOnce();
+        AssertEveryDrawBlendsAsItNeeds();
+    }
+
+    /// <summary>Labels, UI and flat things blend; a mesh blends exactly when it is see-through, and opaque ones do not.</summary>
+    public void AssertEveryDrawBlendsAsItNeeds()
+    {
+        foreach (var d in Target.Draws)
+        {
+            if (d.Kind == RecordingTarget.Kind.Mesh)
+            {
+                if (d.SeeThrough) Assert.True(d.Blending == Blending.Alpha, "a see-through mesh drawn without blending");
+                continue;
+            }
+            if (d.Blending != Blending.Alpha) Assert.Fail($"{d.Kind} \"{d.What}\" drawn with blending {d.Blending}");
+        }
     }
 
     public StaticBatches.Batch? BatchOf(MeshRenderer r)

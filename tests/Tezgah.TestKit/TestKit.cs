@@ -44,6 +44,7 @@ public sealed class CountingStore : ISettingsStore
     public void DeleteKey(string key) => Inner.DeleteKey(key);
     public bool HasKey(string key) => Inner.HasKey(key);
     public void Save() => Saves++;
+    public IReadOnlyDictionary<string, int> Snapshot() => Inner.Snapshot();
 }
 
 public static class TestKit

@@ -50,6 +50,10 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
         _physics = physics;
         _jw.SubstepCount = 2;       // ragdolls and stacks hold together better with two substeps at 60 Hz
         _jw.AllowDeactivation = true;
+        // The solver's broad phase keeps its pairs in a table ordered by the runtime's per-process
+        // hash seed, and the regular mode solves contacts in the order those pairs were found: the
+        // same input then ends differently in another process. This mode sorts them by shape ids.
+        _jw.SolveMode = Jitter2.SolveMode.Deterministic;
         _jw.NarrowPhaseFilter = this;
     }
 
@@ -502,9 +506,23 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
 
     private static JBody? ProxyBody(Collider c) => c._body != null ? c._body._proxy?.Body : c._staticProxy?.Body;
 
-    /// <summary>Hands the solver's touching shape pairs to the contact bookkeeping.</summary>
+    private struct SolidContact
+    {
+        public long Key;
+        public Collider A, B;
+        public Vector3 Normal, Point;
+    }
+
+    private SolidContact[] _found = new SolidContact[32];
+
+    /// <summary>
+    /// Hands the solver's touching shape pairs to the contact bookkeeping, ordered by the colliders'
+    /// ids: a body's contact set lists them in the order the solver found them, which follows its
+    /// per-process hash seed, and the order of the messages must not.
+    /// </summary>
     public void ReportContacts(PhysicsWorld physics)
     {
+        int n = 0;
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var jb = _dynamic[i].Body;
@@ -523,10 +541,22 @@ internal sealed class Dynamics : Jitter2.Collision.INarrowPhaseFilter
                 if (slot == 1) contact = ref data.Contact1;
                 else if (slot == 2) contact = ref data.Contact2;
                 else if (slot == 3) contact = ref data.Contact3;
-                var normal = -V(contact.Normal); // the solver's normal points from body 1 toward body 2
-                var point = V(arbiter.Body1.Position) + V(contact.RelativePosition1);
-                physics.SeenSolid(c1, c2, normal, point);
+                if (n == _found.Length) Array.Resize(ref _found, n * 2);
+                ref var f = ref _found[n++];
+                f.A = c1;
+                f.B = c2;
+                f.Key = c1._id < c2._id ? ((long)c1._id << 32) | (uint)c2._id : ((long)c2._id << 32) | (uint)c1._id;
+                f.Normal = -V(contact.Normal); // the solver's normal points from body 1 toward body 2
+                f.Point = V(arbiter.Body1.Position) + V(contact.RelativePosition1);
             }
+        }
+        // Both bodies of a pair list the same contact, so equal keys carry equal data.
+        _found.AsSpan(0, n).Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        for (int i = 0; i < n; i++)
+        {
+            ref var f = ref _found[i];
+            physics.SeenSolid(f.A, f.B, f.Normal, f.Point);
+            f.A = f.B = null!;
         }
     }
 }

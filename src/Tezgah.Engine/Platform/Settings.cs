@@ -9,6 +9,8 @@ public interface ISettingsStore
     bool HasKey(string key);
     /// <summary>Makes every change durable now (blocks until it is written).</summary>
     void Save();
+    /// <summary>A copy of every key and value as they stand now.</summary>
+    IReadOnlyDictionary<string, int> Snapshot();
 
     /// <summary>
     /// Opens a group of changes that reaches the file as one write once the matching
@@ -66,6 +68,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void DeleteKey(string key) { if (_values.Remove(key)) Changed(); }
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void Save() { }
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 
     public void BeginBatch() => _batchDepth++;
 

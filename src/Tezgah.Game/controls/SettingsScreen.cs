@@ -1,6 +1,5 @@
 using Tezgah.Engine;
 using Tezgah.Game.Shop;
-using Tezgah.Prototypes.Effects;
 
 namespace Tezgah.Game.Controls;
 

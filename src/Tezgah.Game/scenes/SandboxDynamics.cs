@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Prototypes.Course;
 using static Tezgah.Engine.SceneKit;
 
 namespace Tezgah.Game.Scenes;
@@ -41,8 +40,8 @@ public static class SandboxDynamics
         doll.LocalEulerAngles = new Vector3(0, 30, 20);
         var dollBody = doll.AddComponent<Rigidbody>();
         dollBody.Mass = 4f;
-        check.RagdollHips = FansScene.Skeleton(doll, Color.FromRgb(120, 90, 220), Color.FromRgb(50, 50, 70));
-        hayranscript.GoLimp(check.RagdollHips);
+        check.RagdollHips = Ragdoll.Build(doll, Color.FromRgb(120, 90, 220), Color.FromRgb(50, 50, 70), Color.FromRgb(245, 205, 170));
+        Ragdoll.GoLimp(check.RagdollHips);
         check.Bodies.Add(dollBody);
         doll.Walk(n => { var b = n.GetComponent<Rigidbody>(); if (b != null && b != dollBody) check.Bodies.Add(b); });
 

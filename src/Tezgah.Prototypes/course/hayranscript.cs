@@ -50,7 +50,7 @@ public sealed class hayranscript : Behaviour
             var anim = GetComponent<Animator>();
             if (anim != null) anim.Enabled = false;
             hayrangordumu = 0;
-            GoLimp(Hips(Node));
+            Ragdoll.GoLimp(Hips(Node));
         }
         if (atlamayahazir == 2)
         {
@@ -64,36 +64,5 @@ public sealed class hayranscript : Behaviour
             var headBox = kafa?.GetComponent<BoxCollider>();
             if (headBox != null) headBox.Enabled = true;
         }
-    }
-
-    /// <summary>
-    /// The ragdoll switch, bone paths relative to the hips H: the colliders it enables and the bodies
-    /// it makes dynamic. Doing it again changes nothing.
-    /// </summary>
-    public static void GoLimp(Node h)
-    {
-        Bone<BoxCollider>(h, dynamic: false);
-        Bone<CapsuleCollider>(h.GetChild(0), true);
-        Bone<CapsuleCollider>(h.GetChild(0).GetChild(0), true);
-        Bone<CapsuleCollider>(h.GetChild(1), true);
-        Bone<CapsuleCollider>(h.GetChild(1).GetChild(0), true);
-        Bone<BoxCollider>(h.GetChild(2), true);
-        var neck = h.GetChild(2).GetChild(0).GetChild(0);
-        var armA = neck.GetChild(0).GetChild(0);
-        Bone<CapsuleCollider>(armA, true);
-        Bone<CapsuleCollider>(armA.GetChild(0), true);
-        Bone<SphereCollider>(neck.GetChild(1).GetChild(0), true);
-        var armB = neck.GetChild(2).GetChild(0);
-        Bone<CapsuleCollider>(armB, true);
-        Bone<CapsuleCollider>(armB.GetChild(0), true);
-    }
-
-    private static void Bone<T>(Node bone, bool dynamic) where T : Collider
-    {
-        var c = bone.GetComponent<T>();
-        if (c != null) c.Enabled = true;
-        if (!dynamic) return;
-        var rb = bone.GetComponent<Rigidbody>();
-        if (rb != null) rb.IsKinematic = false;
     }
 }

@@ -135,11 +135,14 @@ public static class EffectsScene
         Toggle(canvas, 2, "Depth of field", dof);
     }
 
-    public static Vector2 TogglePosition(int i) => new(24 + i * 250, 24);
+    public static Vector2 TogglePosition(int i) => new(24 + i * (ToggleSize.X + 20), 24);
+
+    // Wide enough for the longest label, "Depth of field: off", at its size.
+    public static readonly Vector2 ToggleSize = new(300, 64);
 
     private static void Toggle(Node canvas, int i, string name, Behaviour effect)
     {
-        var node = SceneKit.UiNode(canvas, "toggle " + name, Vector2.Zero, Vector2.Zero, TogglePosition(i), new Vector2(230, 64));
+        var node = SceneKit.UiNode(canvas, "toggle " + name, Vector2.Zero, Vector2.Zero, TogglePosition(i), ToggleSize);
         var image = node.AddComponent<Image>();
         var text = SceneKit.UiFill(node, "label").AddComponent<Text>();
         text.FontSize = 26;
@@ -228,7 +231,7 @@ public sealed class EffectsBot : IAutoPlayer
             for (int k = 0; k < effects.Length; k++)
             {
                 if (effects[k] is not { } e || e.Enabled == Wanted(phase, k)) continue;
-                _at = EffectsScene.TogglePosition(k) + new Vector2(115, 32);
+                _at = EffectsScene.TogglePosition(k) + EffectsScene.ToggleSize * 0.5f;
                 _pressed = true;
                 return new RawInput { Pointer = _at, LeftHeld = true };
             }

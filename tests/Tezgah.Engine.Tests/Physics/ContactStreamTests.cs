@@ -218,7 +218,9 @@ public class ContactStreamTests
         Assert.Equal((RecordedLines, RecordedFingerprint), (log.Lines.Count, Fingerprint(log.Lines)));
     }
 
-    // The message stream of the step as it was before its data were packed: line count and FNV-1a of the lines.
-    private const int RecordedLines = 21219;
-    private const ulong RecordedFingerprint = 8143252521502645967;
+    // The message stream of the step as it was before its data were packed (line count and FNV-1a of
+    // the lines), re-pinned when the solver began to solve in a fixed order and the solver's contacts
+    // came to be reported in collider order.
+    private const int RecordedLines = 20522;
+    private const ulong RecordedFingerprint = 10725824987698345356;
 }

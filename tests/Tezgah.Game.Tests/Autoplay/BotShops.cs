@@ -15,7 +15,7 @@ internal static class BotShops
             var kv = pair.Split('=');
             store.SetInt(kv[0], int.Parse(kv[1]));
         }
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var host = new HeadlessHost(scenes, store, seed, scenes.Get(scene)!);
         host.Player = AutoPlayers.For(host.World);
         return host;

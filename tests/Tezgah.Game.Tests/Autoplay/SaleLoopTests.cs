@@ -3,6 +3,7 @@ using Tezgah.Game.Autoplay;
 using Tezgah.Game.Customers;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Autoplay;
 
@@ -21,7 +22,7 @@ public class SaleLoopTests
         store.SetInt("hangioyunn", 1);
         store.SetInt("firstdownlaoddd", 0);
         store.SetInt("parasayısıı", 0);
-        var w = new World(GameScenes.Create(), store, seed);
+        var w = new World(AllScenes.Create(), store, seed);
         w.LoadSceneNow(Farm);
         return w;
     }

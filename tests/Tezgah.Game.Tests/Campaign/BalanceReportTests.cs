@@ -13,7 +13,7 @@ public class BalanceReportTests
         var png = Path.Combine(dir, "run.png");
         try
         {
-            var scenes = GameScenes.Create();
+            var scenes = AllScenes.Create();
             var parsed = LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--frames", "1200", "--report", png }, scenes);
             Assert.NotNull(parsed.Options);
             var stdout = new StringWriter();
@@ -40,7 +40,7 @@ public class BalanceReportTests
     [Fact]
     public void A_report_that_cannot_be_written_fails_the_run_with_a_line()
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var bad = Path.Combine(Path.GetTempPath(), "tezgah-" + Guid.NewGuid().ToString("N"), "file");
         Directory.CreateDirectory(Path.GetDirectoryName(bad)!);
         File.WriteAllText(bad, "x");

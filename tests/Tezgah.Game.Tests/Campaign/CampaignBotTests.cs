@@ -16,7 +16,7 @@ public class CampaignBotTests
     public void A_fresh_city_run_ends_the_laundry_then_the_farm_and_a_restart_finds_that_state()
     {
         var store = new MemorySettingsStore();
-        var host = new HeadlessHost(GameScenes.Create(), store, 1, GameScenes.Create().Find("city")!);
+        var host = new HeadlessHost(AllScenes.Create(), store, 1, AllScenes.Create().Find("city")!);
         var bot = AutoPlayers.For(host.World);
         Assert.IsType<CampaignBot>(bot);
         host.Player = bot;
@@ -40,7 +40,7 @@ public class CampaignBotTests
         Assert.True(carried >= 100, $"the farm's level end carries at least 100, stored {carried}");
 
         // A restart in the city: the farm door is open, the laundry door stays shut, the balance is the carried one.
-        var again = new World(GameScenes.Create(), store, 2);
+        var again = new World(AllScenes.Create(), store, 2);
         again.LoadSceneNow(GameScenes.City);
         again.Frames(2);
         var k = again.FindComponent<karakterkod>()!;

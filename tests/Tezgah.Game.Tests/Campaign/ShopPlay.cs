@@ -2,6 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Campaign;
 
@@ -20,7 +21,7 @@ public sealed class ShopPlay
     public ShopPlay(int scene, IDictionary<string, int>? keys = null, int seed = 3)
     {
         Store = new MemorySettingsStore(keys ?? new Dictionary<string, int>());
-        World = new World(GameScenes.Create(), Store, seed);
+        World = new World(AllScenes.Create(), Store, seed);
         World.LoadSceneNow(scene);
         Steps(1);
     }

@@ -1,5 +1,6 @@
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Course;
 
@@ -11,7 +12,7 @@ internal sealed class CourseRun
 
     public CourseRun(int buildIndex, int seed = 1, bool withBot = true)
     {
-        var catalog = GameScenes.Create();
+        var catalog = AllScenes.Create();
         World = new World(catalog, new MemorySettingsStore(), seed);
         World.LoadSceneNow(buildIndex);
         var entry = catalog.Get(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), "no such scene");

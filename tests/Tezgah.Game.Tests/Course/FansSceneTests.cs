@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Course;
@@ -10,7 +11,7 @@ public class FansSceneTests
     [Fact]
     public void The_bot_runs_the_road_and_every_fan_event_happens()
     {
-        var run = new CourseRun(GameScenes.Fans);
+        var run = new CourseRun(AllScenes.Fans);
         var fans = run.All<hayranscript>().OrderBy(f => f.Node.Position.Z).ToList();
         // Each socket as its parent node holds it at rest: a joint that holds keeps it there.
         var rest = new Dictionary<Node, Vector3>();
@@ -74,7 +75,7 @@ public class FansSceneTests
     [Fact]
     public void A_fan_with_an_unknown_jump_choice_gets_no_jump_value_but_still_switches()
     {
-        var run = new CourseRun(GameScenes.Fans, withBot: false);
+        var run = new CourseRun(AllScenes.Fans, withBot: false);
         run.Frames(1);
         var fan = run.All<hayranscript>().OrderBy(f => f.Node.Position.Z).First();
         fan.ilkkutudegdimi = 5;
@@ -89,7 +90,7 @@ public class FansSceneTests
     [Fact]
     public void The_woman_shows_cheer_two_first_and_draws_anew_on_frame_119()
     {
-        var run = new CourseRun(GameScenes.Fans, withBot: false);
+        var run = new CourseRun(AllScenes.Fans, withBot: false);
         var woman = run.One<kadinscript>();
         var anim = woman.GetComponent<Animator>()!;
         run.Frames(1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Course;
@@ -9,7 +10,7 @@ public class ObstaclesSceneTests
 {
     private static (CourseRun run, ObstacleManager manager, Node player) Still()
     {
-        var run = new CourseRun(GameScenes.Obstacles, withBot: false);
+        var run = new CourseRun(AllScenes.Obstacles, withBot: false);
         var manager = run.One<ObstacleManager>();
         var player = run.World.Find("Player")!;
         // The climber is held in place: the test moves it.
@@ -88,7 +89,7 @@ public class ObstaclesSceneTests
     [Fact]
     public void Display_bounds_of_the_default_map_are_the_half_extents_of_the_view()
     {
-        var run = new CourseRun(GameScenes.Obstacles, withBot: false);
+        var run = new CourseRun(AllScenes.Obstacles, withBot: false);
         var d = run.One<DisplayManager>();
         float s = Camera.Main(run.World)!.OrthographicSize;
         float w = s * run.World.Input.ScreenSize.X / run.World.Input.ScreenSize.Y;
@@ -104,7 +105,7 @@ public class ObstaclesSceneTests
     [Fact]
     public void The_bot_climbs_past_obstacles_and_the_course_stays_bounded()
     {
-        var run = new CourseRun(GameScenes.Obstacles);
+        var run = new CourseRun(AllScenes.Obstacles);
         var player = run.World.Find("Player")!;
         var manager = run.One<ObstacleManager>();
         run.Frames(60 * 20);
@@ -115,7 +116,7 @@ public class ObstaclesSceneTests
         Assert.InRange(live, 3, 6);
         Assert.InRange(run.World.CountNodes(), nodes - 20, nodes + 20);
         // Steering pays: a climber left to go straight up hits more.
-        var idle = new CourseRun(GameScenes.Obstacles, withBot: false);
+        var idle = new CourseRun(AllScenes.Obstacles, withBot: false);
         idle.Frames(60 * 60);
         int botHits = player.GetComponent<Climber>()!.Hits, idleHits = idle.World.Find("Player")!.GetComponent<Climber>()!.Hits;
         Assert.True(botHits * 2 < idleHits, $"bot hit {botHits}, straight climb {idleHits}");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Course;
@@ -9,7 +10,7 @@ public class RaceSceneTests
 {
     private static (CourseRun run, rakipkod lane0, rakipkod lane1) Start()
     {
-        var run = new CourseRun(GameScenes.Race);
+        var run = new CourseRun(AllScenes.Race);
         var rivals = run.All<rakipkod>().OrderBy(r => r.Node.Position.X).ToList();
         return (run, rivals[0], rivals[1]);
     }

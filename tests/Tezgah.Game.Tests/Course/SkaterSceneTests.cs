@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Course;
@@ -10,7 +11,7 @@ public class SkaterSceneTests
     /// <summary>The skater held still (kinematic) and carried from tile to tile, as its trail would go.</summary>
     private sealed class Rink
     {
-        public readonly CourseRun Run = new(GameScenes.Skater, withBot: false);
+        public readonly CourseRun Run = new(AllScenes.Skater, withBot: false);
         public readonly playerpaten Skater;
         public readonly Node Zemin;
 
@@ -109,7 +110,7 @@ public class SkaterSceneTests
     [Fact]
     public void The_bot_skates_loops_that_capture_and_stays_in_the_rink()
     {
-        var run = new CourseRun(GameScenes.Skater);
+        var run = new CourseRun(AllScenes.Skater);
         var skater = run.One<playerpaten>();
         var marker = skater.ortaobje!;
         var start = marker.Position;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Course;
@@ -10,7 +11,7 @@ public class StreetSceneTests
     [Fact]
     public void Controllers_go_to_the_first_and_second_half_and_the_last_template_is_left_alone()
     {
-        var run = new CourseRun(GameScenes.Street, withBot: false);
+        var run = new CourseRun(AllScenes.Street, withBot: false);
         var spawner = run.One<SPAWNER>();
         var own = spawner.characters[2].GetComponent<Animator>()!.Controller;
         run.Frames(1);
@@ -25,7 +26,7 @@ public class StreetSceneTests
     [Fact]
     public void Spawns_come_one_to_three_seconds_apart_spread_about_the_spawner_and_never_from_the_last_template()
     {
-        var run = new CourseRun(GameScenes.Street, withBot: false, seed: 3);
+        var run = new CourseRun(AllScenes.Street, withBot: false, seed: 3);
         var spawner = run.One<SPAWNER>();
         var people = run.World.Find("yayalar")!;
         var spawnFrames = new List<int>();
@@ -56,7 +57,7 @@ public class StreetSceneTests
     [Fact]
     public void Walkers_freeze_at_the_red_gate_walk_on_at_green_and_are_removed_at_the_end()
     {
-        var run = new CourseRun(GameScenes.Street, withBot: false);
+        var run = new CourseRun(AllScenes.Street, withBot: false);
         var light = run.One<CrossingLight>();
         var people = run.World.Find("yayalar")!;
         int sceneNodes = run.World.CountNodes();

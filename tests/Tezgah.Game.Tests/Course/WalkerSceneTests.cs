@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Course;
@@ -10,7 +11,7 @@ public class WalkerSceneTests
     [Fact]
     public void The_walker_turns_from_walls_meets_k_drops_the_book_and_the_meeting_plays()
     {
-        var run = new CourseRun(GameScenes.Walker, withBot: false);
+        var run = new CourseRun(AllScenes.Walker, withBot: false);
         var walker = run.One<karakter>();
         run.Frames(1);
         var walls = walker.bosgd!;
@@ -62,7 +63,7 @@ public class WalkerSceneTests
     [Fact]
     public void Bumping_into_anyone_but_k_changes_nothing()
     {
-        var run = new CourseRun(GameScenes.Walker, withBot: false);
+        var run = new CourseRun(AllScenes.Walker, withBot: false);
         var walker = run.One<karakter>();
         run.Frames(1);
         var decoy = run.World.Find("heykel")!;

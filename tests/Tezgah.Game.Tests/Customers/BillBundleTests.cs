@@ -1,7 +1,7 @@
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
-using Tezgah.Game.Scenes;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
 using Tezgah.Hosting;
 
@@ -16,7 +16,7 @@ public class BillBundleTests
         store.SetInt("tutorialdamıyızz", 0);
         store.SetInt("hangioyunn", 1);
         store.SetInt("firstdownlaoddd", 0);
-        var w = new World(GameScenes.Create(), store, 5);
+        var w = new World(AllScenes.Create(), store, 5);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frame(1f / 60f, default);
         return (w, w.FindComponent<karakterkod>()!);   // the farm always has its player

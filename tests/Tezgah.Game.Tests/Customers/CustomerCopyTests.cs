@@ -3,6 +3,7 @@ using System.Reflection;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Customers;
 
@@ -11,7 +12,7 @@ public class CustomerCopyTests
 {
     private static (World w, Node group, Node template) Shop(int scene)
     {
-        var w = new World(GameScenes.Create(), new MemorySettingsStore(), seed: 5);
+        var w = new World(AllScenes.Create(), new MemorySettingsStore(), seed: 5);
         w.LoadSceneNow(scene);
         w.Frames(2);
         var group = w.FindComponent<musterilerparent>()!.Node;

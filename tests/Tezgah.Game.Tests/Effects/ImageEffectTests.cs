@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Effects;
 
 namespace Tezgah.Game.Tests.Effects;
@@ -13,8 +15,8 @@ public class ImageEffectTests
 
     public ImageEffectTests()
     {
-        _w = new World(GameScenes.Create(), new MemorySettingsStore(), 1);
-        _w.LoadSceneNow(GameScenes.Effects);
+        _w = new World(AllScenes.Create(), new MemorySettingsStore(), 1);
+        _w.LoadSceneNow(AllScenes.Effects);
         _w.Frame(1f / 60, default);
         _cam = Camera.Main(_w)!;
     }
@@ -135,7 +137,7 @@ public class ShopBloomTests
     public void TheSettingsScreenSwitchesTheShopCamerasBloomAndRemembersIt()
     {
         var store = new MemorySettingsStore();
-        var w = new World(GameScenes.Create(), store, 1);
+        var w = new World(AllScenes.Create(), store, 1);
         w.LoadSceneNow(GameScenes.Laundry);
         w.Frame(1f / 60, default);
         var cam = Camera.Main(w)!;
@@ -165,8 +167,8 @@ public class HeadlessEffectsTests
     [Fact]
     public void TheHeadlessHostRunsTheShowcasesEffectsEveryFrameWithoutLeakingTemporaries()
     {
-        var scenes = GameScenes.Create();
-        var host = new Tezgah.Hosting.HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(GameScenes.Effects)!);
+        var scenes = AllScenes.Create();
+        var host = new Tezgah.Hosting.HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Get(AllScenes.Effects)!);
         host.Run(3);
         // Bloom: prefilter, three halvings, three steps up, apply; fog: one; focus: five.
         Assert.Equal(8 + 1 + 5, host.Effects.PassesLastFrame);

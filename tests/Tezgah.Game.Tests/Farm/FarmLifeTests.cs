@@ -4,6 +4,7 @@ using Tezgah.Game.Farm;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
 using Tezgah.Game.Tests.Staff;
+using Tezgah.Hosting;
 using Tezgah.Testing;
 
 namespace Tezgah.Game.Tests.Farm;
@@ -18,7 +19,7 @@ public class FarmLifeTests
         store.SetInt("hangioyunn", 1);
         store.SetInt("firstdownlaoddd", 0);
         store.SetInt("levelimizz", level);
-        var w = new World(GameScenes.Create(), store, 7);
+        var w = new World(AllScenes.Create(), store, 7);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frames(2);
         return (w, w.FindComponent<karakterkod>()!);

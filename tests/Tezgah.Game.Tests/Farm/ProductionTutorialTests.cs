@@ -2,6 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Farm;
 
@@ -68,7 +69,7 @@ public class ProductionTutorialTests
         store.SetInt("acilanrafsayısıı", 2);
         store.SetInt("acilanalansayısıı", 1);
         store.SetInt("parasayısıı", 5000);
-        var w = new World(GameScenes.Create(), store, 11);
+        var w = new World(AllScenes.Create(), store, 11);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frame(1f / 60f, default);
         var k = w.FindComponent<karakterkod>()!;

@@ -19,7 +19,7 @@ public class HeadlessHostTests
 
     private static (string json, List<string> poses) Run(int seed, int frames)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var host = new HeadlessHost(scenes, new MemorySettingsStore(), seed, scenes.Find("sandbox")!, new SquareWalker(40));
         host.Run(frames);
         var s = host.Finish();
@@ -111,7 +111,7 @@ public class HeadlessHostTests
     [Fact]
     public void LevelEndsAreReportedInOrderAndSurviveSceneLoads()
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var host = new HeadlessHost(scenes, new MemorySettingsStore(), 1, scenes.Find("sandbox")!);
         RunRecord.Of(host.World).LevelEnded(2);
         host.World.LoadScene(1);
@@ -127,7 +127,7 @@ public class HeadlessHostTests
     [Fact]
     public void CommandPrintsOneJsonObjectOnItsLastLine()
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var r = LaunchOptions.Parse(new[] { "--headless", "--scene", "sandbox", "--frames", "30", "--autoplay", "--seed", "3" }, scenes);
         Assert.True(r.IsOk, r.Error);
         var stdout = new StringWriter();

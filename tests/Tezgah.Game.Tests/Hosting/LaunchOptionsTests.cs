@@ -6,7 +6,7 @@ namespace Tezgah.Game.Tests.Hosting;
 
 public class LaunchOptionsTests
 {
-    private static readonly SceneCatalog Scenes = GameScenes.Create();
+    private static readonly SceneCatalog Scenes = AllScenes.Create();
 
     private static LaunchResult Parse(params string[] args) => LaunchOptions.Parse(args, Scenes);
 

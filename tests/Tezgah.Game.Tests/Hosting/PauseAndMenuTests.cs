@@ -30,7 +30,7 @@ public class PauseAndMenuTests
 
     private static World Scene(int index)
     {
-        var w = new World(GameScenes.Create(), new MemorySettingsStore(), 1);
+        var w = new World(AllScenes.Create(), new MemorySettingsStore(), 1);
         w.Input.ScreenSize = Screen;
         w.LoadSceneNow(index);
         return w;
@@ -107,7 +107,7 @@ public class PauseAndMenuTests
         foreach (var r in w.Roots) r.Walk(n => { if (n.GetComponent<Button>() is { } b) buttons.Add(b); });
         Assert.Equal(w.Scenes.Entries.Count - 1, buttons.Count);
 
-        foreach (var target in new[] { GameScenes.Laundry, GameScenes.Effects })
+        foreach (var target in new[] { GameScenes.Laundry, AllScenes.Effects })
         {
             var w2 = Scene(GameScenes.Menu);
             w2.Frame(1f / 60f, default);

@@ -172,3 +172,40 @@ public class RenderingDataTests
         Assert.Throws<ArgumentException>(() => m.Set(new[] { Vector3.Zero }, new[] { 0, 0 }));
     }
 }
+
+// A pose flattened along one axis still lights: its normals come through the inverse, which it must have.
+public class FlatPoseTests
+{
+    public static TheoryData<string, Vector3, Vector3, Vector3> Flattened => new()
+    {
+        // name, scale, rotation (degrees, z x y), the face normal that must stay lit
+        { "a flat course bar", new Vector3(2.5f, 2.5f, 0), Vector3.Zero, Vector3.UnitZ },
+        { "turned about z", new Vector3(6, 0.7f, 0), new Vector3(0, 0, 40), Vector3.UnitZ },
+        { "flat along y", new Vector3(2, 0, 3), new Vector3(10, 20, 30), Vector3.UnitY },
+        { "flat along x", new Vector3(0, 1, 1), new Vector3(0, 90, 0), Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flattened))]
+    public void A_flattened_pose_keeps_an_inverse_and_its_flat_face_keeps_a_normal(string name, Vector3 scale, Vector3 euler, Vector3 face)
+    {
+        var q = Mathx.Euler(euler);
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(1, 2, 3);
+        Assert.False(Matrix4x4.Invert(world, out _), name + ": the pose itself has no inverse");
+        var lit = FlatPose.Lightable(world);
+        Assert.True(Matrix4x4.Invert(lit, out var inv), name);
+        var n = Vector3.TransformNormal(face, Matrix4x4.Transpose(inv));
+        Assert.True(n.LengthSquared() > 0.5f && float.IsFinite(n.X), $"{name}: normal {n}");
+        // Along the flat face's own world direction, and the outline is where it was.
+        Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(n), Mathx.Rotate(q, face))) > 0.999f, name);
+        var corner = new Vector3(0.5f, 0.5f, 0.5f);
+        Assert.True(Vector3.Distance(Vector3.Transform(corner, world), Vector3.Transform(corner, lit)) < 1e-3f, name);
+    }
+
+    [Fact]
+    public void A_pose_with_depth_is_left_as_it_is()
+    {
+        var world = Matrix4x4.CreateScale(1, 2, 0.01f) * Matrix4x4.CreateRotationY(0.3f);
+        Assert.Equal(world, FlatPose.Lightable(world));
+    }
+}

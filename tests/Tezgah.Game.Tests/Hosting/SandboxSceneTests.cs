@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Hosting;
 
@@ -11,7 +12,7 @@ public class SandboxSceneTests
 
     public SandboxSceneTests()
     {
-        var c = GameScenes.Create();
+        var c = AllScenes.Create();
         _w = new World(c, new MemorySettingsStore(), 1);
         _w.LoadSceneNow(GameScenes.Sandbox);
         _player = _w.Find("player")!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.BentString;
 
 namespace Tezgah.Game.Tests.Puzzles;
@@ -10,7 +11,7 @@ public class BentStringTests
     [Fact]
     public void EachPointSitsOnTheCurveAtItsShareOfTheWayFromWaistToHead()
     {
-        var rig = new PuzzleRig(GameScenes.BentString);
+        var rig = new PuzzleRig(AllScenes.BentString);
         rig.Idle(30);
         var code = rig.W.FindComponent<iocode>();
         Assert.NotNull(code);

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.ColorThrow;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class ColorThrowTests
 {
-    private readonly PuzzleRig _rig = new(GameScenes.ColorThrow);
+    private readonly PuzzleRig _rig = new(AllScenes.ColorThrow);
     private readonly colorshapefırlat _code;
     private readonly Node _wall;
 
@@ -102,6 +103,37 @@ public class ColorThrowTests
         Assert.Equal(1, moved);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void NoNumberOfThrowsMovesTheWallOutOfReachAndTheGoalStaysReachable(int seed, bool oneSpot)
+    {
+        // Throws at random tiles, or again and again at one row, each aimed to hit where the tile is now.
+        var rng = new Random(seed);
+        int spotRow = rng.Next(3);
+        int hits = 0;
+        for (int t = 0; t < 32; t++)
+        {
+            int row = oneSpot ? spotRow : rng.Next(3);
+            var at = rng.Next(5) == 0
+                ? new Vector2(1280 * rng.NextSingle(), 720 * rng.NextSingle())
+                : ColorThrowBot.Aim(_rig.W, _code, Tile(row, rng.Next(ColorThrowScene.Columns)).Position, row);
+            // The ball leaves along the pointer ray at the release, so the pointer stays on the aim.
+            _rig.TapScreen(at);
+            for (int f = rng.Next(80, 110); f > 0; f--) _rig.Frame(at, false);
+            // A ball that hit a tile has its collider switched off.
+            var thrown = _code.fırlatılanobje;
+            if (thrown.ChildCount > 0 && !thrown.GetChild(thrown.ChildCount - 1).GetComponent<SphereCollider>().Enabled) hits++;
+            for (int r = 0; r < 3; r++)
+                Assert.InRange(_wall.GetChild(r).Position.Z, ColorThrowScene.WallZ + boyananobje.FrontLimit, ColorThrowScene.WallZ);
+        }
+        Assert.True(hits >= 16, $"only {hits} throws hit the wall");
+        _rig.RunBot(3000);
+        Assert.Equal(new[] { AllScenes.ColorThrow }, _rig.LevelEnds);
+    }
+
     [Fact]
     public void TheBotPaintsTheWallOneColourAndTheThrownBallsStayBounded()
     {
@@ -111,7 +143,7 @@ public class ColorThrowTests
             _rig.RunBot(100);
             most = Math.Max(most, _code.fırlatılanobje.ChildCount);
         }
-        Assert.Equal(new[] { GameScenes.ColorThrow }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.ColorThrow }, _rig.LevelEnds);
         Assert.True(most <= 11, $"{most} thrown balls kept");
     }
 }

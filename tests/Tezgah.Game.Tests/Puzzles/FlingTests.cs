@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.Fling;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class FlingTests
 {
-    private readonly PuzzleRig _rig = new(GameScenes.Fling);
+    private readonly PuzzleRig _rig = new(AllScenes.Fling);
     private readonly fırlatmakodu _launcher;
     private readonly Node _flying;
 
@@ -142,7 +143,7 @@ public class FlingTests
             _rig.RunBot(100);
             most = Math.Max(most, _flying.ChildCount);
         }
-        Assert.Equal(new[] { GameScenes.Fling }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Fling }, _rig.LevelEnds);
         Assert.True(most <= 21, $"{most} people kept");
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.Pairs;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class PairsTests
 {
-    private readonly PuzzleRig _rig = new(GameScenes.Pairs);
+    private readonly PuzzleRig _rig = new(AllScenes.Pairs);
     private readonly hitcode _code;
 
     public PairsTests()
@@ -115,7 +116,7 @@ public class PairsTests
         Pick(Card("d1", 0), Card("d1", 1), 0);
         Assert.True(_code.levelsonuolusacak.GetChild(2).ActiveSelf);
         Assert.True(_rig.IdleUntil(() => _rig.LevelEnds.Count > 0, 200));
-        Assert.Equal(new[] { GameScenes.Pairs }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Pairs }, _rig.LevelEnds);
         Assert.True(Card("y", 2).GetComponent<SpriteRenderer>().Color.A <= 0.01f);
         var camAnim = _rig.Camera.Node.GetComponent<Animator>();
         Assert.True(camAnim.Enabled && _code.artıalanı.GetComponent<Animator>().Enabled);
@@ -189,7 +190,7 @@ public class PairsTests
             _rig.Tap(pair[1]);
         }
         Assert.True(_rig.IdleUntil(() => _rig.LevelEnds.Count > 0, 300), "the level never ends");
-        Assert.Equal(new[] { GameScenes.Pairs }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Pairs }, _rig.LevelEnds);
     }
 
     [Fact]
@@ -258,6 +259,6 @@ public class PairsTests
     public void TheBotShowsAWrongPairAndThenClearsTheLevel()
     {
         _rig.RunBot(1400);
-        Assert.Equal(new[] { GameScenes.Pairs }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Pairs }, _rig.LevelEnds);
     }
 }

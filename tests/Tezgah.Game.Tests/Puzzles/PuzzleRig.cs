@@ -13,7 +13,7 @@ public sealed class PuzzleRig
 
     public PuzzleRig(int buildIndex, bool debugKeys = false)
     {
-        W = new World(GameScenes.Create(), new MemorySettingsStore(), 1) { DebugKeys = debugKeys };
+        W = new World(AllScenes.Create(), new MemorySettingsStore(), 1) { DebugKeys = debugKeys };
         W.LoadSceneNow(buildIndex);
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.Safe;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class SafeTests
 {
-    private PuzzleRig _rig = new(GameScenes.Safe);
+    private PuzzleRig _rig = new(AllScenes.Safe);
     private kodobjesi _code;
 
     public SafeTests() => Setup(false);
@@ -15,7 +16,7 @@ public class SafeTests
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_code))]
     private void Setup(bool debugKeys)
     {
-        _rig = new PuzzleRig(GameScenes.Safe, debugKeys);
+        _rig = new PuzzleRig(AllScenes.Safe, debugKeys);
         _code = _rig.W.FindComponent<kodobjesi>() ?? throw new InvalidOperationException("no kodobjesi in the scene");
         _rig.Idle(2);
     }
@@ -129,7 +130,7 @@ public class SafeTests
     {
         _rig.RunBot(900);
         Assert.True(_code.Solved());
-        Assert.Equal(new[] { GameScenes.Safe }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Safe }, _rig.LevelEnds);
         Assert.True(_code.kasa.GetComponent<Animator>().Enabled);
         Assert.Equal(-11f, _rig.Camera.Node.LocalPosition.Z, 0);
     }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.Untangle;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class UntangleTests
 {
-    private readonly PuzzleRig _rig = new(GameScenes.Untangle);
+    private readonly PuzzleRig _rig = new(AllScenes.Untangle);
     private readonly puzzledotkod _code;
 
     public UntangleTests()
@@ -66,7 +67,7 @@ public class UntangleTests
         Assert.Equal(0, _code.carpısmasayısı);
         Assert.False(_code.Node.GetChild(2).GetComponent<Animator>().Enabled);
         Assert.Equal(1, _code.birkez);
-        Assert.Equal(new[] { GameScenes.Untangle }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Untangle }, _rig.LevelEnds);
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public class UntangleTests
     public void TheBotUntanglesThroughThePointer()
     {
         _rig.RunBot(600);
-        Assert.Equal(new[] { GameScenes.Untangle }, _rig.LevelEnds);
+        Assert.Equal(new[] { AllScenes.Untangle }, _rig.LevelEnds);
         Assert.Equal(0, UntangleScene.Crossings(new[]
         {
             new Vector2(Dot(0).LocalPosition.X, Dot(0).LocalPosition.Y), new Vector2(Dot(1).LocalPosition.X, Dot(1).LocalPosition.Y),

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Puzzles.WaterSort;
 
 namespace Tezgah.Game.Tests.Puzzles;
 
 public class WaterSortTests
 {
-    private readonly PuzzleRig _rig = new(GameScenes.WaterSort);
+    private readonly PuzzleRig _rig = new(AllScenes.WaterSort);
     private readonly watersortcode _code;
 
     public WaterSortTests()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Runner;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Runner;
 
@@ -17,7 +18,7 @@ internal sealed class RunnerRig
 
     public RunnerRig(int seed = 1, MemorySettingsStore? store = null, Action<RunnerScene.Parts>? beforeStart = null)
     {
-        W = new World(GameScenes.Create(), store ?? Played(), seed);
+        W = new World(AllScenes.Create(), store ?? Played(), seed);
         RunnerScene.Parts? parts = null;
         W.BuildScene("runner", w => parts = RunnerScene.BuildParts(w));
         P = parts!;

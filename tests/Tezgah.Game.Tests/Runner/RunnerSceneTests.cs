@@ -9,7 +9,7 @@ public class RunnerSceneTests
 {
     private static HeadlessHost Play(int seed, int frames, MemorySettingsStore? store = null)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var entry = scenes.Find("runner")!;
         var host = new HeadlessHost(scenes, store ?? new MemorySettingsStore(), seed, entry, null);
         host.Player = AutoPlayers.For(host.World);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Customers;
-using Tezgah.Game.Scenes;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Scenes;
 
@@ -14,7 +15,7 @@ public class FigureAndCameraLookTests
     {
         var store = new MemorySettingsStore();
         foreach (var (k, v) in keys) store.SetInt(k, v);
-        var w = new World(GameScenes.Create(), store, seed: 3);
+        var w = new World(AllScenes.Create(), store, seed: 3);
         w.LoadSceneNow(GameScenes.Farm);
         return w;
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tezgah.Engine;
-using Tezgah.Game.Scenes;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Scenes;
 
@@ -10,7 +11,7 @@ public class HudLookTests
 {
     private static World Shop(int scene, Vector2 screen, MemorySettingsStore? store = null)
     {
-        var w = new World(GameScenes.Create(), store ?? new MemorySettingsStore(), 2);
+        var w = new World(AllScenes.Create(), store ?? new MemorySettingsStore(), 2);
         w.Input.ScreenSize = screen;
         w.LoadSceneNow(scene);
         w.Frame(1f / 60f, default);

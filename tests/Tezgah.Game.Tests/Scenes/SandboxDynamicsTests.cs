@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Course;
 
 namespace Tezgah.Game.Tests.Scenes;
@@ -10,7 +11,7 @@ public class SandboxDynamicsTests
     [Fact]
     public void The_stack_stands_the_ball_settles_the_ragdoll_holds_and_the_blast_scatters_then_all_starts_again()
     {
-        var w = new World(GameScenes.Create(), new MemorySettingsStore(), 1);
+        var w = new World(AllScenes.Create(), new MemorySettingsStore(), 1);
         w.LoadSceneNow(GameScenes.Sandbox);
         var check = w.FindComponent<DynamicsCheck>()!;
         var ringStart = check.Ring.ConvertAll(r => r.Node.Position);
@@ -67,7 +68,7 @@ public class ShopSolverTests
     public void The_shop_runs_without_the_solver()
     {
         var store = new MemorySettingsStore();
-        var w = new World(GameScenes.Create(), store, 1);
+        var w = new World(AllScenes.Create(), store, 1);
         w.LoadSceneNow(GameScenes.Farm);
         for (int i = 0; i < 120; i++) w.Frame(1f / 60f, default);
         Assert.False(w.Physics.SolverActive);

@@ -1,8 +1,9 @@
 using Tezgah.Engine;
 using Tezgah.Game.Autoplay;
-using Tezgah.Game.Scenes;
 using Tezgah.Game.Scenes.Shop;
+using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Scenes;
 
@@ -16,7 +17,7 @@ public class ShopSoundsTests
         store.SetInt("tutorialdamıyızz", 0);
         store.SetInt("parasayısıı", 500);
         store.SetInt("acilanrafsayısıı", 1);
-        var w = new World(GameScenes.Create(), store, 5);
+        var w = new World(AllScenes.Create(), store, 5);
         w.LoadSceneNow(GameScenes.Farm);
         var sounds = w.FindComponent<ShopSounds>();
         Assert.NotNull(sounds);
@@ -49,7 +50,7 @@ public class ShopSoundsTests
     [Fact]
     public void Paying_for_the_laundry_lot_ticks_at_a_bounded_rate_and_its_opening_sounds_once()
     {
-        var w = new World(GameScenes.Create(), new MemorySettingsStore(), 5);
+        var w = new World(AllScenes.Create(), new MemorySettingsStore(), 5);
         w.LoadSceneNow(GameScenes.City);
         var sounds = w.FindComponent<ShopSounds>();
         Assert.NotNull(sounds);

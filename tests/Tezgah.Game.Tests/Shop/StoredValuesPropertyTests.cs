@@ -49,7 +49,7 @@ public class StoredValuesPropertyTests
 
     private static void PlayOnce(int scene, Dictionary<string, int> stored, int seed, int frames)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         var store = new MemorySettingsStore(stored);
         var world = new World(scenes, store, seed);
         world.LoadSceneNow(scene);
@@ -88,7 +88,7 @@ public class StoredValuesPropertyTests
     [Fact]
     public void Any_stored_values_in_any_scene_start_play_and_quit_without_error_within_the_tables()
     {
-        int count = GameScenes.Create().Entries.Count;
+        int count = AllScenes.Create().Entries.Count;
         var cases = Gen.Select(Gen.Int[0, count - 1], Store, Gen.Int[1, 1000]);
         // A fixed set of cases, so a run in CI fails only on a change; TEZGAH_FUZZ=1 explores fresh ones.
         if (Environment.GetEnvironmentVariable("TEZGAH_FUZZ") == "1")

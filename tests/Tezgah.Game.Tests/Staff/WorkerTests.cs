@@ -3,6 +3,7 @@ using Tezgah.Engine;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
 using Tezgah.Game.Staff;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Staff;
 
@@ -22,7 +23,7 @@ public class WorkerTests
         store.SetInt("acilanrafsayısıı", shelves);
         store.SetInt("acilanalansayısıı", shelves > 2 ? 1 : 0);
         for (int i = 0; i < workers; i++) store.SetInt(HireKeys[i], 1);
-        var w = new World(GameScenes.Create(), store, seed);
+        var w = new World(AllScenes.Create(), store, seed);
         w.LoadSceneNow(line == 2 ? GameScenes.Laundry : GameScenes.Farm);
         return w;
     }

@@ -57,6 +57,9 @@ public static class ShopInterior
         var player = p.Player;
 
         Floors(w, t, k);
+        // The view stops at the far wall's outer face: the ground beyond it is empty.
+        var lens = camera.GetComponentInChildren<Controls.ShopLens>();
+        if (lens != null) lens.FarZ = NorthZ + 2f;
         var shop = Root(w, "dukkan");
 
         // ---- goods templates: active (copies keep the flag, and nothing activates them) but parked far below play
@@ -194,10 +197,23 @@ public static class ShopInterior
     {
         Part(w, "zemin", PrimitiveMesh.Cube, t.Ground, new Vector3(0, -1.2f, -40), new Vector3(900, 1, 900));
         AreaFloors(w, k, (area, length) => Tiles(area, t, length));
+        // The floor still to be bought shows as a dimmed preview a little below where it will lie:
+        // the opened area's own floor covers it, and until then the shop is seen to go on.
+        var preview = Root(w, "onizleme");
+        for (int i = 1; i <= 5; i++)
+        {
+            float north = AreaSouth[i - 1], south = AreaSouth[i];
+            var floor = Tiles(preview, t, north - south, "alan" + i);
+            floor.LocalPosition = new Vector3(0, -0.4f, (north + south) / 2);
+            floor.GetComponent<MeshRenderer>().Material.Color = LockedTint;
+        }
     }
 
+    /// <summary>How a floor area not yet bought is tinted.</summary>
+    public static readonly Color LockedTint = new(0.55f, 0.55f, 0.6f);
+
     // One mesh per area: the laundry's floor is square tiles, the farm's is grass mown in stripes.
-    private static void Tiles(Node area, ShopTheme t, float length) => ShopScenery.Floor(t, length).Node(area, "taban");
+    private static Node Tiles(Node area, ShopTheme t, float length, string name = "taban") => ShopScenery.Floor(t, length).Node(area, name);
 
     private static void Walls(World w, ShopTheme t, karakterkod k)
     {

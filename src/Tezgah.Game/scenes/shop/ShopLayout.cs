@@ -695,9 +695,10 @@ public static class ShopLayout
     public const float CameraFieldOfView = 12f;
     /// <summary>
     /// How far the lens sits behind the rig along its view: the rig's point is 90.7 units from the
-    /// player, and from 438 units the long lens frames about 92 units of height around the player.
+    /// player, and from 550 units the long lens frames about 115 units of height around the player,
+    /// more than one floor area of the shop.
     /// </summary>
-    public const float LensBack = 347f;
+    public const float LensBack = 459f;
 
     /// <summary>
     /// The shop camera: the rig follows from the −z side at its fixed height, pitched down about 46°; the
@@ -714,8 +715,11 @@ public static class ShopLayout
         c.Near = 5f;
         c.Far = 2000;
         // Bloom on the shop camera, switched from the settings screen.
-        lens.AddComponent<Tezgah.Prototypes.Effects.BloomEffect>().Enabled = false;
-        lens.AddComponent<Tezgah.Prototypes.Effects.BloomSetting>();
+        lens.AddComponent<BloomEffect>().Enabled = false;
+        lens.AddComponent<Controls.BloomSetting>();
+        var framing = lens.AddComponent<ShopLens>();
+        framing.Target = player;
+        framing.Back = LensBack;
         var rig = cam.AddComponent<kameratakip>();
         rig.player = player;
         rig.playerr = player;
@@ -739,8 +743,8 @@ public static class ShopLayout
 
     /// <summary>
     /// The screen canvas: the money display at the top centre (a bill icon and the number, with a
-    /// shadow copy behind it), the "+ N $" effect under it, the producer gauge over the player (the
-    /// camera keeps the player at the centre of the screen), the joystick, and the hidden loading,
+    /// shadow copy behind it), the "+ N $" effect under it, the producer gauge (the camera's lens
+    /// keeps it over the player's head), the joystick, and the hidden loading,
     /// transition and level-done pictures.
     /// </summary>
     public static HudParts Hud(World w)

@@ -19,6 +19,7 @@ public sealed class ShopCommon
         c.Player = Player(w, playerFeet, shirt, farmer);
         c.Camera = CameraRig(w, c.Player.Player);
         c.Hud = Hud(w);
+        c.Camera.GetComponentInChildren<Controls.ShopLens>().OverHead = c.Hud.Gauge.GetComponent<RectTransform>();
         var k = c.Player.Kod;
         k.kamera = c.Camera;
         k.txtpara = c.Hud.Money;

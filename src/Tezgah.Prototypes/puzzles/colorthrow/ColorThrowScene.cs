@@ -158,9 +158,9 @@ public sealed class ColorThrowBot : ScriptBot
         return null;
     }
 
-    // The screen point whose throw first touches a tile of the wanted row (any row: −1 wants none)
-    // and passes nearest the target, found by flying the ball on a grid of pointer positions.
-    private static Vector2 Aim(World w, colorshapefırlat code, Vector3 target, int row = -1)
+    /// <summary>The screen point whose throw first touches a tile of the wanted row (any row: −1 wants none)
+    /// and passes nearest the target, found by flying the ball on a grid of pointer positions.</summary>
+    public static Vector2 Aim(World w, colorshapefırlat code, Vector3 target, int row = -1)
     {
         var cam = Camera.Main(w);
         var wall = w.FindComponent<OneColourWall>()!.Node;

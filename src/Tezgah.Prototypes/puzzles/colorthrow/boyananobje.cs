@@ -29,6 +29,9 @@ public sealed class boyananobje : Behaviour
 
     /// <summary>Seconds of wave delay per unit of distance.</summary>
     public const float WaveSpeed = 20f;
+    /// <summary>How far in front of where it stands a row may step (local z): two steps of half a unit.
+    /// Without a bound a row that keeps being hit walks up to the thrower and past, out of reach.</summary>
+    public const float FrontLimit = -1f;
 
     public Material? Pending => matolucagımız;
     private Node Row => Node.Parent!;
@@ -70,7 +73,7 @@ public sealed class boyananobje : Behaviour
         ucuncu = rows.GetChild(2).LocalPosition.Z;
         enkucuk = MathF.Min(birinci, MathF.Min(ikinci, ucuncu));
         var p = row.LocalPosition;
-        row.LocalPosition = new Vector3(p.X, p.Y, enkucuk - 0.5f);
+        row.LocalPosition = new Vector3(p.X, p.Y, MathF.Max(enkucuk - 0.5f, FrontLimit));
         okeymibro = 0;
         v3Current2 = row.LocalPosition.Z;
         v3To2 = enkucuk - 1.5f;

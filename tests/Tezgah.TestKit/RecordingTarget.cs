@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tezgah.Engine;
+
+namespace Tezgah.Testing;
+
+/// <summary>
+/// A window that draws nothing: it keeps the state the drawer last switched to, as a graphics library
+/// would, and notes for every draw the state it was drawn in. Its text is 0.55 of the size wide a letter.
+/// </summary>
+public sealed class RecordingTarget : IDrawTarget
+{
+    public enum Kind { Mesh, Quad, Label, UiImage, UiText, Joystick }
+
+    public readonly record struct Drawn(Kind Kind, Blending Blending, string What, bool SeeThrough);
+
+    public readonly List<Drawn> Draws = new();
+    public Vector2 Screen { get; set; } = new(1280, 720);
+
+    /// <summary>The library's state: what the last switch set, carried over frames as the library does.</summary>
+    public Blending Blending { get; private set; } = Blending.Alpha;
+    public Culling Culling { get; private set; } = Culling.Off;
+    /// <summary>Set when the image effects ran: they leave blending as they please (here: off).</summary>
+    public int EffectFrames { get; private set; }
+
+    public void BeginFrame() => Draws.Clear();
+
+    public void Clear(Color color) { }
+    public void BeginWorld(Camera cam, bool effects) { }
+
+    public void EndWorld(Camera cam, bool effects)
+    {
+        if (!effects) return;
+        // Full-screen passes replace what is there: they leave blending off behind them.
+        Blending = Blending.Off;
+        EffectFrames++;
+    }
+
+    public void SetBlending(Blending blending) => Blending = blending;
+    public void SetCulling(Culling culling) => Culling = culling;
+
+    public int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit)
+    {
+        Draws.Add(new Drawn(Kind.Mesh, Blending, "mesh", color.A < 254.5f / 255f));
+        return mesh.Triangles.Length;
+    }
+
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Draws.Add(new Drawn(Kind.Quad, Blending, "quad", true));
+    public Vector2 MeasureText(string text, float px) => new(text.Length * px * 0.55f, px);
+    public void LabelText(string text, Vector2 topLeft, float px, Color color, float outline) => Draws.Add(new Drawn(Kind.Label, Blending, text, true));
+    public void UiImage(Image image, UiRect rect) => Draws.Add(new Drawn(Kind.UiImage, Blending, image.Node.Name, true));
+    public void UiText(Text text, UiRect rect, float scale) => Draws.Add(new Drawn(Kind.UiText, Blending, text.Value, true));
+    public void Joystick(VirtualJoystick stick) => Draws.Add(new Drawn(Kind.Joystick, Blending, "joystick", true));
+}
