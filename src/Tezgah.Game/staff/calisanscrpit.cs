@@ -222,10 +222,18 @@ public class calisanscrpit : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         var n = other.Node;
+        if (StandsInTarget(n)) TouchBegan(n);
         if (n == inekcıktı) Load();
         if (n == craftalanı) Deliver();
         else if (TargetIsShelf && n == StockingVolume(hedef!)) Unload(n);
     }
+
+    // A target the worker already stands in raises no new contact (a chain's first way-point reaches
+    // over the producer, where the worker stops first), so it is reached at once; otherwise the
+    // worker would circle inside it for good. Standing at the producer with no shelf open is waiting.
+    private bool StandsInTarget(Node n) =>
+        (naptık == 0 && hedef != inekcıktı && (n == hedef || (TargetIsShelf && n == StockingVolume(hedef!))))
+        || (naptık == 2 && n == hedef2);
 
     protected override void OnTriggerExit(Collider other)
     {

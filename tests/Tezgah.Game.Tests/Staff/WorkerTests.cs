@@ -93,6 +93,66 @@ public class WorkerTests
         foreach (var c in hired) Assert.True(c.checkcount > 3, $"{c.Node.Name} made only {c.checkcount} choices");
     }
 
+    // ---- progress ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Every hired worker keeps delivering while a shelf needs goods: on the real laundry (four shelves)
+    /// and farm (three, so the crafting area is never chosen), with every shelf emptied as goods arrive,
+    /// each worker brings goods to a shelf again and again, never longer apart than a bound. A worker
+    /// that misses its next target (one it already stands in raises no contact) fails both.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 4, 1)]
+    [InlineData(1, 3, 1)]
+    [InlineData(2, 4, 3)]
+    [InlineData(1, 3, 3)]
+    public void Every_worker_keeps_delivering_while_a_shelf_needs_goods(int line, int shelves, int workers)
+    {
+        var w = Farm(workers, shelves, line: line);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var hired = Hired(w);
+        Assert.Equal(workers, hired.Length);
+        var volumes = new Node[shelves];
+        for (int i = 0; i < shelves; i++) volumes[i] = k.raflar.GetChild(i).GetChild(2).GetChild(0);
+
+        // What each worker carried in the last frame; a good of it now on a shelf is its delivery.
+        var carried = hired.Select(c => new List<Node>()).ToArray();
+        var deliveries = new int[workers];
+        var lastDelivery = new float[workers];
+        var longestWait = new float[workers];
+        float now = 0;
+        const float Minutes = 5;
+        Run(w, Minutes * 60, () =>
+        {
+            now += 1f / 60f;
+            for (int c = 0; c < workers; c++)
+            {
+                foreach (var good in carried[c])
+                {
+                    if (good.IsDestroyed || Array.IndexOf(volumes, good.Parent) < 0) continue;
+                    deliveries[c]++;
+                    longestWait[c] = Math.Max(longestWait[c], now - lastDelivery[c]);
+                    lastDelivery[c] = now;
+                }
+                carried[c].Clear();
+                for (int i = 0; i < hired[c].canta.ChildCount; i++) carried[c].Add(hired[c].canta.GetChild(i));
+            }
+            // Customers would take them; here they simply go, so every shelf keeps needing goods.
+            foreach (var v in volumes)
+                for (int i = 0; i < v.ChildCount; i++) Node.Destroy(v.GetChild(i));
+        });
+
+        string report = string.Join("; ", Enumerable.Range(0, workers).Select(c =>
+            $"{hired[c].Node.Name}: {deliveries[c]} goods, longest wait {Math.Max(longestWait[c], now - lastDelivery[c]):F0} s"));
+        for (int c = 0; c < workers; c++)
+        {
+            // A round trip takes under half a minute; one worker alone makes about sixteen in five minutes.
+            Assert.True(Math.Max(longestWait[c], now - lastDelivery[c]) < 60, report);
+            if (workers == 1) Assert.True(deliveries[c] >= 12, report);
+        }
+    }
+
     private static bool HoldsShelf(calisanscrpit c) =>
         c.naptık == 0 && c.Hedef != null && c.Hedef != c.craftalanı && c.Hedef != c.inekcıktı;
 
