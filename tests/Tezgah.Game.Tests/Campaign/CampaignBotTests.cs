@@ -57,7 +57,7 @@ public class CampaignBotTests
     public void The_window_switched_while_the_bot_walks_does_not_strand_it(int width, int height, int after)
     {
         // Like F11 pressed while the bot's finger is down: the screen changes size mid-drag.
-        var host = new HeadlessHost(GameScenes.Create(), new MemorySettingsStore(), 1, GameScenes.Create().Find("city")!);
+        var host = new HeadlessHost(AllScenes.Create(), new MemorySettingsStore(), 1, AllScenes.Create().Find("city")!);
         host.Player = AutoPlayers.For(host.World);
         var ends = RunRecord.Of(host.World).LevelEnds;
         int frames = host.Run(after);

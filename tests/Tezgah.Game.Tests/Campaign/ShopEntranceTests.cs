@@ -64,7 +64,7 @@ public class ShopEntranceTests
 
     private static World Enter(Way way, int shop, MemorySettingsStore store)
     {
-        var scenes = GameScenes.Create();
+        var scenes = AllScenes.Create();
         switch (way)
         {
             case Way.Door:
