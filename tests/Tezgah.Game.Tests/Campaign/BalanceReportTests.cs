@@ -29,7 +29,7 @@ public class BalanceReportTests
             Assert.Contains(rows, r => r.StartsWith("0.02,0,balance,,10", StringComparison.Ordinal));
             var lot = Array.Find(rows, r => r.Contains(",zone,laundry lot,", StringComparison.Ordinal));
             Assert.NotNull(lot);
-            Assert.True(int.Parse(lot.Split(',')[4]) < 0, "opening the laundry lot takes a further ten below what was paid");
+            Assert.InRange(int.Parse(lot.Split(',')[4]), 0, 1);   // the lot's price of 10 was paid once out of the 10 a new player has
             Assert.Contains(rows, r => r.Contains(",1,balance,", StringComparison.Ordinal));   // samples go on in the laundry
         }
         finally
