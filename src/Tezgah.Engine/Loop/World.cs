@@ -24,6 +24,7 @@ public sealed class World
     {
         Scenes = scenes ?? new SceneCatalog();
         Settings = settings ?? new MemorySettingsStore();
+        Seed = seed;
         Random = new GameRandom(seed);
         Time = new Time();
         Input = new Input();
@@ -38,6 +39,8 @@ public sealed class World
     public SceneCatalog Scenes { get; }
     public ISettingsStore Settings { get; set; }
     public GameRandom Random { get; }
+    /// <summary>The seed the world's random numbers started from.</summary>
+    public int Seed { get; }
     public Time Time { get; }
     public Input Input { get; }
     public RoutineRunner Routines { get; }
