@@ -15,6 +15,7 @@ public sealed class DesktopHost
     private readonly FileSettingsStore? file;
     private readonly Notices notices;
     private readonly World world;
+    private readonly LoadedFarm? farm;
     private readonly SceneRenderer renderer;
     private readonly PauseMenu pause = new();
     private readonly FrameOverlay overlay;
@@ -82,7 +83,7 @@ public sealed class DesktopHost
         {
             host.audio = new AudioOut();
             double audioMs = startClock.Elapsed.TotalMilliseconds;
-            host.world.LoadSceneNow(o.Scene.BuildIndex);
+            if (host.farm == null) host.world.LoadSceneNow(o.Scene.BuildIndex);
             if (o.FrameStats)
                 Console.Error.WriteLine($"start: window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, " +
                     $"audio {audioMs - rendererMs:0} ms, scene {startClock.Elapsed.TotalMilliseconds - audioMs:0} ms");
@@ -101,7 +102,15 @@ public sealed class DesktopHost
         this.file = file;
         notices = new Notices(file);
         if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
-        world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
+        if (o.BenchFarm > 0)
+        {
+            // The benchmarks' workload in the window: its figures pose as they are drawn; it keeps its
+            // own progress and takes only the bloom switch from the settings.
+            farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
+            world = farm.World;
+            world.Undrawn = false;
+        }
+        else world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         renderer = new SceneRenderer();
@@ -134,7 +143,8 @@ public sealed class DesktopHost
                 var raw = bot != null ? bot.Next(world) : keys;
                 // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
                 float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
-                world.Frame(dt, raw);
+                if (farm != null) farm.Frame();
+                else world.Frame(dt, raw);
                 report?.Sample(world);
             }
             audio!.Update(world, pause.IsOpen);

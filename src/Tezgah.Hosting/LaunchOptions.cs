@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     public bool Uncapped;
     /// <summary>Window: at the end, medians of the frame's parts and the draw calls; the world steps a fixed 1/60 s a frame.</summary>
     public bool FrameStats;
+    /// <summary>Window: the benchmarks' loaded farm with this many customers instead of a scene (0: none).</summary>
+    public int BenchFarm;
+    public const int MaxBenchFarm = 2000;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -54,6 +57,8 @@ public sealed class LaunchOptions
         sb.AppendLine("  --uncapped           window: no frame-rate cap (to measure frame times)");
         sb.AppendLine("  --frame-stats        window: print medians of frame, world, draw and swap times and draw calls at the end;");
         sb.AppendLine("                       the world steps a fixed 1/60 s a frame, so every run draws the same frames");
+        sb.AppendLine("  --bench-farm N       window: the farm at full load with N customers (every area and shelf open, kept");
+        sb.AppendLine("                       stocked), stepped a fixed 1/60 s a frame without input, bloom as the settings say");
         sb.AppendLine("  --list-scenes        print the scenes and exit");
         sb.AppendLine("  --help               print this and exit");
         sb.Append(SceneList(scenes));
@@ -118,6 +123,10 @@ public sealed class LaunchOptions
                     case "--list-scenes": o.ListScenes = true; break;
                     case "--uncapped": o.Uncapped = true; break;
                     case "--frame-stats": o.FrameStats = true; break;
+                    case "--bench-farm":
+                        o.BenchFarm = Int(1);
+                        if (o.BenchFarm > MaxBenchFarm) throw new UsageError($"--bench-farm takes at most {MaxBenchFarm} customers, not {o.BenchFarm}");
+                        break;
                     case "--msaa":
                         var m = Value();
                         o.Msaa = m switch
@@ -146,6 +155,8 @@ public sealed class LaunchOptions
             return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.FrameStats)
             return LaunchResult.Fail("--frame-stats times the window; it cannot be used with --headless\n" + Usage(scenes));
+        if (o.Headless && o.BenchFarm > 0)
+            return LaunchResult.Fail("--bench-farm draws in the window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.ScreenshotPath != null)
         {
             // A mistyped folder is not made: say so before the game runs.

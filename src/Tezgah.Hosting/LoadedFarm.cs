@@ -31,7 +31,8 @@ public sealed class LoadedFarm
         public readonly List<Node> Goods = new(); // inactive copies of the start goods, in their start poses
     }
 
-    public LoadedFarm(int customers, int seed = 7)
+    /// <param name="bloom">The farm camera's bloom switched on, as the settings screen does.</param>
+    public LoadedFarm(int customers, int seed = 7, bool bloom = false)
     {
         TargetCustomers = customers;
         var store = new MemorySettingsStore();
@@ -43,6 +44,7 @@ public sealed class LoadedFarm
         store.SetInt("kasiyeriactıkmıı", 1);
         store.SetInt("acilanrafsayısıı", 19);
         for (int i = 2; i <= 19; i++) store.SetInt("guncelsayıraf" + i, 9);
+        if (bloom) store.SetInt(Tezgah.Game.Controls.BloomSetting.Key, 1);
 
         World = new World(AllScenes.Create(), store, seed) { Undrawn = true };
         World.LoadSceneNow(GameScenes.Farm);

@@ -141,7 +141,7 @@ public sealed class World
         _pendingScene = -1;
         UnloadAll();
         ActiveScene = new Scene(entry.BuildIndex, entry.Name);
-        MarkSceneLoadTime();
+        StartClock();
         Building = true;
         try { entry.Build(this); }
         finally { Building = false; }
@@ -154,7 +154,7 @@ public sealed class World
     {
         UnloadAll();
         ActiveScene = new Scene(-1, name);
-        MarkSceneLoadTime();
+        StartClock();
         Building = true;
         try { build(this); }
         finally { Building = false; }
@@ -163,6 +163,14 @@ public sealed class World
 
     // A scene's clock counts the frames it runs in: a scene made inside a frame (a load asked for last
     // frame) counts that frame, as does one made before the first frame and then run by it.
+    // Every scene starts at time scale 1: a scale that the last scene set (a pause overlay at 0) would
+    // otherwise freeze the next one.
+    private void StartClock()
+    {
+        Time.TimeScale = 1;
+        MarkSceneLoadTime();
+    }
+
     private void MarkSceneLoadTime() => Time.SceneLoadTimeD = _inFrame ? Time.TimeD - Time.DeltaTime : Time.TimeD;
 
     private void UnloadAll()

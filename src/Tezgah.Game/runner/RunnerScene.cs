@@ -312,6 +312,8 @@ public static partial class RunnerScene
     private static void Overlay(Parts s)
     {
         var o = Panel(s.Canvas, "tutorialoverlay", new Color(0.05f, 0.08f, 0.15f, 0.6f));
+        // The press that takes the overlay away goes through to the steering area beneath, so it steers too.
+        o.GetComponent<Image>()!.RaycastTarget = false;
         UiText(o, "yazi", Centre, new Vector2(0, 60), new Vector2(1000, 120), "TAP TO START", 96, Color.White);
         UiText(o, "alt", Centre, new Vector2(0, -40), new Vector2(1000, 60), "gather your crowd, dodge the saws, reach the chest", 36, new Color(1, 1, 1, 0.85f));
         s.Overlay = o.AddComponent<tutorialscript>();

@@ -47,6 +47,8 @@ public class LaunchOptionsTests
         Assert.Equal(msaa, r.Options.Msaa);
         Assert.Equal(uncapped, r.Options.Uncapped);
         Assert.Equal(stats, r.Options.FrameStats);
+        Assert.Equal(0, r.Options.BenchFarm);
+        Assert.Equal(200, Parse([.. args, "--bench-farm", "200"]).Options!.BenchFarm);
         Assert.False(Parse("--msaa", "8x").IsOk);
         Assert.False(Parse("--msaa").IsOk);
     }
@@ -114,6 +116,10 @@ public class LaunchOptionsTests
     [InlineData("no scene '-1'", "--scene", "-1")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
     [InlineData("cannot be used with --headless", "--frame-stats", "--headless")]
+    [InlineData("cannot be used with --headless", "--bench-farm", "100", "--headless")]
+    [InlineData("integer", "--bench-farm", "0")]
+    [InlineData("at most 2000", "--bench-farm", "2001")]
+    [InlineData("needs a value", "--bench-farm", "--frame-stats")]
     [InlineData("needs a path", "--settings", "")]
     [InlineData("needs a path", "--settings", "  ", "--headless")]
     [InlineData("needs a path", "--screenshot", "")]

@@ -120,6 +120,51 @@ public class PauseAndMenuTests
         }
     }
 
+    /// <summary>One frame as the window runs it: the pause menu reads the input first, and the world
+    /// runs only while the menu is closed.</summary>
+    private static void WindowFrame(World w, PauseMenu m, RawInput raw)
+    {
+        PauseMenu.Apply(w, m.Update(w, raw, Screen));
+        if (!m.IsOpen) w.Frame(1f / 60f, raw);
+    }
+
+    private static void WindowClick(World w, PauseMenu m, Vector2 p)
+    {
+        WindowFrame(w, m, Pointer(p, true));
+        WindowFrame(w, m, Pointer(p, false));
+        WindowFrame(w, m, default);
+    }
+
+    [Theory]
+    [InlineData(AllScenes.Race)]
+    [InlineData(AllScenes.Pairs)]
+    [InlineData(AllScenes.WaterSort)]
+    [InlineData(GameScenes.Sandbox)]
+    public void A_scene_opened_after_leaving_the_fresh_runner_before_its_first_tap_runs(int target)
+    {
+        // A first-time player: the runner's overlay holds the game still until a tap.
+        var w = Scene(GameScenes.Runner);
+        var m = new PauseMenu();
+        for (int i = 0; i < 10; i++) WindowFrame(w, m, default);
+        Assert.Equal(0f, w.Time.TimeScale);
+
+        // Esc, then the scene menu's button, then the target's button in the menu.
+        WindowFrame(w, m, Esc());
+        WindowFrame(w, m, default);
+        Assert.True(m.IsOpen);
+        WindowClick(w, m, Centre(PauseMenu.ButtonRect(2, Screen)));
+        Assert.Equal(GameScenes.Menu, w.ActiveScene.BuildIndex);
+        var node = w.Roots.First(r => r.Name == "kanvas").GetChild(2).GetChild(target < GameScenes.Menu ? target : target - 1);
+        WindowClick(w, m, Centre(UiSystem.ScreenRectOf(node)));
+        Assert.Equal(target, w.ActiveScene.BuildIndex);
+
+        long steps = w.Time.StepCount;
+        for (int i = 0; i < 60; i++) WindowFrame(w, m, default);
+        Assert.Equal(1f, w.Time.TimeScale);
+        Assert.InRange(w.Time.StepCount - steps, 55, 65);
+        Assert.True(w.Time.TimeSinceSceneLoad > 0.9f, $"the scene's clock shows {w.Time.TimeSinceSceneLoad} s after a second");
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]

@@ -38,12 +38,12 @@ public class FlingTests
     }
 
     [Fact]
-    public void ATapAimsTheLauncherThroughAPointRaisedByItsOwnHeightAndTheClipReleasesThePerson()
+    public void ATapAimsTheLauncherAndTheClipReleasesThePersonWithAStrongPushAlongTheAim()
     {
-        var at = new Vector2(500, 200);
+        var at = _rig.ScreenOf(FlingScene.EnemyAt[2]);
         _rig.TapScreen(at);
-        var ray = Camera.Main(_rig.W)!.ScreenPointToRay(new Vector2(500, 440));
-        Assert.True(Vector3.Dot(ray.Direction, _launcher.Node.Forward) > 0.9999f);
+        var aim = _launcher.Node.Parent!.GetComponent<makethemlove>().ray.Direction;
+        Assert.True(Vector3.Dot(aim, _launcher.Node.Forward) > 0.9999f, "the launcher looks along the aim");
         Assert.True(_rig.IdleUntil(() => _flying.ChildCount > 0, 60));
         var holder = _launcher.Waiting;
         Assert.False(holder.ActiveSelf);
@@ -53,10 +53,48 @@ public class FlingTests
         Assert.Equal(1, person.GetComponent<yıkımkodu>().rotateleyelimmi);
         Assert.True(_launcher.Node.GetChild(3).GetComponent<ParticleEffect>().PlayCount > 0);
         _rig.Idle(5);
-        Assert.True(Vector3.Dot(person.GetComponent<Rigidbody>().Velocity, ray.Direction) > 15f, "a strong push along the aim");
+        Assert.True(Vector3.Dot(person.GetComponent<Rigidbody>().Velocity, aim) > 15f, "a strong push along the aim");
         _rig.Idle(40);
         Assert.True(holder.ActiveSelf, "the copy shows again once the throw is over");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AClickOnAnEnemyFlingsThePersonIntoThatEnemy(int which)
+    {
+        var enemy = FindEnemies().GetChild(which);
+        var person = Fling(_rig.ScreenOf(enemy.Position));
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 300 && enemy.ActiveSelf && person.ActiveSelf; i++)
+        {
+            _rig.Idle(1);
+            nearest = MathF.Min(nearest, Vector3.Distance(person.Position + new Vector3(0, 0.9f, 0), enemy.Position));
+        }
+        Assert.False(enemy.ActiveSelf, $"enemy {which} still stands; the person passed {nearest:0.0} from it");
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(0f, 15f)]
+    [InlineData(6f, 17f)]
+    [InlineData(-3f, 22f)]
+    [InlineData(2f, 34f)]
+    [InlineData(-12f, 40f)]
+    public void AClickOnTheFieldLandsThePersonOnThatSpot(float x, float z)
+    {
+        var spot = new Vector3(x, FlingScene.Ground, z);
+        var person = Fling(_rig.ScreenOf(spot));
+        var code = person.GetComponent<yıkımkodu>();
+        Assert.True(_rig.IdleUntil(() => code.birkezdeycez == 1 || !person.ActiveSelf, 400), "lands");
+        Assert.True(person.ActiveSelf, "no enemy stands on the way to these spots");
+        var landed = new Vector2(person.Position.X - spot.X, person.Position.Z - spot.Z);
+        Assert.True(landed.Length() < 1.6f, $"landed {landed.Length():0.0} from the spot clicked");
+    }
+
+    private Node FindEnemies() => _rig.W.FindComponent<AllEnemiesGone>()!.Node;
 
     [Fact]
     public void TheGateGivesExactlyFourCompanionsFiveAndTenUnitsToEachSide()

@@ -27,6 +27,36 @@ public class RunnerPropsTests
         Assert.True(river.Position.X < x - 3f);
     }
 
+    // Presses in the middle of the screen, drags 80 px to the right and holds: where the leader gets.
+    private static float SteerRight(RunnerRig rig)
+    {
+        var at = new Vector2(640, 400);
+        rig.Raw.Pointer = at;
+        rig.Raw.LeftHeld = true;
+        rig.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            rig.Raw.Pointer = at + new Vector2(8 * i, 0);
+            rig.Frame();
+        }
+        rig.Frames(40);
+        rig.Raw.LeftHeld = false;
+        return rig.P.Player.Position.X;
+    }
+
+    [Fact]
+    public void OnTheFirstPlayThePressThatTakesTheOverlayAwayAlsoSteers()
+    {
+        var first = new RunnerRig(store: new MemorySettingsStore());
+        Assert.True(first.P.Overlay.Node.ActiveSelf);
+        float x = SteerRight(first);
+        Assert.False(first.P.Overlay.Node.ActiveSelf);
+        // As far as the same press and drag steer once the overlay has been seen.
+        float played = SteerRight(new RunnerRig(store: RunnerRig.Played()));
+        Assert.True(played > 1f, $"the drag steers the leader at all ({played})");
+        Assert.Equal(played, x, 0);
+    }
+
     [Fact]
     public void OnceShownTheOverlayNeverComesBack()
     {

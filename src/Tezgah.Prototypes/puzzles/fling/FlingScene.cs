@@ -59,7 +59,8 @@ public static class FlingScene
         refs.Template = template;
 
         var root = SceneKit.Root(w, "launcher root", LauncherAt);
-        root.AddComponent<makethemlove>();
+        var aim = root.AddComponent<makethemlove>();
+        aim.zemin = alan;
         var launcher = SceneKit.Empty(root, "launcher");
         SceneKit.Part(launcher, "base", PrimitiveMesh.Cube, Color.FromRgb(90, 90, 110), new Vector3(0, -0.6f, 0), new Vector3(1.8f, 0.6f, 1.8f));
         SceneKit.Part(launcher, "cup", PrimitiveMesh.Cylinder, Color.FromRgb(120, 120, 150), new Vector3(0, 0, 0.6f), new Vector3(1.4f, 0.15f, 1.4f), new Vector3(90, 0, 0));
@@ -136,14 +137,13 @@ public sealed class AllEnemiesGone : LevelGoal
     protected override bool Reached() => Gone();
 }
 
-/// <summary>Flings at the standing enemies one by one, choosing the pointer by flying the person on a grid of aims.</summary>
+/// <summary>Flings at the standing enemies one by one, tapping each where it shows, as a player does.</summary>
 public sealed class FlingBot : ScriptBot
 {
     protected override IEnumerable<RawInput> Script(World w)
     {
         var goal = w.FindComponent<AllEnemiesGone>();
-        var code = w.FindComponent<fırlatmakodu>();
-        if (goal == null || code == null) yield break;
+        if (goal == null) yield break;
         var rest = new Vector2(10, 10);
         yield return Pointer(rest, false);
         for (int n = 0; n < 40 && !goal.Gone(); n++)
@@ -152,37 +152,8 @@ public sealed class FlingBot : ScriptBot
             for (int i = 0; i < goal.Node.ChildCount && enemy == null; i++)
                 if (goal.Node.GetChild(i).ActiveSelf) enemy = goal.Node.GetChild(i);
             if (enemy == null) break;
-            var aim = Aim(w, code, enemy.Position + new Vector3(0, 1, 0));
-            foreach (var f in Tap(aim)) yield return f;
+            foreach (var f in Tap(ScreenOf(w, enemy.Position))) yield return f;
             foreach (var f in Wait(rest, 150)) yield return f;
         }
-    }
-
-    private static Vector2 Aim(World w, fırlatmakodu code, Vector3 target)
-    {
-        var cam = Camera.Main(w)!;
-        var screen = w.Input.ScreenSize;
-        float dt = w.Time.FixedDeltaTime;
-        var origin = code.Node.Position;
-        Vector2 best = screen / 2;
-        float bestMiss = float.MaxValue;
-        for (int ix = 0; ix <= 48; ix++)
-            for (int iy = 0; iy <= 48; iy++)
-            {
-                var at = new Vector2(screen.X * ix / 48f, screen.Y / 2.2f * iy / 48f);
-                var dir = cam.ScreenPointToRay(makethemlove.AimPoint(at)).Direction;
-                var p = origin + Mathx.Rotate(Mathx.LookRotation(dir, Mathx.Up), new Vector3(0, 0.2f, 1.2f));
-                var v = fırlatmakodu.Push(dir, code.force) * dt / FlingScene.PersonMass + w.Physics.Gravity * dt;
-                float miss = float.MaxValue;
-                // A tumbling person lands once its box reaches the ground layer, about 1.8 above the field.
-                for (int i = 0; i < 400 && p.Y > FlingScene.Ground + 1.8f; i++)
-                {
-                    p += v * dt;
-                    v += w.Physics.Gravity * dt;
-                    miss = MathF.Min(miss, Vector3.Distance(p, target));
-                }
-                if (miss < bestMiss) { bestMiss = miss; best = at; }
-            }
-        return best;
     }
 }

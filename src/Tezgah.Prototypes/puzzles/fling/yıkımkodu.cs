@@ -28,6 +28,8 @@ public sealed class yıkımkodu : Behaviour
     private Rigidbody? rb;
 
     public const float ExplosionHeight = -24.4f;
+    /// <summary>Degrees a flying person turns about its own x axis every physics step.</summary>
+    public const float SpinPerStep = 1.5f;
     public const int OwnParts = 3;
 
     protected override void Start()
@@ -39,7 +41,7 @@ public sealed class yıkımkodu : Behaviour
     protected override void FixedUpdate()
     {
         if (rotateleyelimmi == 1)
-            Node.LocalRotation = Mathx.Mul(Node.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.5f * Mathx.Deg2Rad));
+            Node.LocalRotation = Mathx.Mul(Node.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SpinPerStep * Mathx.Deg2Rad));
         if (topagidelimmi == 1 && top != null && rb != null)
         {
             var away = Node.Position - top.Position;
