@@ -357,6 +357,7 @@ public sealed class RecordingReader
         byte[] data;
         try
         {
+            if (Directory.Exists(path)) throw new RecordingError($"{path} is a folder, not a recording");
             var info = new FileInfo(path);
             if (!info.Exists) throw new RecordingError($"{path} does not exist");
             if (info.Length > MaxFileBytes) throw new RecordingError($"{path} is larger than a recording can be ({info.Length} bytes)");

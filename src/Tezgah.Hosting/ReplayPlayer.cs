@@ -122,6 +122,11 @@ public sealed class ReplayPlayer
             if (c.IsEnd) Outcome = new ReplayOutcome(0, $"{_name}: re-pinned {Plural(_reader.Seconds, "second")} ({c.FramesSoFar} frames), end hash {now.Hex}");
             return !c.IsEnd;
         }
+        if (c.IsEnd && c.Ending == RecordingEnd.Error)
+        {
+            Outcome = Departs($"at frame {c.FramesSoFar}", $"the recording fails there ({c.Error}) and the replay does not");
+            return false;
+        }
         var diff = c.State.FirstDifference(now);
         if (diff != null)
         {
@@ -129,11 +134,6 @@ public sealed class ReplayPlayer
             return false;
         }
         if (!c.IsEnd) return true;
-        if (c.Ending == RecordingEnd.Error)
-        {
-            Outcome = Departs($"at frame {c.FramesSoFar}", $"the recording fails there ({c.Error}) and the replay does not");
-            return false;
-        }
         Outcome = new ReplayOutcome(0, $"the replay matches: {Header.Scene}, seed {Header.Seed}, {Plural(_reader.Seconds, "second")} ({c.FramesSoFar} frames), end hash {now.Hex}");
         return false;
     }
