@@ -180,7 +180,9 @@ public sealed class DesktopHost
         world.Quit();
         HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
         if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
-        if (o.FrameStats) Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary());
+        if (o.FrameStats)
+            Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary() +
+                $"; dropped {world.Time.DroppedSeconds:0.000} s of game time in {world.Time.DroppedFrames} frames (over {world.Time.MaxStepsPerFrame} steps)");
     }
 
     // Runs even when a frame throws: the window goes, the settings file is flushed and unlocked.

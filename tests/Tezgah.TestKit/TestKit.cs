@@ -69,6 +69,17 @@ public static class TestKit
     }
 
     /// <summary>Frames of 1/60 s with the same input held through them.</summary>
+    /// <summary>Runs idle frames until the condition holds; false when it did not within the simulated seconds.</summary>
+    public static bool FramesUntil(this World world, Func<bool> done, float seconds)
+    {
+        for (int f = 0; f < seconds * 60; f++)
+        {
+            if (done()) return true;
+            world.Frame(Frame60, default);
+        }
+        return done();
+    }
+
     public static void Frames(this World world, int count, RawInput input)
     {
         for (int i = 0; i < count; i++) world.Frame(Frame60, input);

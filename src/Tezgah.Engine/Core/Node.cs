@@ -295,14 +295,6 @@ public sealed class Node
 
 #nullable enable annotations
 
-    internal void RemoveComponentInternal(Component c)
-    {
-        _components.Remove(c);
-        _calls = 0;
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is Behaviour) _calls |= (ushort)UpdateList.CallsOf(_components[i].GetType());
-    }
-
     // ---- local pose ------------------------------------------------------------------------
 
     public Vector3 LocalPosition

@@ -25,6 +25,13 @@ public sealed class Time
     public float TimeSinceSceneLoad => (float)(TimeD - SceneLoadTimeD);
     public float RealTimeSinceStartup => (float)RealTimeD;
 
+    /// <summary>
+    /// Scaled seconds a slow frame owed beyond <see cref="MaxStepsPerFrame"/> steps and that were never
+    /// stepped, summed since the world began; <see cref="DroppedFrames"/> counts the frames that dropped any.
+    /// </summary>
+    public double DroppedSeconds { get; internal set; }
+    public int DroppedFrames { get; internal set; }
+
     public int FrameCount { get; internal set; }
     public long StepCount { get; internal set; }
     public double SimulatedSeconds => TimeD;

@@ -227,7 +227,12 @@ public sealed class World
                 Step();
                 steps++;
             }
-            if (steps == Time.MaxStepsPerFrame && Time.Accumulator > fixedDt) Time.Accumulator = 0;
+            if (steps == Time.MaxStepsPerFrame && Time.Accumulator > fixedDt)
+            {
+                Time.DroppedSeconds += Time.Accumulator;
+                Time.DroppedFrames++;
+                Time.Accumulator = 0;
+            }
         }
 
         RunStarts();

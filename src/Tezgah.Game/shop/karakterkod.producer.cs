@@ -88,7 +88,7 @@ public partial class karakterkod
                 else
                 {
                     yapayobje.SetParent(bosobjeler, true);
-                    product.SetParent(canta, true);
+                    IntoStack(product);
                     continue;
                 }
             }

@@ -11,6 +11,16 @@ public partial class karakterkod
     // Goods move between holders with their world pose; the new holder's owner flies them home.
     private static void HandOver(Node goods, Node holder) => goods.SetParent(holder, true);
 
+    // Goods in the stack ride with the player's body and raise no trigger of their own: a box left on
+    // (a crafted product made from a field head's template) would repeat every contact of the player
+    // once more for each one carried.
+    private void IntoStack(Node goods)
+    {
+        var box = goods.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        HandOver(goods, canta);
+    }
+
     // Lowest index in the stack of goods of this kind (scanning from the top, the last match wins),
     // or −1.
     private int LowestOfKind(int kind)
@@ -139,7 +149,7 @@ public partial class karakterkod
         if (canta.ChildCount > 23 || sutbırakmasayac < 6 || holder.ChildCount < 1) return;
         var product = holder.GetChild(0);
         var flag = product.GetComponent<okeymi>();
-        if (flag != null && flag.okeymiyiz == 1) HandOver(product, canta);
+        if (flag != null && flag.okeymiyiz == 1) IntoStack(product);
         World.Haptics.Medium();
         sutbırakmasayac = 0;
     }
@@ -175,9 +185,7 @@ public partial class karakterkod
         regrown.LocalPosition = new System.Numerics.Vector3(0, 0, 300);
         regrown.LocalEulerAngles = System.Numerics.Vector3.Zero;
 
-        var box = head.GetComponent<BoxCollider>();
-        if (box != null) box.Enabled = false;
-        HandOver(head, canta);
+        IntoStack(head);
         World.Haptics.Medium();
     }
 }

@@ -16,7 +16,7 @@ public partial class karakterkod
     // (bills in, zones paid), so the texts of amounts up to about 100,000 are made once per thread
     // and kept: in steady play a changed number allocates nothing. Pages of 256 texts are made as
     // amounts reach them; larger or negative amounts are formatted each time.
-    private sealed class NumberTexts
+    internal sealed class NumberTexts
     {
         private const int Page = 256, Pages = 100_000 / Page + 1;
         private readonly string prefix, suffix;
@@ -40,7 +40,7 @@ public partial class karakterkod
 
     [ThreadStatic] private static NumberTexts? t_numbers, t_gains;
 
-    private static NumberTexts Numbers => t_numbers ??= new NumberTexts("", "");
+    internal static NumberTexts Numbers => t_numbers ??= new NumberTexts("", "");
 
     private static NumberTexts Gains => t_gains ??= new NumberTexts("+ ", " $");
 

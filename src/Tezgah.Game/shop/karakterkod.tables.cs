@@ -11,6 +11,9 @@ public partial class karakterkod
     // remaining prices are drained in place and the balance save needs to know what was paid in.
     private readonly float[] alanTamFiyatlari = new float[6];
 
+    /// <summary>The level-end zone's full price at this scene's tables.</summary>
+    public float LevelEndPrice => alanTamFiyatlari[4];
+
     /// <summary>The level the tables are played at: a stored level outside 1 to 4 plays as 1.</summary>
     public static int OynananLevel(int storedLevel) => storedLevel >= 1 && storedLevel <= 4 ? storedLevel : 1;
 

@@ -29,16 +29,18 @@ public class WorldTests
     }
 
     [Theory]
-    [InlineData(1f / 60, 1f, 1, 1)]
-    [InlineData(1f / 60, 1f, 60, 60)]
-    [InlineData(1f / 60, 1f, 600, 600)]
-    [InlineData(1f / 30, 1f, 3, 6)]
-    [InlineData(1f / 120, 1f, 10, 5)]
-    [InlineData(1f / 60, 0.5f, 10, 5)]
-    [InlineData(1f / 60, 2f, 10, 20)]
-    [InlineData(1f / 60, 0f, 10, 0)]
-    [InlineData(1f, 1f, 1, 8)]          // a long frame is capped
-    public void Physics_steps_follow_scaled_time_at_one_per_sixtieth(float dt, float scale, int frames, int steps)
+    [InlineData(1f / 60, 1f, 1, 1, 0)]
+    [InlineData(1f / 60, 1f, 60, 60, 0)]
+    [InlineData(1f / 60, 1f, 600, 600, 0)]
+    [InlineData(1f / 30, 1f, 3, 6, 0)]
+    [InlineData(1f / 120, 1f, 10, 5, 0)]
+    [InlineData(1f / 60, 0.5f, 10, 5, 0)]
+    [InlineData(1f / 60, 2f, 10, 20, 0)]
+    [InlineData(1f / 60, 0f, 10, 0, 0)]
+    [InlineData(8f / 60, 1f, 3, 24, 0)]     // exactly the cap: nothing dropped
+    [InlineData(1f, 1f, 1, 8, 1)]           // a long frame is capped, the rest dropped
+    [InlineData(1f / 60, 12f, 5, 40, 5)]    // fast time drops what each frame owes beyond the cap
+    public void Physics_steps_follow_scaled_time_at_one_per_sixtieth(float dt, float scale, int frames, int steps, int droppedFrames)
     {
         var w = NewWorld();
         var log = new CallLog();
@@ -48,6 +50,11 @@ public class WorldTests
         Assert.Equal(steps, log.Count("a.FixedUpdate"));
         Assert.Equal(steps, w.Time.StepCount);
         Assert.Equal(frames, log.Count("a.Update"));
+        // Every scaled second is either stepped, still owed (under one step) or counted as dropped.
+        Assert.Equal(droppedFrames, w.Time.DroppedFrames);
+        double owed = (double)dt * scale * frames - steps * (double)w.Time.FixedDeltaTime - w.Time.DroppedSeconds;
+        Assert.InRange(owed, -1e-5, w.Time.FixedDeltaTime);
+        if (droppedFrames == 0) Assert.Equal(0, w.Time.DroppedSeconds);
     }
 
     [Fact]

@@ -46,16 +46,6 @@ public class ProductionTutorialTests
         w.Frame(1f / 60f, _finger.Lift());
     }
 
-    private static bool WaitFor(World w, Func<bool> done, float seconds)
-    {
-        for (int f = 0; f < seconds * 60; f++)
-        {
-            if (done()) return true;
-            w.Frame(1f / 60f, default);
-        }
-        return done();
-    }
-
     private static Vector3 At(Node n) => n.Position;
 
     [Fact]
@@ -77,39 +67,39 @@ public class ProductionTutorialTests
 
         // Area zone 2 paid with nothing carried: first to the producer.
         WalkTo(w, k, new Vector3(10, 0, 110), At(k.acılcakalan2));
-        Assert.True(WaitFor(w, () => k.tutorialikidemiyiz == 11, 15), $"zone 2 did not open (step {k.tutorialikidemiyiz})");
+        Assert.True(w.FramesUntil(() => k.tutorialikidemiyiz == 11, 15), $"zone 2 did not open (step {k.tutorialikidemiyiz})");
         Assert.True(k.ok2.ActiveSelf);
         Assert.Same(k.ok2, k.hedef);
 
         // The first product moves the guide on to the machine's input.
         WalkTo(w, k, new Vector3(10, 0, 128), At(k.inekcıktı));
-        Assert.True(WaitFor(w, () => k.tutorialikidemiyiz == 1, 10));
+        Assert.True(w.FramesUntil(() => k.tutorialikidemiyiz == 1, 10));
         Assert.False(k.ok2.ActiveSelf);
         Assert.True(k.ok6.ActiveSelf);
         Assert.Same(k.ok6, k.hedef);
-        WaitFor(w, () => k.canta.ChildCount >= 2, 5);
+        w.FramesUntil(() => k.canta.ChildCount >= 2, 5);
 
         WalkTo(w, k, new Vector3(20, 0, 110), At(k.suttenyumurtacraftalanı11));
-        Assert.True(WaitFor(w, () => k.tutorialikidemiyiz == 2, 5));
+        Assert.True(w.FramesUntil(() => k.tutorialikidemiyiz == 2, 5));
         Assert.False(k.ok6.ActiveSelf);
         Assert.True(k.ok7.ActiveSelf);
         Assert.Same(k.ok7, k.hedef);
 
         // Once a product is ready, taking it sends the guide to the shelves.
         var output = k.suttenyumurtacraftalanı22;
-        Assert.True(WaitFor(w, () => output.GetChild(0).ChildCount > 0 && output.GetChild(0).GetChild(0).GetComponent<Game.Farm.okeymi>()!.okeymiyiz == 1, 15));
+        Assert.True(w.FramesUntil(() => output.GetChild(0).ChildCount > 0 && output.GetChild(0).GetChild(0).GetComponent<Game.Farm.okeymi>()!.okeymiyiz == 1, 15));
         WalkTo(w, k, At(output));
-        Assert.True(WaitFor(w, () => k.tutorialikidemiyiz == 3, 5));
+        Assert.True(w.FramesUntil(() => k.tutorialikidemiyiz == 3, 5));
         Assert.False(k.ok7.ActiveSelf);
         Assert.True(k.ok8.ActiveSelf);
         Assert.Equal(k.ok8pozisyon, k.ok8.Position);
         Assert.Same(k.ok8, k.hedef);
-        WaitFor(w, () => k.canta.ChildCount > 0, 3);
+        w.FramesUntil(() => k.canta.ChildCount > 0, 3);
 
         // Any hand-off attempt at a shelf ends it.
         var unit1 = k.raflar.GetChild(1).GetChild(2).GetChild(0);
         WalkTo(w, k, new Vector3(20, 0, 110), new Vector3(-14, 0, 150), At(unit1));
-        Assert.True(WaitFor(w, () => !k.ok8.ActiveSelf, 5));
+        Assert.True(w.FramesUntil(() => !k.ok8.ActiveSelf, 5));
         Assert.Equal(3, k.tutorialikidemiyiz);
     }
 }

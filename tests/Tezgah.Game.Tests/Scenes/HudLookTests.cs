@@ -47,7 +47,8 @@ public class HudLookTests
         // x, y of a 200 × 40 label's centre on a 1280 × 720 screen (y up), a new player (the walking
         // hint shows) or not, and whether the label may be drawn.
         { 640, 700, false, false },   // over the money panel at the top centre
-        { 200, 700, false, true },    // beside it
+        { 1000, 700, false, true },   // beside it
+        { 200, 690, false, false },   // over the goal box at the top left
         { 640, 360, false, true },
         { 640, 8, false, true },      // at the bottom edge: pushed up inside the screen
         { 640, 88, true, false },     // on the walking hint's words

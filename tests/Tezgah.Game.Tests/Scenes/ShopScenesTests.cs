@@ -186,28 +186,36 @@ public class ShopScenesTests
         Assert.Null(k.sınır.Parent);
     }
 
-    // Shop references the player's restore, step and handlers touch in every scene.
-    private static readonly string[] EveryScene =
+    // The player's node and component fields that no shop scene binds, by where they are declared:
+    // its own leftovers (hedef waits for a tutorial step), the farm's coop and cow-shed extras, the
+    // tractor's (its own behaviour holds them) and the runner's. Every other such field must be bound.
+    private static readonly string[] NoShopBinds =
     {
-        "imganim", "sehirkurmaparası", "acıkolcakmasaa", "acıkmasa", "objelevel2", "animgecis", "bugday", "tarla", "tarla2",
-        "okkkkk", "ok6", "ok7", "ok8", "parayerimiz", "objeparaicinkasiyeryoksa", "objepara", "paratarget", "paratarget2",
-        "upgradekanvasıacanobje2", "upgradekanvasıacanobje", "bosobjeler", "inekcıktıı", "inekcıktı",
-        "copdedektor", "cop", "copdedektor2", "cop2", "copdedektor3", "cop3", "copdedektor4", "cop4", "objetxtparaefekt",
-        "alan0", "alan1", "alan2", "alan3", "alan4", "alan5", "acılcakalan6", "ekmek", "yapayobje", "peynir", "yumurta",
-        "canta", "kuplinear", "point0", "point1", "point2", "acılcakalan5", "yenilevelkapısı",
-        "ekgelirler1", "ekgelirler2", "ekgelirler3", "ekgelirler4", "ekgelirler5", "kamera", "ok1", "ok2", "ok3", "ok4", "ok5",
-        "musteriparent22", "acılcakalantutorial", "rafalanı2", "inekk", "upgradealanıı", "kasiyersekolanalan",
-        "upgradekanvası", "customerupgrade", "karakterupgrade", "txttxtpara", "txtpara", "musteriparent",
-        "kasiyer", "calısan1", "calısan2", "calısan3", "btnkasiyer", "btncalısan1", "btncalısan2", "btncalısan3",
-        "txtkasiyerparası", "txtcalısan1parası", "txtcalısan2parası", "txtcalısan3parası", "raflar",
-        "acılcakalan1", "acılcakalan2", "acılcakalan3", "acılcakalan4", "acılcakalan7", "sınır", "imagedolma", "inek", "ciftci", "süt",
-        "btnupgradekapasitemiz", "btnbtnupgradehızımız", "btnvippopolarite", "btnviptips", "btncustomercapacity", "btncustomerspeed",
-        "btnextramoney", "btnasistankapasite", "btnasistanhızı", "txtvippopolarite", "txtviptips", "txtcustomercapacitynew",
-        "txtcustomerspeed", "txtextramoney", "txtasistanspeedupgrade", "txtasistankapasiteupgrade",
-        "txtkarakterimizcapacityupgradedegerleri", "txtkarakterimizchargeupgradedegerleri", "agac",
-        "suttenyumurtacraftalanı", "suttenyumurtacraftalanı2", "suttenyumurtacraftalanı11", "suttenyumurtacraftalanı22",
-        "suttenyumurtacraftalanı3", "suttenyumurtacraftalanı33", "icerigirlaundry", "icerigirfarm", "oklaundry", "okfarm",
+        "parenttezgah", "spherekanvasicin", "att", "hedef", "yapayobje2", "objepoint2", "sütümüz", "kupppp",
+        "lr", "raflar2", "ekgelirler", "upgradekanvası2", "alan2objeler", "alan3objeler", "alan4objeler",
+        "alan5objeler", "manavtezgahı",
+        "objepara2", "kumes", "feedsprite", "citanim", "kumescuzdan", "kumesacmakup", "kumeskonfeti",
+        "inekkonfeti", "inekparent", "inekacmatext", "kumesacmatext", "ödemecüzdanı", "insanlar", "inekdeposu",
+        "traktordekisamanlar", "depo", "tractor", "takipkup", "thekup", "thekup2",
+        "txtcoin", "finishcizgisi2", "finishcizgisi1", "objerelease", "audiostack", "audiofinishandwesuccess",
+        "aumerdiven", "sesadamvefat", "itisme", "adamalma", "adamkaybetme", "kosma",
+        "itismealanındainsantoplama", "yeniadamlar", "donenok", "txtbonuslupuan", "buton1", "buton2",
+        "buton3", "txtlevel", "levelyazısı", "levelınatılcagıyer", "alangirisyazıları", "konfetiler",
+        "dedektorkonfeti", "kapat", "merdiven", "merdiventasarım", "solalan", "ortaalan", "sagalan",
+        "kamerarotate", "dedektorstackfinish", "yoldevam", "soldedektor", "sagdedektor",
+        "sagısoluserbestbırak", "winkanvas", "duvar2", "yenioyundedektor2", "yenioyundedektor",
+        "donmededektor", "duvar", "particalkırılma", "kamerayıdo", "eksisagarotatele18", "sagarotatele18",
+        "sagarotatele36", "sagarotatele54", "sagarotatele72", "sagarotatele", "xxler", "aynırenkdedektor",
+        "txtsondakisayı", "losekanvas", "txtsayımız", "yerlescekalan", "alanagiris2", "itismealanı",
+        "itismealanı2", "alan12", "alan22", "alan32", "alanagiris", "parentımız", "taslakkadın", "xler",
+        "xler2", "xler3",
     };
+
+    // Bound in the city only: the lot's price and the ways into the two shops.
+    private static readonly string[] CityOnly = { "sehirkurmaparası", "icerigirlaundry", "icerigirfarm", "oklaundry", "okfarm" };
+
+    // The washing machine's animators: none on the farm.
+    private static readonly string[] NotOnTheFarm = { "animcamasırkıyafet", "animcamasırkapı" };
 
     [Theory]
     [InlineData(0)]
@@ -217,23 +225,25 @@ public class ShopScenesTests
     {
         var (w, _) = Start(scene);
         var k = Player(w);
-        bool city = scene == 0;
+        var fields = typeof(karakterkod).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var name in NoShopBinds.Concat(CityOnly).Concat(NotOnTheFarm))
+            Assert.True(Array.Exists(fields, f => f.Name == name), "no field " + name);
         var missing = new List<string>();
-        foreach (var name in EveryScene)
+        var unexpected = new List<string>();
+        foreach (var f in fields)
         {
-            if (!city && name is "sehirkurmaparası" or "icerigirlaundry" or "icerigirfarm" or "oklaundry" or "okfarm") continue;
-            var f = typeof(karakterkod).GetField(name, BindingFlags.Public | BindingFlags.Instance);
-            Assert.True(f != null, "no field " + name);
-            if (f.GetValue(k) == null) missing.Add(name);
+            if (!typeof(Node).IsAssignableFrom(f.FieldType) && !typeof(Component).IsAssignableFrom(f.FieldType)) continue;
+            bool wanted = !NoShopBinds.Contains(f.Name) && (scene == 0 || !CityOnly.Contains(f.Name))
+                && (scene != 2 || !NotOnTheFarm.Contains(f.Name));
+            bool bound = f.GetValue(k) != null;
+            if (wanted && !bound) missing.Add(f.Name);
+            if (!wanted && bound) unexpected.Add(f.Name);
         }
         Assert.Empty(missing);
+        // A field listed above that a scene now binds: take it off its list, so the check covers it.
+        Assert.Empty(unexpected);
         Assert.Same(k.inekcıktı.GetChild(0), k.inekcıktıı);
         Assert.Equal(15, k.kuplinear.ChildCount);
-        if (scene == 1)
-        {
-            Assert.NotNull(k.animcamasırkapı);
-            Assert.NotNull(k.animcamasırkıyafet);
-        }
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public static class CityScene
         k.sehirkurmaparası = s.Lots;
         var zone = new Color(0.3f, 0.8f, 0.4f);
         s.LotParts[0] = CityLot(s.Lots, 0, LotPositions[0], "LAUNDRY", "10", zone, LaundryBuilding);
-        s.LotParts[1] = CityLot(s.Lots, 1, LotPositions[1], "FARM", "100", zone, FarmBuilding);
+        s.LotParts[1] = CityLot(s.Lots, 1, LotPositions[1], "FARM", "100", zone, FarmBuilding, "FINISH THE LAUNDRY FIRST");
         s.LotParts[2] = CityLot(s.Lots, 2, LotPositions[2], "COMING SOON", "200", zone, ShopBuilding);
         foreach (var u in s.LotParts)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tezgah.Engine;
+using Tezgah.Game.Controls;
 using Tezgah.Game.Customers;
 using Tezgah.Game.Farm;
 using Tezgah.Game.Shop;
@@ -367,6 +368,9 @@ public static class ShopInterior
         Part(k.acılcakalantutorial, "tabela", PrimitiveMesh.Cube, new Color(0.2f, 0.2f, 0.25f), new Vector3(0, 5, 0), new Vector3(14, 5, 0.4f));
         var sign = Empty(k.acılcakalantutorial, "yazi", new Vector3(0, 5, -0.5f));
         Label(sign, "MORE SPACE", 2.4f, new Color(1f, 0.85f, 0.2f));
+        var rides = k.acılcakalantutorial.AddComponent<WallSign>();
+        rides.Kod = k;
+        rides.Offset = new Vector3(0, 0, 1.5f);
 
         // The upgrade area holds both panel zones; the opening tutorial keeps it hidden until it ends.
         k.upgradealanıı = Empty(shop, "upgradealanıı", new Vector3(-36, 0, 112));

@@ -179,7 +179,7 @@ public static class ShopLayout
     /// <c>masascript</c>, laid out like a shelf), 3 a name board, 4 spare, 5 the locked sign,
     /// 6 the price panel (last).
     /// </summary>
-    public static UnitParts CityLot(Node lots, int index, Vector3 zonePos, string title, string price, Color zone, Action<Node> building)
+    public static UnitParts CityLot(Node lots, int index, Vector3 zonePos, string title, string price, Color zone, Action<Node> building, string lockedNote = null)
     {
         var u = new UnitParts();
         u.Unit = Empty(lots, "arsa" + index, zonePos);
@@ -211,6 +211,9 @@ public static class ShopLayout
         Part(locked, "zemin", PrimitiveMesh.Cube, new Color(0.45f, 0.45f, 0.5f), new Vector3(0, 0.1f, 0), new Vector3(14, 0.2f, 14));
         Part(locked, "govde", PrimitiveMesh.Cube, new Color(0.85f, 0.7f, 0.2f), new Vector3(0, 3f, 0), new Vector3(4, 3.4f, 1.4f));
         Part(locked, "halka", PrimitiveMesh.Cylinder, new Color(0.7f, 0.7f, 0.75f), new Vector3(0, 5.4f, 0), new Vector3(2.6f, 2.2f, 0.6f), new Vector3(90, 0, 0));
+        // A locked lot still says what it will cost and what opens it.
+        Label(Empty(locked, "fiyat", new Vector3(0, 11f, 3f)), "$" + price, 3.6f, Color.White);
+        if (!string.IsNullOrEmpty(lockedNote)) Label(Empty(locked, "not", new Vector3(0, 1.5f, -4.5f)), lockedNote, 2.4f, new Color(1f, 0.9f, 0.6f));
         PricePanel(u, zone, new Vector3(0, 0.2f, 8.5f));
         return u;
     }
@@ -733,6 +736,7 @@ public static class ShopLayout
     public sealed class HudParts
     {
         public Node Canvas, MoneyPanel, Effect, Gauge, JoystickNode, Loading, Transition, LevelDone;
+        public GoalPanel Goal;
         public Text Money, MoneyShadow, EffectText;
         public Image GaugeImage;
         public VirtualJoystick Joystick;
@@ -781,7 +785,33 @@ public static class ShopLayout
         h.GaugeImage.FillMethod = FillMethod.Radial360;
         h.GaugeImage.FillAmount = 0f;
         h.Gauge = h.GaugeImage.Node;
+        h.Goal = GoalBox(h.Canvas);
         return h;
+    }
+
+    static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>
+    /// The goal box at the top left: the areas open of all, the next zone and its price, and a bar of
+    /// the balance toward the level end with what is still missing (the city shows its next step).
+    /// </summary>
+    public static GoalPanel GoalBox(Node canvas)
+    {
+        var box = UiImage(canvas, "hedefpaneli", TopLeft, new Vector2(18, -18), new Vector2(380, 108), new Color(0.08f, 0.1f, 0.16f, 0.72f), TopLeft);
+        var g = box.Node.AddComponent<GoalPanel>();
+        var gold = new Color(1f, 0.82f, 0.25f);
+        g.Progress = UiText(box.Node, "alanlar", TopLeft, new Vector2(190, -20), new Vector2(350, 30), "", 24, gold);
+        g.Next = UiText(box.Node, "sonraki", TopLeft, new Vector2(190, -50), new Vector2(350, 28), "", 21, Color.White);
+        var bar = UiImage(box.Node, "cubuk", TopLeft, new Vector2(190, -84), new Vector2(350, 26), new Color(0, 0, 0, 0.45f));
+        g.BarNode = bar.Node;
+        var fill = UiImage(bar.Node, "dolum", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(350, 26), new Color(0.3f, 0.8f, 0.4f), new Vector2(0, 0.5f));
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        g.Bar = fill;
+        g.BarLabel = UiText(bar.Node, "bitis", new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(180, 26), "", 17, Color.White, TextAlign.Left);
+        g.ToGo = UiText(bar.Node, "kalan", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(170, 26), "", 17, Color.White, TextAlign.Right);
+        return g;
     }
 
     /// <summary>The pictures drawn over everything; called last so they stay on top.</summary>

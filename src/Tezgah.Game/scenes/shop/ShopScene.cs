@@ -21,6 +21,7 @@ public sealed class ShopCommon
         c.Hud = Hud(w);
         c.Camera.GetComponentInChildren<Controls.ShopLens>().OverHead = c.Hud.Gauge.GetComponent<RectTransform>();
         var k = c.Player.Kod;
+        c.Hud.Goal.Kod = k;
         k.kamera = c.Camera;
         k.txtpara = c.Hud.Money;
         k.txttxtpara = c.Hud.MoneyShadow;

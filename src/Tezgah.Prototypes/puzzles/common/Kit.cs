@@ -15,17 +15,6 @@ public static class Kit
         return SceneKit.Label(SceneKit.Root(w, name, pos), text, size, color ?? Color.White);
     }
 
-
-    /// <summary>The hit of a ray from the main camera through a screen point, or null.</summary>
-    public static Node? PointerHit(World w, Vector2 screen, float maxDistance, out RaycastHit hit)
-    {
-        hit = default;
-        var cam = Camera.Main(w);
-        if (cam == null) return null;
-        var ray = cam.ScreenPointToRay(screen);
-        return w.Physics.Raycast(ray.Origin, ray.Direction, maxDistance, out hit) ? hit.Node : null;
-    }
-
     /// <summary>Index of node among the children of parent, or −1.</summary>
     public static int ChildIndex(Node parent, Node? node)
     {
