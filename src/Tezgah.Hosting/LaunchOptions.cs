@@ -52,12 +52,13 @@ public sealed class LaunchOptions
         var sb = new StringBuilder();
         sb.AppendLine("usage: Tezgah.Desktop [options]");
         sb.AppendLine("  --scene NAME|INDEX   scene to open (default: " + GameScenes.DefaultScene + ")");
-        sb.AppendLine("  --settings PATH      settings file (default: " + SafeDefaultPath() + "; headless: in memory)");
+        sb.AppendLine("  --settings PATH      settings file, in a folder that exists (default: " + SafeDefaultPath() + "; headless: in memory)");
         sb.AppendLine("  --seed N             seed of the random numbers (default 1)");
         sb.AppendLine("  --debug-keys         let the game's debug keys act");
         sb.AppendLine("  --frames N           quit after N frames (headless default " + DefaultHeadlessFrames + ")");
-        sb.AppendLine("  --screenshot PATH    save the last frame as a PNG (window only)");
-        sb.AppendLine("  --report PATH        at the end, a PNG plot of the balance with purchases and level ends, and a CSV beside it");
+        sb.AppendLine("  --screenshot PATH    save the last frame as a PNG into a folder that exists (window only)");
+        sb.AppendLine("  --report PATH        at the end, a PNG plot of the balance with purchases and level ends, and a CSV beside it,");
+        sb.AppendLine("                       into a folder that exists");
         sb.AppendLine("  --headless           no window: frames of 1/60 s as fast as possible, a JSON summary at the end");
         sb.AppendLine("  --autoplay           a bot plays through the input");
         sb.AppendLine("  --msaa auto|on|off   window multisampling (default auto: off on a software renderer)");
@@ -180,20 +181,34 @@ public sealed class LaunchOptions
             : o.Watch && o.Headless ? "--watch plays the recording in the window; it cannot be used with --headless"
             : null;
         if (replayError != null) return LaunchResult.Fail(replayError + "\n" + Usage(scenes));
-        if (o.RecordPath != null)
+        foreach (var (option, path) in new[] { ("--settings", o.SettingsPath), ("--screenshot", o.ScreenshotPath), ("--report", o.ReportPath), ("--record", o.RecordPath) })
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(o.RecordPath));
-            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-                return LaunchResult.Fail($"--record: the folder {dir} does not exist\n" + Usage(scenes));
+            var problem = path != null ? FilePathProblem(path) : null;
+            if (problem != null) return LaunchResult.Fail($"{option}: {problem}\n" + Usage(scenes));
         }
-        if (o.ScreenshotPath != null)
-        {
-            // A mistyped folder is not made: say so before the game runs.
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(o.ScreenshotPath));
-            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-                return LaunchResult.Fail($"--screenshot: the folder {dir} does not exist\n" + Usage(scenes));
-        }
+        if (o.ReportPath != null && string.Equals(System.IO.Path.GetExtension(o.ReportPath), ".csv", StringComparison.OrdinalIgnoreCase))
+            return LaunchResult.Fail($"--report: {o.ReportPath} is where the picture goes and its CSV goes beside it as .csv; give a name ending in .png\n" + Usage(scenes));
         return LaunchResult.Ok(o);
+    }
+
+    /// <summary>
+    /// Why a file the run will write cannot be at this path, or null. Every path option is checked so,
+    /// before the run: a mistyped folder is never made, and a run never ends by finding it cannot write.
+    /// </summary>
+    public static string? FilePathProblem(string path)
+    {
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path ({e.Message})";
+        }
+        if (Directory.Exists(full)) return $"{full} is a folder; give the name of a file in it";
+        if (path.EndsWith('/') || path.EndsWith(System.IO.Path.DirectorySeparatorChar))
+            return $"{path} names a folder; give the name of a file";
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) return $"the folder {dir} does not exist";
+        return null;
     }
 
     private static bool IsDigits(string v)

@@ -333,7 +333,8 @@ public static partial class RunnerScene
         var sp = splashNode.AddComponent<splash>();
         sp.yol = yol;
         sp.damlacık = dropFx;
-        var au = splashNode.AddComponent<AudioSource>();
+        // Every runner sound sits in the sound group, so the sound switch silences it with the rest.
+        var au = Empty(s.Karakter.itismealanındainsantoplama!.Node, "splash").AddComponent<AudioSource>();
         au.Clip = "splash";
         au.Length = 0.4f;
         sp.au = au;

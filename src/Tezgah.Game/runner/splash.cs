@@ -18,6 +18,7 @@ public sealed class splash : Behaviour
         kopya.Position = new Vector3(p.X, 0.1f, p.Z);
         kopya.SetActive(true);
         kopya.GetComponent<ParticleEffect>()?.Play();
-        if (au != null && !au.IsPlaying) au.Play();
+        // A switched-off sound is not started, or it would sound out its rest once switched on again.
+        if (au != null && au.IsActiveAndEnabled && !au.IsPlaying) au.Play();
     }
 }

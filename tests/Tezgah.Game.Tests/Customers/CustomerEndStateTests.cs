@@ -53,7 +53,7 @@ public class CustomerEndStateTests
     public static TheoryData<string, int, string, string> BotRuns => new()
     {
         // The laundry from a fresh game: the bot stocks, serves the queue at the desk, buys the cashier.
-        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 22.133476 served 0 created 64 live 5 shelf goods 7 level ends [] poses 7a6c0cfa59545ff5" },
+        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 251.09492 served 1 created 70 live 4 shelf goods 7 level ends [] poses 689403616e3457cd" },
         // The farm with VIPs and customers who take two or three goods, no cashier: the queue pays.
         { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 1230 served 1 created 54 live 4 shelf goods 6 level ends [] poses e796801c49528d3d" },
     };

@@ -124,6 +124,66 @@ public class RunnerCanvasTests
         Assert.True(sounds.ActiveSelf);
     }
 
+    // The sources a host would sound this frame, and the sounds started so far.
+    private static (int audible, int plays) Sounds(RunnerRig rig)
+    {
+        int audible = 0, plays = 0;
+        foreach (var r in rig.W.Roots)
+            r.Walk(n =>
+            {
+                foreach (var c in n.Components)
+                    if (c is AudioSource a)
+                    {
+                        plays += a.PlayCount;
+                        if (a.IsActiveAndEnabled && a.IsPlaying) audible++;
+                    }
+            });
+        return (audible, plays);
+    }
+
+    [Fact]
+    public void TheSoundSwitchSilencesEveryRunnerSoundTheSplashIncluded()
+    {
+        // The river runs and splashes at the bank from the start, run or no run.
+        var rig = new RunnerRig();
+        int heard = 0;
+        for (int i = 0; i < 240; i++) { rig.Frame(); if (Sounds(rig).audible > 0) heard++; }
+        Assert.True(heard > 0, "the run makes some sound with the switch on");
+
+        rig.Click(rig.P.SoundButton);
+        int drops = CountDrops(rig);
+        for (int i = 0; i < 480; i++)
+        {
+            rig.Frame();
+            Assert.Equal(0, Sounds(rig).audible);
+        }
+        Assert.True(CountDrops(rig) > drops, "the river splashed while the sound was off");
+
+        // On again: the next splash sounds.
+        rig.Click(rig.P.SoundButton);
+        int plays = Sounds(rig).plays;
+        Assert.True(IdleUntilSound(rig, 600), "a sound plays once the switch is on again");
+        Assert.True(Sounds(rig).plays > plays);
+    }
+
+    private static int CountDrops(RunnerRig rig)
+    {
+        int drops = 0;
+        for (int i = 0; i < rig.P.River.ChildCount; i++)
+            if (rig.P.River.GetChild(i).GetComponent<ParticleEffect>() != null) drops++;
+        return drops;
+    }
+
+    private static bool IdleUntilSound(RunnerRig rig, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Frame();
+            if (Sounds(rig).audible > 0) return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void QuittingMarksThatTheGameWasOpened()
     {
