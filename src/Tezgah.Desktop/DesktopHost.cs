@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private bool captured;
     private bool attempted;   // a failed screenshot says so once
     private bool saved = true;   // false when the last progress did not reach the disk at quit
+    private WindowSize windowed;   // the window's size the last time it was not full screen
 
     public static int Run(LaunchOptions o, SceneCatalog scenes)
     {
@@ -63,19 +64,21 @@ public sealed class DesktopHost
         SetTraceLogLevel(R.TraceLogLevel.Warning);
         bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
         SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
-        InitWindow(1280, 720, "Tezgah");
+        var placement = WindowPlacement.Choose(o, store);
+        InitWindow(placement.Size.Width, placement.Size.Height, "Tezgah");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
             file?.Dispose();
             return null;
         }
-        FitToMonitor();
-        SetWindowMinSize(480, 320);
+        FitToMonitor(placement.Size, asked: o.Window != null);
+        SetWindowMinSize(WindowSize.Min.Width, WindowSize.Min.Height);
+        if (placement.Fullscreen) ToggleBorderlessWindowed();
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var host = new DesktopHost(o, scenes, store, file, msaa);
+        var host = new DesktopHost(o, scenes, store, file, msaa) { windowed = placement.Size };
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
         try
         {
@@ -129,6 +132,7 @@ public sealed class DesktopHost
             if (cap != fps) { SetTargetFPS(cap); fps = cap; }
 
             if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (!IsWindowState(R.ConfigFlags.BorderlessWindowMode)) windowed = new WindowSize(GetScreenWidth(), GetScreenHeight());
             if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             overlay.BeginWorld();
             var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
@@ -176,6 +180,7 @@ public sealed class DesktopHost
             captured = Capture(o.ScreenshotPath);
             EndDrawing();
         }
+        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
         world.Quit();
         if (file != null && !file.Close())
         {
@@ -216,13 +221,16 @@ public sealed class DesktopHost
         }
     }
 
-    // A window larger than the screen (a small monitor, an 800 × 600 session) is shrunk to fit it.
-    private static void FitToMonitor()
+    // A window larger than the screen (a small monitor, an 800 × 600 session) is shrunk to fit it;
+    // a size asked for on the command line says so.
+    private static void FitToMonitor(WindowSize want, bool asked)
     {
         int m = GetCurrentMonitor();
         int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
         if (mw <= 0 || mh <= 0) return;
-        int w = Math.Min(1280, mw), h = Math.Min(720, mh);
+        int w = Math.Min(want.Width, mw), h = Math.Min(want.Height, mh);
+        if (asked && (w != want.Width || h != want.Height))
+            Console.Error.WriteLine($"note: a {want} window does not fit the {mw}x{mh} screen; it opens at {w}x{h}");
         if (w == GetScreenWidth() && h == GetScreenHeight()) return;
         SetWindowSize(w, h);
         SetWindowPosition((mw - w) / 2, (mh - h) / 2);

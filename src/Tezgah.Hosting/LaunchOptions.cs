@@ -43,6 +43,10 @@ public sealed class LaunchOptions
     /// <summary>Window: the benchmarks' loaded farm with this many customers instead of a scene (0: none).</summary>
     public int BenchFarm;
     public const int MaxBenchFarm = 2000;
+    /// <summary>Window: its size in the window mode (--window WxH); null takes the size the last run left.</summary>
+    public WindowSize? Window;
+    /// <summary>Window: start full screen (--fullscreen); false takes the mode the last run left, unless --window is given.</summary>
+    public bool Fullscreen;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -67,6 +71,8 @@ public sealed class LaunchOptions
         sb.AppendLine("                       the world steps a fixed 1/60 s a frame, so every run draws the same frames");
         sb.AppendLine("  --bench-farm N       window: the farm at full load with N customers (every area and shelf open, kept");
         sb.AppendLine("                       stocked), stepped a fixed 1/60 s a frame without input, bloom as the settings say");
+        sb.AppendLine("  --window WxH         window: open a window of W × H pixels (at least " + WindowSize.Min + "; default: the last size)");
+        sb.AppendLine("  --fullscreen         window: start full screen (F11 switches; default: the last mode)");
         sb.AppendLine("  --record FILE        record the run: its start, every frame's input and a state hash every second");
         sb.AppendLine("  --replay FILE        play a recording back headless from its start into --settings (default: in memory),");
         sb.AppendLine("                       comparing the hashes; exit 0 it matches, 1 it departs, 2 the file is bad");
@@ -144,6 +150,12 @@ public sealed class LaunchOptions
                         o.BenchFarm = Int(1);
                         if (o.BenchFarm > MaxBenchFarm) throw new UsageError($"--bench-farm takes at most {MaxBenchFarm} customers, not {o.BenchFarm}");
                         break;
+                    case "--window":
+                        var size = Value();
+                        o.Window = WindowSize.Parse(size) ?? throw new UsageError(
+                            $"--window takes a size such as 1920x1080, from {WindowSize.Min} to {WindowSize.Max}, not '{size}'");
+                        break;
+                    case "--fullscreen": o.Fullscreen = true; break;
                     case "--msaa":
                         var m = Value();
                         o.Msaa = m switch
@@ -172,6 +184,8 @@ public sealed class LaunchOptions
             return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.FrameStats)
             return LaunchResult.Fail("--frame-stats times the window; it cannot be used with --headless\n" + Usage(scenes));
+        if (o.Headless && (o.Window != null || o.Fullscreen))
+            return LaunchResult.Fail($"{(o.Window != null ? "--window" : "--fullscreen")} sizes the window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.BenchFarm > 0)
             return LaunchResult.Fail("--bench-farm draws in the window; it cannot be used with --headless\n" + Usage(scenes));
         var replayError = o.ReplayPath == null

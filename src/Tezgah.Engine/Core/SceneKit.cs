@@ -121,9 +121,32 @@ public static class SceneKit
         return f;
     }
 
-    /// <summary>A soft dark disc on the floor under a figure.</summary>
+    /// <summary>A soft dark disc on the floor under a figure: one flat face, seen from above.</summary>
     public static Node Shadow(Node parent, float size)
-        => Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 0.02f, size));
+    {
+        var n = Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 1f, size));
+        n.GetComponent<MeshRenderer>()!.Mesh = Disc;
+        return n;
+    }
+
+    // 1 across in x and z at y 0, facing up, clockwise seen from above; shared by every shadow.
+    private static readonly Mesh Disc = MakeDisc(16);
+
+    private static Mesh MakeDisc(int sides)
+    {
+        var v = new Vector3[sides + 1];
+        var t = new int[sides * 3];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            v[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
+            // Clockwise from above in a left-handed world: centre, next, this.
+            t[i * 3] = 0; t[i * 3 + 1] = 1 + (i + 1) % sides; t[i * 3 + 2] = 1 + i;
+        }
+        var m = new Mesh();
+        m.Set(v, t);
+        return m;
+    }
 
     // A limb's part hangs below its pivot (the joint), which is what the pose turns.
     private static MeshCombine.Piece LimbPiece(PrimitiveMesh mesh, Color color, Vector3 size)
@@ -153,7 +176,7 @@ public static class SceneKit
         lock (FigureMeshes)
         {
             if (FigureMeshes.TryGetValue(key, out var shared)) return shared;
-            var mesh = MeshCombine.Combine(pieces(key));
+            var mesh = MeshCombine.CombineWithDetail(pieces(key));
             if (FigureMeshes.Count < FigureMeshCap) FigureMeshes[key] = mesh;
             return mesh;
         }
