@@ -10,6 +10,7 @@ namespace Tezgah.Desktop;
 public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
+    private const double UnsavedNoticeSeconds = 6;
 
     private readonly LaunchOptions o;
     private readonly FileSettingsStore? file;
@@ -19,12 +20,15 @@ public sealed class DesktopHost
     private readonly SceneRenderer renderer;
     private readonly PauseMenu pause = new();
     private readonly FrameOverlay overlay;
+    private readonly QuitSignals signals;
     private AudioOut? audio;
     private BalanceReport? report;
     private int fps;
     private int frames;
     private bool captured;
     private bool attempted;   // a failed screenshot says so once
+    private bool saved = true;   // false when the last progress did not reach the disk at quit
+    private WindowSize windowed;   // the window's size the last time it was not full screen
 
     public static int Run(LaunchOptions o, SceneCatalog scenes)
     {
@@ -39,7 +43,8 @@ public sealed class DesktopHost
         {
             host.Close();
         }
-        return o.ScreenshotPath != null && !host.captured ? 1 : 0;
+        if (host.signals.ExitCode is int signalled) return signalled;
+        return (o.ScreenshotPath != null && !host.captured) || !host.saved ? 1 : 0;
     }
 
     // Opens the settings and the window and loads the first scene; null (with the exit status) when there is no display.
@@ -52,32 +57,28 @@ public sealed class DesktopHost
             Console.Error.WriteLine("error: " + noDisplay);
             return null;
         }
-        ISettingsStore store;
-        FileSettingsStore? file = null;
-        try { store = file = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error); }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
-        {
-            Console.Error.WriteLine($"warning: settings cannot be kept ({e.Message}); playing without saving");
-            store = new MemorySettingsStore();
-        }
+        var file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
+        ISettingsStore store = file ?? (ISettingsStore)new MemorySettingsStore();
 
         var startClock = System.Diagnostics.Stopwatch.StartNew();
         SetTraceLogLevel(R.TraceLogLevel.Warning);
         bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
         SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
-        InitWindow(1280, 720, "Tezgah");
+        var placement = WindowPlacement.Choose(o, store);
+        InitWindow(placement.Size.Width, placement.Size.Height, "Tezgah");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
             file?.Dispose();
             return null;
         }
-        FitToMonitor();
-        SetWindowMinSize(480, 320);
+        FitToMonitor(placement.Size, asked: o.Window != null);
+        SetWindowMinSize(WindowSize.Min.Width, WindowSize.Min.Height);
+        if (placement.Fullscreen) ToggleBorderlessWindowed();
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var host = new DesktopHost(o, scenes, store, file, msaa);
+        var host = new DesktopHost(o, scenes, store, file, msaa) { windowed = placement.Size };
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
         try
         {
@@ -115,6 +116,7 @@ public sealed class DesktopHost
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         renderer = new SceneRenderer();
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
+        signals = new QuitSignals(file);
     }
 
     // One world frame per drawn frame until the window closes, the game quits or the frame count is reached.
@@ -123,13 +125,14 @@ public sealed class DesktopHost
         // The bot is chosen for the scene, so only once it is loaded.
         var bot = o.AutoPlay ? AutoPlayers.For(world) : null;
         report = o.ReportPath != null ? new BalanceReport() : null;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !signals.Requested)
         {
             int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
             int cap = o.Uncapped ? 0 : want;
             if (cap != fps) { SetTargetFPS(cap); fps = cap; }
 
             if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (!IsWindowState(R.ConfigFlags.BorderlessWindowMode)) windowed = new WindowSize(GetScreenWidth(), GetScreenHeight());
             if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             overlay.BeginWorld();
             var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
@@ -177,7 +180,14 @@ public sealed class DesktopHost
             captured = Capture(o.ScreenshotPath);
             EndDrawing();
         }
+        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
         world.Quit();
+        if (file != null && !file.Close())
+        {
+            saved = false;
+            ShowUnsavedNotice();
+        }
+        signals.Closed();   // the progress is settled; a signal waiting on it need not end the process
         HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
         if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
         if (o.FrameStats)
@@ -192,15 +202,35 @@ public sealed class DesktopHost
         CloseWindow();
         file?.Dispose();
         audio?.Dispose();
+        signals.Closed();
+        signals.Dispose();
     }
 
-    // A window larger than the screen (a small monitor, an 800 × 600 session) is shrunk to fit it.
-    private static void FitToMonitor()
+    // The last progress did not reach the disk: the player reads it (the store's notice says why)
+    // before the window goes, for a few seconds or until a key or a click.
+    private void ShowUnsavedNotice()
+    {
+        double until = GetTime() + UnsavedNoticeSeconds;
+        while (GetTime() < until && !signals.Requested)
+        {
+            BeginDrawing();
+            renderer.Draw(world);
+            notices.Draw(GetTime());
+            EndDrawing();
+            if (GetKeyPressed() != 0 || IsMouseButtonPressed(R.MouseButton.Left)) break;
+        }
+    }
+
+    // A window larger than the screen (a small monitor, an 800 × 600 session) is shrunk to fit it;
+    // a size asked for on the command line says so.
+    private static void FitToMonitor(WindowSize want, bool asked)
     {
         int m = GetCurrentMonitor();
         int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
         if (mw <= 0 || mh <= 0) return;
-        int w = Math.Min(1280, mw), h = Math.Min(720, mh);
+        int w = Math.Min(want.Width, mw), h = Math.Min(want.Height, mh);
+        if (asked && (w != want.Width || h != want.Height))
+            Console.Error.WriteLine($"note: a {want} window does not fit the {mw}x{mh} screen; it opens at {w}x{h}");
         if (w == GetScreenWidth() && h == GetScreenHeight()) return;
         SetWindowSize(w, h);
         SetWindowPosition((mw - w) / 2, (mh - h) / 2);

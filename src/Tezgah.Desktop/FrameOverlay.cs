@@ -15,7 +15,11 @@ internal sealed class FrameOverlay
     private int _n, _at;
     private long _lastEnd = Stopwatch.GetTimestamp();
     private long _t0, _tWorld, _tDraw;
-    private readonly string _info;
+    private readonly string _msaa;
+    private readonly string _startSize;
+    private int _width, _height;
+    private bool _full;
+    private string _info = "";
     private string _text = "";
     private bool _started;
 
@@ -25,7 +29,9 @@ internal sealed class FrameOverlay
     {
         Visible = visible;
         if (keepAll) { _all = new(4 * 4096); _calls = new(4096); _verts = new(4096); }
-        _info = $"{GetScreenWidth()}x{GetScreenHeight()} msaa {(msaa ? "4x" : "off")}";
+        _msaa = $"msaa {(msaa ? "4x" : "off")}";
+        _startSize = Size();
+        NoteSize();
     }
 
     public void BeginWorld() => _t0 = Stopwatch.GetTimestamp();
@@ -35,6 +41,7 @@ internal sealed class FrameOverlay
     /// <summary>After EndDrawing: closes this frame's figures.</summary>
     public void FrameDone()
     {
+        NoteSize();
         long now = Stopwatch.GetTimestamp();
         _frame[_at] = Ms(now - _lastEnd);
         _world[_at] = Ms(_tWorld - _t0);
@@ -107,6 +114,21 @@ internal sealed class FrameOverlay
         DrawRectangle(6, 6, MeasureText(_text, 18) + 12, 26, new R.Color(0, 0, 0, 160));
         DrawText(_text, 12, 10, 18, R.Color.RayWhite);
     }
+
+    // The size is read every frame but the text made only when it changed (F11, a resize).
+    private void NoteSize()
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        bool full = IsWindowState(R.ConfigFlags.BorderlessWindowMode);
+        if (w == _width && h == _height && full == _full && _info.Length > 0) return;
+        _width = w;
+        _height = h;
+        _full = full;
+        var now = Size();
+        _info = (now == _startSize ? now : $"{now} (started at {_startSize})") + " " + _msaa;
+    }
+
+    private static string Size() => $"{GetScreenWidth()}x{GetScreenHeight()}{(IsWindowState(R.ConfigFlags.BorderlessWindowMode) ? " full screen" : "")}";
 
     private double Mean(double[] a)
     {

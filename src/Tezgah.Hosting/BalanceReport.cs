@@ -34,8 +34,7 @@ public sealed class BalanceReport
 
     public void Write(string pngPath, IReadOnlyList<RunEvent> events)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // The folder was checked with the command line; a mistyped one is never made.
         File.WriteAllText(CsvPath(pngPath), Csv(events));
         Plot(events).SavePng(pngPath, 1400, 700);
     }

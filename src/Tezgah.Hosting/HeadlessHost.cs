@@ -25,6 +25,9 @@ public sealed class HeadlessHost
     /// <summary>The image effects' logic, run after every frame without drawing.</summary>
     public HeadlessImageEffects Effects { get; } = new();
 
+    /// <summary>Asked before every frame when set: true ends the run (a signal asked it to).</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     /// <summary>Samples the balance every simulated second when set.</summary>
     public BalanceReport? Report { get; set; }
 
@@ -32,7 +35,7 @@ public sealed class HeadlessHost
     public int Run(int count)
     {
         int run = 0;
-        while (run < count && !World.HasQuit)
+        while (run < count && !World.HasQuit && !(StopRequested?.Invoke() ?? false))
         {
             var input = Player != null ? Player.Next(World) : default;
             World.Frame(FrameSeconds, input);
@@ -66,26 +69,35 @@ public sealed class HeadlessHost
         }
     }
 
-    /// <summary>The whole headless command: runs, quits, prints the JSON line. Returns the exit status.</summary>
+    /// <summary>
+    /// The whole headless command: runs, quits, prints the JSON line. Returns the exit status: 0; 1 when
+    /// the report or the last progress could not be written; 128 and the signal's number when a signal
+    /// ended the run (which still quits and saves normally).
+    /// </summary>
     public static int Main(LaunchOptions o, SceneCatalog scenes, TextWriter stdout, TextWriter stderr)
     {
         // The file store warns on stderr, one line a problem; a headless run has no window for notices.
-        var file = o.SettingsPath != null ? new FileSettingsStore(o.SettingsPath, stderr) : null;
+        var file = o.SettingsPath != null ? HostSettings.Open(o.SettingsPath, stderr) : null;
+        using var signals = new QuitSignals(file);
         try
         {
             var host = new HeadlessHost(scenes, file ?? (ISettingsStore)new MemorySettingsStore(), o.Seed, o.Scene, null, o.DebugKeys);
             host.World.Log.Out = stderr;
+            host.StopRequested = () => signals.Requested;
             if (o.AutoPlay) host.Player = AutoPlayers.For(host.World);
             if (o.ReportPath != null) host.Report = new BalanceReport();
             host.Run(o.HeadlessFrames);
             var summary = host.Finish();
             int status = WriteReport(host.Report, o.ReportPath, host.World, stderr) ? 0 : 1;
+            if (file != null && !file.Close()) status = 1;
+            signals.Closed();
             stdout.WriteLine(summary.ToJson());
-            return status;
+            return signals.ExitCode ?? status;
         }
         finally
         {
             file?.Dispose();
+            signals.Closed();
         }
     }
 }

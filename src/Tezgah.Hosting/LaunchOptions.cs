@@ -36,6 +36,10 @@ public sealed class LaunchOptions
     /// <summary>Window: the benchmarks' loaded farm with this many customers instead of a scene (0: none).</summary>
     public int BenchFarm;
     public const int MaxBenchFarm = 2000;
+    /// <summary>Window: its size in the window mode (--window WxH); null takes the size the last run left.</summary>
+    public WindowSize? Window;
+    /// <summary>Window: start full screen (--fullscreen); false takes the mode the last run left, unless --window is given.</summary>
+    public bool Fullscreen;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -45,12 +49,13 @@ public sealed class LaunchOptions
         var sb = new StringBuilder();
         sb.AppendLine("usage: Tezgah.Desktop [options]");
         sb.AppendLine("  --scene NAME|INDEX   scene to open (default: " + GameScenes.DefaultScene + ")");
-        sb.AppendLine("  --settings PATH      settings file (default: " + SafeDefaultPath() + "; headless: in memory)");
+        sb.AppendLine("  --settings PATH      settings file, in a folder that exists (default: " + SafeDefaultPath() + "; headless: in memory)");
         sb.AppendLine("  --seed N             seed of the random numbers (default 1)");
         sb.AppendLine("  --debug-keys         let the game's debug keys act");
         sb.AppendLine("  --frames N           quit after N frames (headless default " + DefaultHeadlessFrames + ")");
-        sb.AppendLine("  --screenshot PATH    save the last frame as a PNG (window only)");
-        sb.AppendLine("  --report PATH        at the end, a PNG plot of the balance with purchases and level ends, and a CSV beside it");
+        sb.AppendLine("  --screenshot PATH    save the last frame as a PNG into a folder that exists (window only)");
+        sb.AppendLine("  --report PATH        at the end, a PNG plot of the balance with purchases and level ends, and a CSV beside it,");
+        sb.AppendLine("                       into a folder that exists");
         sb.AppendLine("  --headless           no window: frames of 1/60 s as fast as possible, a JSON summary at the end");
         sb.AppendLine("  --autoplay           a bot plays through the input");
         sb.AppendLine("  --msaa auto|on|off   window multisampling (default auto: off on a software renderer)");
@@ -59,6 +64,8 @@ public sealed class LaunchOptions
         sb.AppendLine("                       the world steps a fixed 1/60 s a frame, so every run draws the same frames");
         sb.AppendLine("  --bench-farm N       window: the farm at full load with N customers (every area and shelf open, kept");
         sb.AppendLine("                       stocked), stepped a fixed 1/60 s a frame without input, bloom as the settings say");
+        sb.AppendLine("  --window WxH         window: open a window of W × H pixels (at least " + WindowSize.Min + "; default: the last size)");
+        sb.AppendLine("  --fullscreen         window: start full screen (F11 switches; default: the last mode)");
         sb.AppendLine("  --list-scenes        print the scenes and exit");
         sb.AppendLine("  --help               print this and exit");
         sb.Append(SceneList(scenes));
@@ -127,6 +134,12 @@ public sealed class LaunchOptions
                         o.BenchFarm = Int(1);
                         if (o.BenchFarm > MaxBenchFarm) throw new UsageError($"--bench-farm takes at most {MaxBenchFarm} customers, not {o.BenchFarm}");
                         break;
+                    case "--window":
+                        var size = Value();
+                        o.Window = WindowSize.Parse(size) ?? throw new UsageError(
+                            $"--window takes a size such as 1920x1080, from {WindowSize.Min} to {WindowSize.Max}, not '{size}'");
+                        break;
+                    case "--fullscreen": o.Fullscreen = true; break;
                     case "--msaa":
                         var m = Value();
                         o.Msaa = m switch
@@ -155,16 +168,38 @@ public sealed class LaunchOptions
             return LaunchResult.Fail("--screenshot needs a window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.FrameStats)
             return LaunchResult.Fail("--frame-stats times the window; it cannot be used with --headless\n" + Usage(scenes));
+        if (o.Headless && (o.Window != null || o.Fullscreen))
+            return LaunchResult.Fail($"{(o.Window != null ? "--window" : "--fullscreen")} sizes the window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.BenchFarm > 0)
             return LaunchResult.Fail("--bench-farm draws in the window; it cannot be used with --headless\n" + Usage(scenes));
-        if (o.ScreenshotPath != null)
+        foreach (var (option, path) in new[] { ("--settings", o.SettingsPath), ("--screenshot", o.ScreenshotPath), ("--report", o.ReportPath) })
         {
-            // A mistyped folder is not made: say so before the game runs.
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(o.ScreenshotPath));
-            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-                return LaunchResult.Fail($"--screenshot: the folder {dir} does not exist\n" + Usage(scenes));
+            var problem = path != null ? FilePathProblem(path) : null;
+            if (problem != null) return LaunchResult.Fail($"{option}: {problem}\n" + Usage(scenes));
         }
+        if (o.ReportPath != null && string.Equals(System.IO.Path.GetExtension(o.ReportPath), ".csv", StringComparison.OrdinalIgnoreCase))
+            return LaunchResult.Fail($"--report: {o.ReportPath} is where the picture goes and its CSV goes beside it as .csv; give a name ending in .png\n" + Usage(scenes));
         return LaunchResult.Ok(o);
+    }
+
+    /// <summary>
+    /// Why a file the run will write cannot be at this path, or null. Every path option is checked so,
+    /// before the run: a mistyped folder is never made, and a run never ends by finding it cannot write.
+    /// </summary>
+    public static string? FilePathProblem(string path)
+    {
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path ({e.Message})";
+        }
+        if (Directory.Exists(full)) return $"{full} is a folder; give the name of a file in it";
+        if (path.EndsWith('/') || path.EndsWith(System.IO.Path.DirectorySeparatorChar))
+            return $"{path} names a folder; give the name of a file";
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) return $"the folder {dir} does not exist";
+        return null;
     }
 
     private static bool IsDigits(string v)

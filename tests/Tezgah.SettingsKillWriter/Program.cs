@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tezgah.Engine;
 
 // Usage: Tezgah.SettingsKillWriter PATH KEYCOUNT [SECONDS] [WRITE_DELAY_MS]
@@ -8,6 +9,9 @@ using Tezgah.Engine;
 // "round N" every 20 ms for the last full round in memory. It stops by itself after SECONDS
 // (default 30) so that a test run that dies cannot leave it behind.
 // A file left by a kill is whole when its keys read, in order, as some n for a prefix and n - 1 after.
+// With --batch after the arguments every round is raised inside one batch left open, as a purchase
+// would be at the moment a signal comes. A terminate, interrupt or hangup writes what is in memory
+// (as the game's hosts do) and ends the process.
 // Usage: Tezgah.SettingsKillWriter --probe PATH
 // Opens the store once, as the tests' other user may: prints "saving=True|False", sets "probe" to 1,
 // closes the store and prints the warnings it gave.
@@ -29,6 +33,8 @@ if (args.Length < 2)
 }
 
 var warnings = new StringWriter();
+bool inBatch = args.Contains("--batch");
+args = args.Where(a => a != "--batch").ToArray();
 var delay = args.Length > 3 ? TimeSpan.FromMilliseconds(int.Parse(args[3], CultureInfo.InvariantCulture)) : FileSettingsStore.DefaultWriteDelay;
 var store = new FileSettingsStore(args[0], warnings, delay);
 if (!store.Saving)
@@ -36,6 +42,10 @@ if (!store.Saving)
     Console.Error.Write(warnings.ToString());
     return 1;
 }
+var signals = new List<PosixSignalRegistration>();
+foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+    signals.Add(PosixSignalRegistration.Create(sig, _ => store.WriteNow()));
+if (inBatch) store.BeginBatch();
 int count = int.Parse(args[1], CultureInfo.InvariantCulture);
 var keys = new string[count];
 for (int i = 0; i < count; i++) keys[i] = i == count - 1 ? "kğüşıöç" + i.ToString("000") : "k" + i.ToString("000");

@@ -27,7 +27,7 @@ public sealed class BatchCheck
             Target.Screen = world.Input.ScreenSize;
             Drawer.Draw(world, Target);
         }
-        else Drawer.Gather(world, Vector3.Zero);
+        else Drawer.Gather(world, null);
         AssertDrawsEveryRendererOnce();
         AssertEveryDrawBlendsAsItNeeds();
     }
@@ -81,7 +81,7 @@ public sealed class BatchCheck
                 var m = r.SharedMaterial;
                 Assert.Equal(b.Look.Emission, m.Emission);
                 Assert.Equal(b.Look.Unlit, m.Shader == "unlit");
-                var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
+                var mesh = Drawer.MeshOf(r);
                 var world = r.Node.WorldMatrix;
                 for (int k = 0; k < mesh.Vertices.Length; k++, at++)
                 {

@@ -11,13 +11,16 @@ public abstract class Component
     [NoClone] private Node _node = null!;
     private bool _enabled = true;
 
+    /// <summary>The node this component sits on; set when it is added and never changed.</summary>
     public Node Node { get => _node; internal set => _node = value; }
     // Null while detached; callers are not checked for that yet.
 #nullable disable annotations
+    /// <summary>The node's world, or null while the node has none.</summary>
     public World World => _node?.World;
 #nullable enable annotations
 
 
+    /// <summary>Switches the component on or off; what off means is the component's own (a behaviour gets no calls).</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -33,6 +36,7 @@ public abstract class Component
     /// <summary>Enabled and on a node that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && _node != null && _node.ActiveInHierarchy;
 
+    /// <summary>Called after <see cref="Enabled"/> changed to value.</summary>
     protected virtual void OnEnabledChanged(bool value) { }
 
     /// <summary>Called once the component sits on a node of a world (also for copies).</summary>
@@ -50,9 +54,11 @@ public abstract class Component
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
 #nullable disable annotations
+    /// <summary>The first component of type T on the same node, or null.</summary>
     public T GetComponent<T>() where T : class => _node.GetComponent<T>();
 #nullable enable annotations
 
 
+    /// <inheritdoc/>
     public override string ToString() => $"{GetType().Name}@{_node?.Name}";
 }

@@ -9,21 +9,31 @@ namespace Tezgah.Engine;
 /// </summary>
 public static class Mathx
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>+z, the forward of an unrotated node.</summary>
     public static readonly Vector3 Forward = new(0, 0, 1);
+    /// <summary>+y.</summary>
     public static readonly Vector3 Up = new(0, 1, 0);
+    /// <summary>+x.</summary>
     public static readonly Vector3 Right = new(1, 0, 0);
 
     /// <summary>a ∘ b: rotate by b, then by a.</summary>
     public static Quaternion Mul(Quaternion a, Quaternion b) => Quaternion.Concatenate(b, a);
 
+    /// <summary>v turned by q.</summary>
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
+    /// <summary>The rotation of Euler angles in degrees: about z, then x, then y (yaw · pitch · roll).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>
+    /// The rotation of Euler angles in degrees (x pitch, y yaw, z roll); see <see cref="Euler(float,float,float)"/>.
+    /// </summary>
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.
@@ -77,6 +87,7 @@ public static class Mathx
         return FromBasis(r, u, f);
     }
 
+    /// <summary>The rotation that turns +z toward dir with +y as the up hint.</summary>
     public static Quaternion LookRotation(Vector3 dir) => LookRotation(dir, Up);
 
     /// <summary>Quaternion from orthonormal basis columns (right, up, forward).</summary>
@@ -128,6 +139,7 @@ public static class Mathx
         return Quaternion.Slerp(from, to, maxDegrees / angle);
     }
 
+    /// <summary>Quaternion slerp with t clamped to [0, 1].</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Moves current straight toward target by at most maxDelta, landing on target when closer.</summary>
@@ -139,6 +151,7 @@ public static class Mathx
         return current + d / len * maxDelta;
     }
 
+    /// <summary>Moves current toward target by at most maxDelta, landing on target when closer.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
         if (MathF.Abs(target - current) <= maxDelta) return target;
@@ -180,5 +193,6 @@ public static class Mathx
         return d;
     }
 
+    /// <summary>Linear interpolation, t not clamped (t = 0 gives a, 1 gives b).</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 }

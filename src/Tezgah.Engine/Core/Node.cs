@@ -8,7 +8,9 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class Node
 {
+    /// <summary>The node's name; lookups by name and the scene contracts read it.</summary>
     public string Name;
+    /// <summary>A tag some behaviours compare against (e.g. "money"); "Untagged" by default.</summary>
     public string Tag = "Untagged";
     private int _layer;
     /// <summary>Layer index 0..31, used by ray and overlap masks and the physics' layer matrix.</summary>
@@ -90,23 +92,32 @@ public sealed class Node
         if (kids.Capacity < capacity) kids.Capacity = capacity;
     }
 
+    /// <summary>The world the node lives in.</summary>
     public World World => _world;
     // The lookups below answer null when nothing matches. Their callers in the tests are not checked
     // for null yet, so their signatures stay unannotated until they are.
 #nullable disable annotations
+    /// <summary>The parent node, or null for a root.</summary>
     public Node Parent => _parent;
 #nullable enable annotations
+    /// <summary>Number of children, destroyed ones included until the end of the frame.</summary>
     public int ChildCount => _children.Count;
+    /// <summary>The child at index (0 first, in sibling order).</summary>
     public Node GetChild(int index) => _children[index];
+    /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Node> Children => _children;
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components.Items;
 
+    /// <summary>True from the moment the node is destroyed; it is removed at the end of the frame.</summary>
     public bool IsDestroyed => _destroyed;
 
     // ---- activity --------------------------------------------------------------------------
 
+    /// <summary>The node's own active flag, whatever its ancestors say.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>True when this node and every ancestor are active and none is destroyed.</summary>
     public bool ActiveInHierarchy
     {
         get
@@ -117,6 +128,7 @@ public sealed class Node
         }
     }
 
+    /// <summary>Sets the node's own active flag; behaviours below get OnEnable / OnDisable and their contacts end.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -128,6 +140,7 @@ public sealed class Node
 
     // ---- hierarchy -------------------------------------------------------------------------
 
+    /// <summary>Index among its siblings (the root list for a root); setting it moves the node, clamped to the list.</summary>
     public int SiblingIndex
     {
         get => _parent != null ? _parent._children.IndexOf(this) : _world.RootIndex(this);
@@ -140,7 +153,9 @@ public sealed class Node
         }
     }
 
+    /// <summary>Moves the node before its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
+    /// <summary>Moves the node after its siblings.</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Moves this node under newParent (null: a root). With keepWorldPose the world pose stays; otherwise the local pose stays.</summary>
@@ -218,16 +233,21 @@ public sealed class Node
 
 #nullable enable annotations
 
+    /// <summary>True when ancestor is this node or one of its ancestors.</summary>
     public bool IsChildOf(Node ancestor)
     {
         for (var n = this; n != null; n = n._parent) if (n == ancestor) return true;
         return false;
     }
 
+    /// <summary>The topmost ancestor (the node itself for a root).</summary>
     public Node Root { get { var n = this; while (n._parent != null) n = n._parent; return n; } }
 
     // ---- components ------------------------------------------------------------------------
 
+    /// <summary>
+    /// Adds a new component of type T; a behaviour gets Awake and OnEnable at once when the node is active in a world.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -235,6 +255,7 @@ public sealed class Node
         return c;
     }
 
+    /// <summary>Adds component (not yet on any node); see <see cref="AddComponent{T}()"/>.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         Attach(component);
@@ -251,6 +272,7 @@ public sealed class Node
     }
 
 #nullable disable annotations
+    /// <summary>The first component of type T, or null.</summary>
     public T GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -258,18 +280,23 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>True and the first component of type T when there is one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
+    /// <summary>Adds every component of type T to into, in order (into is not cleared).</summary>
     public void GetComponents<T>(List<T> into) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) into.Add(t);
     }
 
+    /// <summary>
+    /// The first component of type T on this node or below, depth first; inactive nodes are skipped unless includeInactive.
+    /// </summary>
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
@@ -283,6 +310,7 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>The first component of type T on this node or its nearest ancestor that has one, or null.</summary>
     public T GetComponentInParent<T>() where T : class
     {
         for (var n = this; n != null; n = n._parent)
@@ -297,12 +325,14 @@ public sealed class Node
 
     // ---- local pose ------------------------------------------------------------------------
 
+    /// <summary>Position relative to the parent, in the parent's units.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; PlaceEdited(); }
     }
 
+    /// <summary>Rotation relative to the parent; set values are normalised.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -316,6 +346,7 @@ public sealed class Node
         set => LocalRotation = Mathx.Euler(value);
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -324,6 +355,7 @@ public sealed class Node
 
     // ---- world pose ------------------------------------------------------------------------
 
+    /// <summary>World position; setting it keeps the parent and changes the local position.</summary>
     public Vector3 Position
     {
         get => Pose().Matrix.Translation;
@@ -334,6 +366,7 @@ public sealed class Node
         }
     }
 
+    /// <summary>World rotation; setting it keeps the parent and changes the local rotation.</summary>
     public Quaternion Rotation
     {
         get
@@ -351,6 +384,7 @@ public sealed class Node
         }
     }
 
+    /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
     public Vector3 EulerAngles
     {
         get => Mathx.ToEuler(Rotation);
@@ -360,14 +394,20 @@ public sealed class Node
     /// <summary>Product of the scales up the chain (exact when no rotated parent scales unevenly).</summary>
     public Vector3 LossyScale => Pose().LossyScale;
 
+    /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
     public Matrix4x4 WorldMatrix => Pose().Matrix;
 
+    /// <summary>The node's +z in world space.</summary>
     public Vector3 Forward => Mathx.Rotate(Rotation, Mathx.Forward);
+    /// <summary>The node's +x in world space.</summary>
     public Vector3 Right => Mathx.Rotate(Rotation, Mathx.Right);
+    /// <summary>The node's +y in world space.</summary>
     public Vector3 Up => Mathx.Rotate(Rotation, Mathx.Up);
 
+    /// <summary>A point in this node's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>A world point in this node's local space (scale divided out per axis).</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         ref readonly var p = ref Pose();
@@ -376,10 +416,13 @@ public sealed class Node
         return new Vector3(Div(r.X, p.LossyScale.X), Div(r.Y, p.LossyScale.Y), Div(r.Z, p.LossyScale.Z));
     }
 
+    /// <summary>A local direction in world space (rotation only, no scale).</summary>
     public Vector3 TransformDirection(Vector3 dir) => Mathx.Rotate(Rotation, dir);
 
+    /// <summary>Moves the node by a world-space offset.</summary>
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
+    /// <summary>Turns the node so its +z points at worldTarget, +y as the up hint.</summary>
     public void LookAt(Vector3 worldTarget) => Rotation = Mathx.LookRotation(worldTarget - Position, Mathx.Up);
 
     /// <summary>The world pose, brought up to date (read it at once: the table may move when nodes are made).</summary>
@@ -545,6 +588,7 @@ public sealed class Node
     public static Node Instantiate(Node template, Node? parent, bool keepWorldPose = false)
         => Cloner.Clone(template, parent, keepWorldPose);
 
+    /// <summary>Deep copy of template's subtree under parent, placed at a world position and rotation.</summary>
     public static Node Instantiate(Node template, Node? parent, Vector3 position, Quaternion rotation)
     {
         var n = Cloner.Clone(template, parent, false);
@@ -593,6 +637,7 @@ public sealed class Node
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }
 

@@ -11,6 +11,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public static class SceneKit
 {
+    /// <summary>A new root node of w at pos.</summary>
     public static Node Root(World w, string name, Vector3 pos = default)
     {
         var n = new Node(w, name);
@@ -18,6 +19,7 @@ public static class SceneKit
         return n;
     }
 
+    /// <summary>A new child of parent at local pos, with no components.</summary>
     public static Node Empty(Node parent, string name, Vector3 pos = default)
     {
         var n = new Node(name, parent);
@@ -29,6 +31,7 @@ public static class SceneKit
     public static Node Part(Node parent, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
         => Dress(new Node(name, parent), mesh, color, pos, size, euler);
 
+    /// <summary>A visible primitive as a root of w: its local scale is its size.</summary>
     public static Node Part(World w, string name, PrimitiveMesh mesh, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
         => Dress(new Node(w, name), mesh, color, pos, size, euler);
 
@@ -56,6 +59,7 @@ public static class SceneKit
     /// <summary>A solid cube collider of the node's own size (its scale): walls, grounds, blocks.</summary>
     public static BoxCollider Solid(Node n) => Box(n, Vector3.One, trigger: false);
 
+    /// <summary>Adds a 3D text label to n: size is its letter height in world units.</summary>
     public static TextLabel Label(Node n, string text, float size, Color color)
     {
         var l = n.AddComponent<TextLabel>();
@@ -65,6 +69,7 @@ public static class SceneKit
         return l;
     }
 
+    /// <summary>Deactivates n and returns it, for nodes built hidden.</summary>
     public static Node Inactive(Node n) { n.SetActive(false); return n; }
 
     /// <summary>
@@ -116,9 +121,32 @@ public static class SceneKit
         return f;
     }
 
-    /// <summary>A soft dark disc on the floor under a figure.</summary>
+    /// <summary>A soft dark disc on the floor under a figure: one flat face, seen from above.</summary>
     public static Node Shadow(Node parent, float size)
-        => Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 0.02f, size));
+    {
+        var n = Part(parent, "golge", PrimitiveMesh.Cylinder, new Color(0, 0, 0, 0.28f), new Vector3(0, 0.06f, 0), new Vector3(size, 1f, size));
+        n.GetComponent<MeshRenderer>()!.Mesh = Disc;
+        return n;
+    }
+
+    // 1 across in x and z at y 0, facing up, clockwise seen from above; shared by every shadow.
+    private static readonly Mesh Disc = MakeDisc(16);
+
+    private static Mesh MakeDisc(int sides)
+    {
+        var v = new Vector3[sides + 1];
+        var t = new int[sides * 3];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            v[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
+            // Clockwise from above in a left-handed world: centre, next, this.
+            t[i * 3] = 0; t[i * 3 + 1] = 1 + (i + 1) % sides; t[i * 3 + 2] = 1 + i;
+        }
+        var m = new Mesh();
+        m.Set(v, t);
+        return m;
+    }
 
     // A limb's part hangs below its pivot (the joint), which is what the pose turns.
     private static MeshCombine.Piece LimbPiece(PrimitiveMesh mesh, Color color, Vector3 size)
@@ -148,7 +176,7 @@ public static class SceneKit
         lock (FigureMeshes)
         {
             if (FigureMeshes.TryGetValue(key, out var shared)) return shared;
-            var mesh = MeshCombine.Combine(pieces(key));
+            var mesh = MeshCombine.CombineWithDetail(pieces(key));
             if (FigureMeshes.Count < FigureMeshCap) FigureMeshes[key] = mesh;
             return mesh;
         }
@@ -180,6 +208,9 @@ public static class SceneKit
 
     // ---- screen UI ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Adds a rect transform to n anchored at one point of its parent (anchor and pivot in 0..1, pos and size in canvas units).
+    /// </summary>
     public static RectTransform Rect(Node n, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
     {
         var r = n.AddComponent<RectTransform>();
@@ -191,6 +222,7 @@ public static class SceneKit
         return r;
     }
 
+    /// <summary>Adds a rect transform to n that fills its parent.</summary>
     public static RectTransform Stretch(Node n)
     {
         var r = n.AddComponent<RectTransform>();
@@ -216,6 +248,9 @@ public static class SceneKit
         return n;
     }
 
+    /// <summary>
+    /// A UI image anchored at one point of its parent, centred on pos unless pivot says otherwise; it does not take pointer hits.
+    /// </summary>
     public static Image UiImage(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Vector2? pivot = null)
     {
         var img = UiNode(parent, name, anchor, pivot ?? new Vector2(0.5f, 0.5f), pos, size).AddComponent<Image>();
@@ -224,6 +259,7 @@ public static class SceneKit
         return img;
     }
 
+    /// <summary>A UI text anchored at one point of its parent, centred on pos; fontSize in canvas units.</summary>
     public static Text UiText(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, float fontSize, Color color, TextAlign align = TextAlign.Center)
     {
         var t = UiNode(parent, name, anchor, new Vector2(0.5f, 0.5f), pos, size).AddComponent<Text>();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tezgah.Engine;
 
@@ -82,6 +83,36 @@ public static class FileKinds
         }
     }
 
+    /// <summary>Size of the status buffers <see cref="IsSameFile"/> takes (larger than the shim's record).</summary>
+    public const int StatusBytes = 512;
+
+    /// <summary>
+    /// Whether the entry at the path (not followed) is the file open as the handle: the shim fills the
+    /// same record for the same file, and another file differs at least in its inode. True when it
+    /// cannot be told (not Unix, an error other than a missing entry): only a file seen to be gone or
+    /// replaced counts. The two buffers are the caller's, so a watch allocates nothing.
+    /// </summary>
+    public static bool IsSameFile(SafeFileHandle handle, string path, byte[] held, byte[] atPath)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        try
+        {
+            Array.Clear(held);
+            Array.Clear(atPath);
+            if (SystemNativeFStat(handle, held) != 0) return true;
+            if (SystemNativeLStat(path, atPath) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                return !(errno == 2 /* ENOENT */ || errno == 20 /* ENOTDIR */);
+            }
+            return held.AsSpan().SequenceEqual(atPath);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Flushes a folder's entries (a rename into it) to disk where the platform allows it.</summary>
     public static void FlushFolder(string? dir)
     {
@@ -98,6 +129,9 @@ public static class FileKinds
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
     private static extern int SystemNativeStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
+    private static extern int SystemNativeFStat(SafeFileHandle fd, byte[] status);
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", SetLastError = true)]
     private static extern int SystemNativeLStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);

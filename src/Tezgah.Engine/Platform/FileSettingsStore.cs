@@ -13,19 +13,27 @@ namespace Tezgah.Engine;
 /// Changes land in memory at once; a writer thread puts them on disk within <see cref="WriteDelay"/>
 /// (several changes, one write), atomically: temporary file, flushed, renamed over the old one, folder
 /// flushed. A batch is one write. The file is locked for the run: a second copy of the game reads it
-/// but never writes. Nothing that was saved is ever thrown away: an unreadable file is moved aside (or,
-/// when it cannot be, left untouched while the game plays without saving), a file with bad values
-/// keeps its good ones and a copy of itself. Each problem gives one warning line and one notice.
+/// but never writes, and without the lock nothing is written. Nothing that was saved is ever thrown
+/// away: an unreadable file is moved aside (or, when it cannot be, left untouched while the game plays
+/// without saving), a file with bad values keeps its good ones and one copy of itself. Each problem
+/// gives one warning line and one notice. The store registers nothing with the process: the hosts
+/// decide what a signal does and call <see cref="WriteNow"/> or <see cref="Close"/>.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
-    /// <summary>A progress file is a few kilobytes; anything much larger is not one of ours.</summary>
+    /// <summary>A progress file is a few kilobytes; anything much larger is not one of ours. What the store
+    /// writes stays within it too, so every file it writes reads back.</summary>
     public const int MaxFileBytes = 1 << 20;
     /// <summary>How long a change may wait for the write that carries it (and the changes after it).</summary>
     public static readonly TimeSpan DefaultWriteDelay = TimeSpan.FromSeconds(1);
 
     private const string TempMarker = ".tmp-";
+    private const int MaxBadNames = 1000;
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
+    // How often the writer looks that the lock file is still the one it holds (one stat call).
+    private static readonly TimeSpan LockWatchInterval = TimeSpan.FromMilliseconds(100);
+    // A signal waits this long for an open batch to close before it writes what is in memory anyway.
+    private static readonly TimeSpan BatchGrace = TimeSpan.FromMilliseconds(250);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -33,21 +41,26 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         // Keys are Turkish words; keep them readable. Quotes and control characters are still escaped.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+    private static readonly JsonWriterOptions CompactOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly TextWriter _warnings;
     private readonly object _lock = new();        // the values and the counters below
-    private readonly object _writeLock = new();   // one write at a time, from the writer or Save
+    private readonly object _writeLock = new();   // one write at a time, from the writer or Save; the lock file
     private readonly ConcurrentQueue<string> _notices = new();
     private readonly List<KeyValuePair<string, int>> _snapshot = new();
+    private readonly byte[] _heldStatus = new byte[FileKinds.StatusBytes], _pathStatus = new byte[FileKinds.StatusBytes];
     private readonly Thread? _writer;
-    private readonly List<PosixSignalRegistration> _signals = new();
-    private FileStream? _lockFile;
+    private FileStream? _lockFile;   // null while saving means the lock is to be taken again before a write
+    private volatile bool _saving;
+    private bool _savedAtStart;
     private long _version;        // raised by every change
     private long _written;        // the version on disk
     private int _batchDepth;
     private bool _stopping;
+    private bool _closed;
     private bool _writeFailing;   // one warning per run of failures, not one per attempt
+    private string _lastFailure = "";
     private int _tempCounter;
     private long _filesWritten;
 
@@ -67,33 +80,36 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             Refuse(entry == FileKind.Link ? "a link to " + FileKinds.Describe(target) : FileKinds.Describe(target));
             return;
         }
-        Saving = TakeLock();
-        if (Saving) RemoveStaleTemporaries();
+        // A folder that cannot be made (another user's home, a name too long) holds nothing this run
+        // can read or write: one line, and the game plays on from memory.
+        var folderProblem = MakeFolder();
+        if (folderProblem != null)
+        {
+            Warn($"settings folder {Folder} cannot be made or entered ({folderProblem}); this game plays without saving",
+                "Progress cannot be kept: the settings folder cannot be made; this game does not save.");
+            return;
+        }
+        _saving = TakeLock();
+        if (_saving) RemoveStaleTemporaries();
         Load(entry, target);
-        if (Saving)
+        _savedAtStart = _saving;
+        if (_saving)
         {
             _writer = new Thread(WriterLoop) { IsBackground = true, Name = "settings writer" };
             _writer.Start();
-            // A normal exit, a terminate, an interrupt or a closed terminal still puts what is in
-            // memory on the disk; the signal then ends the process as it would have.
-            AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
-            foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-            {
-                try { _signals.Add(PosixSignalRegistration.Create(sig, _ => WritePending())); }
-                catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
-            }
         }
     }
 
     public string Path { get; }
     public string LockPath => Path + ".lock";
     public TimeSpan WriteDelay { get; }
+    private string Folder => IOPath.GetDirectoryName(Path) ?? IOPath.GetPathRoot(Path) ?? "/";
 
     /// <summary>Files written so far (diagnostics: how well changes are gathered into writes).</summary>
     public long FilesWritten => Interlocked.Read(ref _filesWritten);
 
     /// <summary>False when this store plays without saving: the file is someone else's or cannot be kept safe.</summary>
-    public bool Saving { get; private set; }
+    public bool Saving => _saving;
 
     /// <summary>Short lines for the player (the window shows them); each also went to the warnings as one line.</summary>
     public bool TryTakeNotice([MaybeNullWhen(false)] out string notice) => _notices.TryDequeue(out notice);
@@ -175,7 +191,22 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>Writes what is pending now and returns once it is on disk (or the write failed).
     /// Changes of a batch still open wait for its end.</summary>
-    public void Save() => WritePending();
+    public void Save() => WritePending(ignoreBatch: false);
+
+    /// <summary>
+    /// For a host ending the process on a signal: writes what is in memory now, batch or not (an open
+    /// batch is given a moment to close first, so a purchase lands whole when it can). False when
+    /// saving is on and the write failed.
+    /// </summary>
+    public bool WriteNow()
+    {
+        lock (_lock)
+        {
+            long until = Environment.TickCount64 + (long)BatchGrace.TotalMilliseconds;
+            for (long left; _batchDepth > 0 && (left = until - Environment.TickCount64) > 0;) Monitor.Wait(_lock, (int)left);
+        }
+        return WritePending(ignoreBatch: true);
+    }
 
     /// <summary>A copy of every key and value (hosts and tests).</summary>
     public IReadOnlyDictionary<string, int> Snapshot()
@@ -183,27 +214,43 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         lock (_lock) return new Dictionary<string, int>(_values, StringComparer.Ordinal);
     }
 
-    /// <summary>Writes what is pending, stops the writer and lets another copy of the game have the file.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Writes what is pending, stops the writer and lets another copy of the game have the file. False
+    /// when this store was saving and what is in memory did not reach the disk (a full disk, a lost
+    /// lock): the warning and the notice say so, and a host should too (a headless run exits non-zero).
+    /// </summary>
+    public bool Close()
     {
         lock (_lock)
         {
-            if (_stopping) return;
+            if (_closed) return !Unsaved();
+            _closed = true;
             _stopping = true;
             Monitor.PulseAll(_lock);
         }
-        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        foreach (var r in _signals) r.Dispose();
         _writer?.Join(TimeSpan.FromSeconds(10));
-        WritePending();
+        WritePending(ignoreBatch: true);
+        bool lost;
+        lock (_lock) lost = Unsaved();
+        if (lost)
+        {
+            var why = _saving ? _lastFailure : "saving stopped during the run";
+            Warn($"settings file {Path}: the last progress could not be written at quit ({OneLine(why)}); it is lost",
+                "Your last progress could not be saved" + (_saving && _lastFailure.Length > 0 ? ": " + Shorten(_lastFailure) : "") + ".");
+        }
         lock (_writeLock)
         {
             _lockFile?.Dispose();
             _lockFile = null;
         }
+        return !lost;
     }
 
-    private void OnProcessExit(object? sender, EventArgs e) => WritePending();
+    /// <summary>As <see cref="Close"/>, for using blocks.</summary>
+    public void Dispose() => Close();
+
+    // Under _lock: a store that saved at the start holds changes the disk does not have.
+    private bool Unsaved() => _savedAtStart && _version != _written;
 
     private void Changed()
     {
@@ -223,26 +270,32 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         return true;
     }
 
-    // ---- the lock ----------------------------------------------------------------------------------
+    // ---- the folder and the lock ---------------------------------------------------------------
 
-    // An exclusive lock on a file beside the settings (the settings file itself is replaced by every
-    // write, so a lock on it would not last). False when another copy of the game holds it.
-    private bool TakeLock()
+    // Null when the folder is there (made now or before), else why not.
+    private string? MakeFolder()
     {
-        var dir = IOPath.GetDirectoryName(Path);
         try
         {
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Directory.CreateDirectory(Folder);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return true;   // nothing can be locked or written there; the first write reports it
+            return OneLine(e.Message);
         }
+    }
+
+    // An exclusive lock on a file beside the settings (the settings file itself is replaced by every
+    // write, so a lock on it would not last). False, with the reason said, when it cannot be had:
+    // without the lock nothing is written, or two copies could write over each other.
+    private bool TakeLock()
+    {
         var kind = FileKinds.OfEntry(LockPath);
         if (kind != FileKind.Missing && kind != FileKind.Regular)
         {
-            Warn($"settings lock {LockPath} is {FileKinds.Describe(kind)}; it is left alone and this game plays without saving",
-                "Progress is not saved this time: the settings lock file is not a regular file.");
+            Warn($"settings lock {LockPath} is {FileKinds.Describe(kind)}, not a regular file; it is left alone and this game plays without saving",
+                "Progress is not saved this time: the settings lock is not a regular file.");
             return false;
         }
         try
@@ -258,12 +311,76 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return true;   // a read-only folder: writes will fail and say so
+            Warn($"settings lock {LockPath} cannot be opened for writing ({OneLine(e.Message)}); this game plays without saving",
+                "Progress is not saved this time: the settings lock cannot be opened.");
+            return false;
         }
     }
 
     // Windows: sharing or lock violation; Unix: the lock would block (EWOULDBLOCK on Linux, then macOS).
     private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33 or 11 or 35;
+
+    /// <summary>
+    /// Under the write lock: true while this store may write. On Unix a lock file (or its folder) can be
+    /// removed while it is held, and a new copy of the game would then lock a new file; so the lock is
+    /// checked before every write and every <see cref="LockWatchInterval"/>: found gone, it is taken again
+    /// at once (the folder made again, and what is in memory written to it); found taken by another copy,
+    /// this store stops saving. Windows does not let an open lock file be removed.
+    /// </summary>
+    private bool LockHeld()
+    {
+        if (!_saving) return false;
+        if (_lockFile != null)
+        {
+            if (OperatingSystem.IsWindows()) return true;
+            if (FileKinds.IsSameFile(_lockFile.SafeFileHandle, LockPath, _heldStatus, _pathStatus)) return true;
+            _lockFile.Dispose();
+            _lockFile = null;
+        }
+        bool folderGone = !Directory.Exists(Folder);
+        if (folderGone && MakeFolder() is { } why)
+        {
+            Failed($"the settings folder {Folder} was removed and cannot be made again: {why}");
+            return false;
+        }
+        var kind = FileKinds.OfEntry(LockPath);
+        try
+        {
+            if (kind != FileKind.Missing && kind != FileKind.Regular) throw new IOException($"it is now {FileKinds.Describe(kind)}");
+            _lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            StopSaving($"settings lock {LockPath} was removed during play and another copy of the game has taken it; this one stops saving",
+                "Another copy of the game took over the progress file: this one no longer saves.");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StopSaving($"settings lock {LockPath} was removed during play and cannot be taken again ({OneLine(e.Message)}); this game stops saving",
+                "The settings lock was removed and cannot be made again: this game no longer saves.");
+            return false;
+        }
+        if (folderGone)
+        {
+            Warn($"settings folder {Folder} was removed during play (folder gone); it is made again and the progress in memory is written to it",
+                "The settings folder was removed; your progress is written to it again.");
+            lock (_lock) _written = -1;   // the file went with the folder: write it whatever changed
+        }
+        else
+        {
+            Warn($"settings lock {LockPath} was removed during play; it is taken again", null);
+        }
+        return true;
+    }
+
+    private void StopSaving(string line, string notice)
+    {
+        _saving = false;
+        _lastFailure = "the settings lock was lost";
+        Warn(line, notice);
+        lock (_lock) Monitor.PulseAll(_lock);
+    }
 
     // A writer killed between creating its temporary file and the rename leaves it behind. Only the
     // lock holder sweeps, so no live writer's temporary is ever removed.
@@ -272,9 +389,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (_lockFile == null) return;
         try
         {
-            var dir = IOPath.GetDirectoryName(Path);
-            if (dir == null || !Directory.Exists(dir)) return;
-            foreach (var f in Directory.EnumerateFiles(dir, IOPath.GetFileName(Path) + TempMarker + "*"))
+            if (!Directory.Exists(Folder)) return;
+            foreach (var f in Directory.EnumerateFiles(Folder, IOPath.GetFileName(Path) + TempMarker + "*"))
             {
                 if (FileKinds.OfEntry(f) != FileKind.Regular) continue;
                 try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -318,7 +434,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             Unreadable(error);
             return;
         }
-        if (badValues.Count > 0) KeepCopyOfBadValues(badValues);
+        if (badValues.Count > 0) KeepCopyOfBadValues(badValues, bytes);
     }
 
     // Reads at most the cap and one byte more: null when the file is larger.
@@ -409,63 +525,93 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     // untouched and play without saving, so the first write does not destroy it.
     private void Unreadable(string reason)
     {
-        if (!Saving)
+        if (!_saving)
         {
-            // Another copy of the game owns the file; it alone may move it.
-            Warn($"settings file {Path} is unreadable ({OneLine(reason)}); starting from defaults", null);
+            // Another copy of the game owns the file (or none may write it); it alone may move it.
+            Warn($"settings file {Path} is unreadable ({OneLine(reason)}); it is left untouched and this game starts from defaults", null);
             return;
         }
-        var bad = BadName();
+        string? bad = null;
         try
         {
+            bad = BadName();
             File.Move(Path, bad, overwrite: false);
-            FileKinds.FlushFolder(IOPath.GetDirectoryName(Path));
+            FileKinds.FlushFolder(Folder);
             Warn($"settings file {Path} is unreadable ({OneLine(reason)}); moved it to {bad} and started afresh",
                 $"Saved progress could not be read and was kept as {IOPath.GetFileName(bad)}; starting afresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Saving = false;
-            Warn($"settings file {Path} is unreadable ({OneLine(reason)}) and could not be moved to {bad} ({OneLine(e.Message)}); it is left untouched and this game plays without saving",
+            _saving = false;
+            Warn($"settings file {Path} is unreadable ({OneLine(reason)}) and could not be moved to {bad ?? Path + ".bad-…"} ({OneLine(e.Message)}); it is left untouched and this game plays without saving",
                 "Saved progress could not be read; it is left untouched and this game does not save.");
         }
     }
 
     private void Refuse(string what)
     {
-        Saving = false;
+        _saving = false;
         Warn($"settings path {Path} is {what}, not a regular file; it is left alone and this game plays without saving",
             "The settings path is not a regular file: this game does not save its progress.");
     }
 
-    private void KeepCopyOfBadValues(List<string> keys)
+    private void KeepCopyOfBadValues(List<string> keys, byte[] bytes)
     {
         var list = string.Join(", ", keys.Take(5).Select(k => "\"" + OneLine(k) + "\"")) + (keys.Count > 5 ? $" and {keys.Count - 5} more" : "");
-        var what = keys.Count == 1 ? $"the value of {list} is" : $"the values of {list} are";
-        if (!Saving)
+        var what = keys.Count == 1
+            ? $"the value of {list} is not a 32-bit integer and reads as its default"
+            : $"the values of {list} are not 32-bit integers and read as their defaults";
+        if (!_saving)
         {
-            Warn($"settings file {Path}: {what} not 32-bit integers and read as their defaults", null);
+            Warn($"settings file {Path}: {what}", null);
             return;
         }
-        var bad = BadName();
+        // A start that writes nothing leaves the same file for the next one: one copy of it is enough.
+        if (CopyWithSameBytes(bytes) is { } kept)
+        {
+            Warn($"settings file {Path}: {what}; the rest is kept, and the original file is already kept as {kept}",
+                $"Some saved values could not be read and were reset; a copy is kept as {IOPath.GetFileName(kept)}.");
+            return;
+        }
         try
         {
+            var bad = BadName();
             File.Copy(Path, bad, overwrite: false);
-            Warn($"settings file {Path}: {what} not 32-bit integers and read as their defaults; the rest is kept, and the original file is kept as {bad}",
+            Warn($"settings file {Path}: {what}; the rest is kept, and the original file is kept as {bad}",
                 $"Some saved values could not be read and were reset; a copy was kept as {IOPath.GetFileName(bad)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"settings file {Path}: {what} not 32-bit integers and read as their defaults; the rest is kept (no copy could be kept: {OneLine(e.Message)})",
+            Warn($"settings file {Path}: {what}; the rest is kept (no copy could be kept: {OneLine(e.Message)})",
                 "Some saved values could not be read and were reset.");
         }
     }
 
+    // An earlier copy beside the file that holds exactly these bytes, or null.
+    private string? CopyWithSameBytes(byte[] bytes)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(Folder, IOPath.GetFileName(Path) + ".bad-*"))
+            {
+                if (FileKinds.OfEntry(f) != FileKind.Regular || new FileInfo(f).Length != bytes.Length) continue;
+                if (ReadBounded(f) is { } other && other.AsSpan().SequenceEqual(bytes)) return f;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+
+    // A free name beside the file; only a name known to be missing is free, and the search ends.
     private string BadName()
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var bad = Path + ".bad-" + stamp;
-        for (int i = 1; FileKinds.OfEntry(bad) != FileKind.Missing; i++) bad = Path + ".bad-" + stamp + "-" + i;
+        for (int i = 1; FileKinds.OfEntry(bad) != FileKind.Missing; i++)
+        {
+            if (i > MaxBadNames) throw new IOException($"no free name for a copy beside it after {MaxBadNames} tries");
+            bad = Path + ".bad-" + stamp + "-" + i;
+        }
         return bad;
     }
 
@@ -475,49 +621,80 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         while (true)
         {
+            bool due;
             lock (_lock)
             {
-                while (!_stopping && _version == _written) Monitor.Wait(_lock);
-                if (_stopping) return;
-                // Gather what follows the first change for the whole delay (the pulses of later
-                // changes and batch ends do not cut it short), unless the store is closing.
-                long until = Environment.TickCount64 + (long)WriteDelay.TotalMilliseconds;
-                for (long left; !_stopping && (left = until - Environment.TickCount64) > 0;) Monitor.Wait(_lock, (int)left);
-                // A batch open now ends within the caller's call; its end wakes this wait.
-                while (!_stopping && _batchDepth > 0) Monitor.Wait(_lock);
-                if (_stopping) return;
+                if (_stopping || !_saving) return;
+                if (_version == _written) Monitor.Wait(_lock, LockWatchInterval);
+                if (_stopping || !_saving) return;
+                due = _version != _written;
             }
-            if (!WritePending())
+            if (!due)
+            {
+                lock (_writeLock) LockHeld();
+                continue;
+            }
+            // Gather what follows the first change for the whole delay (the pulses of later changes
+            // and batch ends do not cut it short), unless the store is closing; a batch open at the
+            // end of it ends within the caller's call, and its end wakes this wait.
+            long until = Environment.TickCount64 + (long)WriteDelay.TotalMilliseconds;
+            while (true)
+            {
+                lock (_lock)
+                {
+                    if (_stopping || !_saving) return;
+                    long left = until - Environment.TickCount64;
+                    if (left <= 0 && _batchDepth == 0) break;
+                    Monitor.Wait(_lock, left > 0 ? TimeSpan.FromMilliseconds(Math.Min(left, LockWatchInterval.TotalMilliseconds)) : LockWatchInterval);
+                }
+                lock (_writeLock) LockHeld();
+            }
+            if (!WritePending(ignoreBatch: false))
             {
                 lock (_lock) if (!_stopping) Monitor.Wait(_lock, RetryDelay);
             }
         }
     }
 
-    /// <summary>Writes the values as they are now unless nothing changed or a batch is open; false when the write failed.</summary>
-    private bool WritePending()
+    /// <summary>Writes the values as they are now unless nothing changed (or a batch is open and not to be
+    /// ignored); false when saving is on and the write failed.</summary>
+    private bool WritePending(bool ignoreBatch)
     {
         lock (_writeLock)
         {
             long version;
             lock (_lock)
             {
-                if (!Saving || _version == _written || _batchDepth > 0) return true;
+                if (!_saving || _version == _written || (_batchDepth > 0 && !ignoreBatch)) return true;
+            }
+            if (!LockHeld()) return !_saving;
+            lock (_lock)
+            {
                 version = _version;
                 _snapshot.Clear();
                 foreach (var kv in _values) _snapshot.Add(kv);
             }
-            bool ok = WriteFile(Serialize(_snapshot));
+            bool ok = WriteFile(_snapshot);
             lock (_lock) if (ok && version > _written) _written = version;
             return ok;
         }
     }
 
-    private static byte[] Serialize(List<KeyValuePair<string, int>> pairs)
+    // Indented for a reader; compact when that would pass the size a file may have; null when even
+    // compact it would (then nothing is written: a file the next start refuses is worse than none).
+    private static byte[]? Serialize(List<KeyValuePair<string, int>> pairs)
     {
         pairs.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var bytes = Serialize(pairs, WriterOptions);
+        if (bytes.Length <= MaxFileBytes) return bytes;
+        bytes = Serialize(pairs, CompactOptions);
+        return bytes.Length <= MaxFileBytes ? bytes : null;
+    }
+
+    private static byte[] Serialize(List<KeyValuePair<string, int>> pairs, JsonWriterOptions options)
+    {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, WriterOptions))
+        using (var w = new Utf8JsonWriter(ms, options))
         {
             w.WriteStartObject();
             foreach (var kv in pairs) w.WriteNumber(kv.Key, kv.Value);
@@ -527,17 +704,18 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         return ms.ToArray();
     }
 
-    private bool WriteFile(byte[] bytes)
+    private bool WriteFile(List<KeyValuePair<string, int>> pairs)
     {
-        var dir = IOPath.GetDirectoryName(Path);
+        var dir = Folder;
         var temp = Path + TempMarker + Environment.ProcessId + "-" + (++_tempCounter);
         try
         {
+            var bytes = Serialize(pairs)
+                ?? throw new IOException($"its {pairs.Count} values would take more than the {MaxFileBytes / 1024} KB a settings file may have");
             // Something put in place of the file during the run is not ours to replace.
             var kind = FileKinds.OfEntry(Path);
             if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Link or FileKind.Unknown))
                 throw new IOException($"{Path} is now {FileKinds.Describe(kind)}");
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
@@ -556,14 +734,18 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { }
-            if (!_writeFailing)
-            {
-                _writeFailing = true;
-                Warn($"settings file {Path} could not be written ({OneLine(e.Message)}); keeping the values in memory and trying again",
-                    "Progress could not be saved; the game keeps trying.");
-            }
+            Failed(e.Message);
             return false;
         }
+    }
+
+    private void Failed(string why)
+    {
+        _lastFailure = OneLine(why);
+        if (_writeFailing) return;
+        _writeFailing = true;
+        Warn($"settings file {Path} could not be written ({_lastFailure}); keeping the values in memory and trying again",
+            "Progress could not be saved; the game keeps trying.");
     }
 
     private readonly object _warnLock = new();
@@ -579,4 +761,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
+
+    // A notice is one line in the window: the reason without the path the runtime appends (" : 'path'").
+    private static string Shorten(string why)
+    {
+        int at = why.IndexOf(" : '", StringComparison.Ordinal);
+        var s = at > 0 ? why[..at] : why;
+        return s.Length > 80 ? s[..80] + "…" : s;
+    }
 }

@@ -83,9 +83,14 @@ public sealed class FrameDrawer
     }
     private readonly Dictionary<Mesh, Facts> _facts = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Gathers what is drawn and hands the solid meshes to the batches (the first half of a frame).</summary>
-    public void Gather(World world, Vector3 eye)
+    /// <summary>
+    /// Gathers what is drawn and hands the solid meshes to the batches (the first half of a frame);
+    /// with a camera, round meshes are taken at the detail their size on its screen needs.
+    /// </summary>
+    public void Gather(World world, Camera? cam)
     {
+        _cam = cam;
+        var eye = cam?.Node.Position ?? Vector3.Zero;
         Set.Collect(world);
         _transparent.Clear();
         Solid.Clear();
@@ -94,9 +99,28 @@ public sealed class FrameDrawer
             if (DrawSet.SeeThrough(r)) _transparent.Add((r, Vector3.DistanceSquared(r.Node.Position, eye)));
             else Solid.Add(r);
         }
-        Batches.Update(Solid);
+        Batches.Update(Solid, _meshOf ??= MeshOf);
         Rebuilds += Batches.Rebuilt;
     }
+
+    private Camera? _cam;
+    private Func<MeshRenderer, Mesh>? _meshOf;
+
+    /// <summary>The mesh drawn for a renderer this frame: its own, or a coarser level of it when it is small on the screen.</summary>
+    public Mesh MeshOf(MeshRenderer r)
+    {
+        var full = r.Mesh ?? Primitives.Get(r.Primitive);
+        if (full.Detail == null || _cam is not { } cam) return full;
+        var world = r.Node.WorldMatrix;
+        var f = FactsOf(full, null);
+        float depth = cam.WorldToCameraPoint(Vector3.Transform(f.Centre, world)).Z;
+        if (depth <= 0) return full;
+        return MeshDetail.Pick(full, ScaleOf(world) / cam.WorldUnitsPerPixel(depth));
+    }
+
+    private static float ScaleOf(in Matrix4x4 world) =>
+        MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
     public void Draw(World world, IDrawTarget target)
     {
@@ -123,7 +147,7 @@ public sealed class FrameDrawer
         _t.Clear(cam.Background);
         _eye = cam.Node.Position;
         _view = new ViewVolume(cam);
-        Gather(world, _eye);
+        Gather(world, cam);
         var batches = Batches.Batches;
         for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
         var loose = Batches.Loose;
@@ -182,13 +206,11 @@ public sealed class FrameDrawer
 
     private void DrawRenderer(MeshRenderer r)
     {
-        var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
+        var mesh = MeshOf(r);
         var world = r.Node.WorldMatrix;
         var f = FactsOf(mesh, null);
         var centre = Vector3.Transform(f.Centre, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float radius = f.Radius * scale;
+        float radius = f.Radius * ScaleOf(world);
         // Most of a long shop is off the screen at any time: its meshes are not sent at all.
         if (!_view.Sees(centre, radius)) return;
         var m = r.SharedMaterial ?? DefaultMaterial;

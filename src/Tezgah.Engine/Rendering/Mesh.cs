@@ -13,6 +13,8 @@ public sealed class Mesh
     /// <summary>Optional per-vertex normals and texture coordinates (hosts that shade flat ignore them).</summary>
     public Vector3[]? Normals;
     public Vector2[]? Uv;
+    /// <summary>Coarser versions to draw when the mesh is small on the screen (never changed once set).</summary>
+    public MeshDetail? Detail;
     /// <summary>Bumped on every change, so hosts can re-upload.</summary>
     public int Version;
     public void MarkChanged() => Version++;

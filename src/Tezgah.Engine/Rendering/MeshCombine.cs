@@ -13,9 +13,20 @@ public static class MeshCombine
     /// <summary>A mesh placed by a transform (row vectors, as node matrices) and tinted by a colour.</summary>
     public readonly record struct Piece(Mesh Mesh, Matrix4x4 Transform, Color Color)
     {
+        /// <summary>The primitive the mesh is, when it is one (its coarser levels are made from it).</summary>
+        public PrimitiveMesh? Kind { get; init; }
+
         /// <summary>A primitive placed like a scene-kit part: its size is its scale, then turned, then moved.</summary>
         public static Piece Of(PrimitiveMesh primitive, Color color, Vector3 pos, Vector3 size, Vector3 euler = default) =>
-            new(Primitives.Get(primitive), Placement(pos, size, euler), color);
+            new(Primitives.Get(primitive), Placement(pos, size, euler), color) { Kind = primitive };
+    }
+
+    /// <summary>As <see cref="Combine"/>, with coarser levels for drawing it small (<see cref="MeshDetail"/>).</summary>
+    public static Mesh CombineWithDetail(ReadOnlySpan<Piece> pieces)
+    {
+        var mesh = Combine(pieces);
+        mesh.Detail = MeshDetail.For(pieces);
+        return mesh;
     }
 
     /// <summary>The local matrix a node with this position, scale and Euler angles (degrees) has.</summary>

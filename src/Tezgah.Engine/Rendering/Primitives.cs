@@ -18,17 +18,46 @@ public static class Primitives
     {
         lock (Lock)
         {
-            return Cache[(int)kind] ??= kind switch
+            if (Cache[(int)kind] is { } made) return made;
+            var mesh = Get(kind, FullSides(kind));
+            // Drawn small, a round primitive is drawn with fewer sides.
+            if (FullSides(kind) > 0) mesh.Detail = MeshDetail.ForPrimitive(kind, mesh);
+            return Cache[(int)kind] = mesh;
+        }
+    }
+
+    /// <summary>Sides around a round primitive at full detail; 0 for those with flat faces only.</summary>
+    public static int FullSides(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Sphere or PrimitiveMesh.Capsule => 16,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Cone => 20,
+        _ => 0,
+    };
+
+    private static readonly Dictionary<(PrimitiveMesh, int), Mesh> BySides = new();
+
+    /// <summary>
+    /// A round primitive with this many sides (its rings follow: a quarter of the sides over a
+    /// sphere's half, a little fewer for a capsule's caps), of the same size as the full one; made once.
+    /// </summary>
+    public static Mesh Get(PrimitiveMesh kind, int sides)
+    {
+        lock (Lock)
+        {
+            if (BySides.TryGetValue((kind, sides), out var m)) return m;
+            m = kind switch
             {
                 PrimitiveMesh.Cube => Cube(),
-                PrimitiveMesh.Sphere => Capsule(0.5f, 0f, 16, 5),
-                PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f, 20),
-                PrimitiveMesh.Capsule => Capsule(0.5f, 1f, 16, 4),
+                PrimitiveMesh.Sphere => Capsule(0.5f, 0f, sides, Math.Max(2, (sides * 5 + 8) / 16)),
+                PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f, sides),
+                PrimitiveMesh.Capsule => Capsule(0.5f, 1f, sides, Math.Max(1, sides / 4)),
                 PrimitiveMesh.Plane => Plane(10f),
                 PrimitiveMesh.Quad => Quad(),
-                PrimitiveMesh.Cone => Cone(0.5f, 1f, 20),
+                PrimitiveMesh.Cone => Cone(0.5f, 1f, sides),
                 _ => throw new ArgumentOutOfRangeException(nameof(kind)),
             };
+            BySides[(kind, sides)] = m;
+            return m;
         }
     }
 
@@ -91,10 +120,11 @@ public static class Primitives
         int top = b.Add(new(0, h, 0)), bottom = b.Add(new(0, -h, 0));
         for (int i = 0; i < seg; i++)
         {
-            float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * (i + 1) / seg;
+            // The last side ends on the very corner the first begins at, so the surface closes.
+            float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * ((i + 1) % seg) / seg;
             int t0 = b.Add(Ring(a0, r, h)), t1 = b.Add(Ring(a1, r, h));
             int b0 = b.Add(Ring(a0, r, -h)), b1 = b.Add(Ring(a1, r, -h));
-            var side = Ring((a0 + a1) * 0.5f, 1, 0);
+            var side = Ring(MathF.Tau * (i + 0.5f) / seg, 1, 0);
             b.QuadFace(b0, b1, t1, t0, side);
             b.Tri(top, t0, t1, Vector3.UnitY);
             b.Tri(bottom, b0, b1, -Vector3.UnitY);
@@ -109,9 +139,10 @@ public static class Primitives
         int tip = b.Add(new(0, h, 0)), baseC = b.Add(new(0, -h, 0));
         for (int i = 0; i < seg; i++)
         {
-            float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * (i + 1) / seg;
+            // The last side ends on the very corner the first begins at, so the surface closes.
+            float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * ((i + 1) % seg) / seg;
             int b0 = b.Add(Ring(a0, r, -h)), b1 = b.Add(Ring(a1, r, -h));
-            var side = Ring((a0 + a1) * 0.5f, 1, 0) + new Vector3(0, r / height, 0);
+            var side = Ring(MathF.Tau * (i + 0.5f) / seg, 1, 0) + new Vector3(0, r / height, 0);
             b.Tri(tip, b0, b1, side);
             b.Tri(baseC, b0, b1, -Vector3.UnitY);
         }

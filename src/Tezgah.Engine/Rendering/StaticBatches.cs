@@ -94,8 +94,12 @@ public sealed class StaticBatches
     /// <summary>Batches merged anew in the last update.</summary>
     public int Rebuilt { get; private set; }
 
-    /// <summary>Takes this frame's solid renderers (enabled, on active nodes, in drawing order).</summary>
-    public void Update(IReadOnlyList<MeshRenderer> solid)
+    /// <summary>
+    /// Takes this frame's solid renderers (enabled, on active nodes, in drawing order) and, when given,
+    /// the mesh each is drawn with this frame (a coarser level when it is small); a renderer whose
+    /// mesh changes leaves its batch as when it moves.
+    /// </summary>
+    public void Update(IReadOnlyList<MeshRenderer> solid, Func<MeshRenderer, Mesh>? meshOf = null)
     {
         _frame++;
         _loose.Clear();
@@ -105,7 +109,7 @@ public sealed class StaticBatches
             if (!_entries.TryGetValue(r, out var e)) _entries.Add(r, e = new Entry { Renderer = r });
             e.Seen = _frame;
             e.Order = i;
-            var mesh = r.Mesh ?? Primitives.Get(r.Primitive);
+            var mesh = meshOf != null ? meshOf(r) : r.Mesh ?? Primitives.Get(r.Primitive);
             var world = r.Node.WorldMatrix;
             var material = r.SharedMaterial;
             var look = material != null ? new Look(material) : default;

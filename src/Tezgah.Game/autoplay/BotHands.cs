@@ -14,6 +14,9 @@ public sealed class BotFinger
     public const float DragPixels = 80f;
 
     private bool _pressed;
+    // Where this press went down: the joystick stays there while the finger is held, so a change of
+    // Origin (a resized window) waits for the next press.
+    private Vector2 _downAt;
     private int _jitter;
     private int _clickFrames;
     private Vector2 _clickAt;
@@ -27,12 +30,13 @@ public sealed class BotFinger
         if (!_pressed)
         {
             _pressed = true;
-            raw.Pointer = Origin;
+            _downAt = Origin;
+            raw.Pointer = _downAt;
             return raw;
         }
         // A resting finger keeps the last velocity; a small wiggle keeps the touch "moving".
         _jitter ^= 1;
-        raw.Pointer = Origin + dir * DragPixels + new Vector2(_jitter, 0);
+        raw.Pointer = _downAt + dir * DragPixels + new Vector2(_jitter, 0);
         return raw;
     }
 

@@ -500,7 +500,11 @@ public static partial class RunnerScene
         Box(load, new Vector3(4, 3, 8), new Vector3(0, 1.5f, 0));
         var rb = load.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
-        load.AddComponent<dokulme>().dedektor = s.Group.GetChild(2);
+        var spill = load.AddComponent<dokulme>();
+        spill.dedektor = s.Group.GetChild(2);
+        // Toward the passing crowd and a little up: the crates come down at the road's edge, clear of the truck.
+        spill.devrilme = new Vector3(-5f, 2f, 0);
+        spill.zemin = 0f;
     }
 
     private static void CameraPad(Parts s, float z)

@@ -114,15 +114,15 @@ public partial class karakterkod
         TutorialZoneOpened(ok3);
         var s = World.Settings;
         using var one = s.Batch();   // every key of the opening lands in one write
+        // The drain has paid the lot's price; a second charge of the same sum on top would sell the
+        // lot twice and leave a new player in debt.
         if (q == 0)
         {
-            parasayısı -= 10;
             s.SetInt(laundryactıkmıı, 1);
             laundryactıkmı = 1;
         }
         else if (q == 1)
         {
-            parasayısı -= 100;
             s.SetInt(farmactıkmıı, 1);
             farmactıkmı = 1;
         }

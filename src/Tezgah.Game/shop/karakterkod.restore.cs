@@ -24,7 +24,7 @@ public partial class karakterkod
         scene = World.ActiveScene;
         reklamsayacı = 0;
 
-        hangioyundayız = s.GetInt(hangioyundayızz, 1);
+        hangioyundayız = AcıkDukkan(scene.BuildIndex, s.GetInt(hangioyundayızz, 1));
         levelimiz = OynananLevel(s.GetInt(levelimizz, 1));
 
         if (levelimiz == 2 && scene.BuildIndex == 0) World.LoadScene(1);
@@ -61,6 +61,13 @@ public partial class karakterkod
         laundryactıkmı = s.GetInt(laundryactıkmıı, 0);
         laundrbittimi = s.GetInt(laundrbittimii, 0);
         farmactıkmı = s.GetInt(farmactıkmıı, 0);
+        // A laundry played to its end (entered from the scene menu or the command line, whose way in
+        // buys no lot) is the player's: the city must not sell its lot again.
+        if (laundrbittimi != 0 && laundryactıkmı == 0)
+        {
+            laundryactıkmı = 1;
+            s.SetInt(laundryactıkmıı, 1);
+        }
 
         if (scene.BuildIndex == 0) SehirıKur();
 
@@ -99,6 +106,19 @@ public partial class karakterkod
         Goster(objelevel2, false);
     }
 
+    /// <summary>
+    /// Which shop this scene is (2 the laundry, 1 the farm), and so its prices, hires and level tables.
+    /// A shop scene names itself: the city's doors are only one way in (the scene menu, the command
+    /// line and a stored state are others), so the key, which only the doors write, is brought in line
+    /// for the behaviours that read it. Elsewhere the key tells which shop was entered last.
+    /// </summary>
+    private int AcıkDukkan(int buildIndex, int stored)
+    {
+        int shop = buildIndex == 1 ? 2 : buildIndex == 2 ? 1 : stored;
+        if (shop != stored) World.Settings.SetInt(hangioyundayızz, shop);
+        return shop;
+    }
+
     private void SehirıKur()
     {
         var s = World.Settings;
@@ -125,8 +145,10 @@ public partial class karakterkod
 
         if (laundryactıkmı == 0)
         {
+            // A new player gets the lot's price; a balance carried from a shop played by another way
+            // in (a level end's carried money) is kept, never lowered.
             OkuGoster(oklaundry);
-            s.SetInt(parasayısıı, 10);
+            if (s.GetInt(parasayısıı, 0) < 10) s.SetInt(parasayısıı, 10);
         }
         if (laundryactıkmı == 1)
         {

@@ -24,10 +24,21 @@ public sealed class rakipkod : Behaviour
     public int jetpackkullaniyor;
     public int kaykaykullaniyor;
 
+    // The slot's placeholder and its place on the rival, for when the rider is thrown back onto its feet.
+    private Node? _yuva;
+    private Vector3 _yuvaYeri;
+    private Quaternion _yuvaDönüşü = Quaternion.Identity;
+
     protected override void Start()
     {
         nekullanıyorduk = 0;
         gucverelimmi = 1;
+        if (Node.ChildCount > 5)
+        {
+            _yuva = Node.GetChild(5);
+            _yuvaYeri = _yuva.LocalPosition;
+            _yuvaDönüşü = _yuva.LocalRotation;
+        }
     }
 
     protected override void Update()
@@ -65,7 +76,16 @@ public sealed class rakipkod : Behaviour
         World.Log.Info("rakipdustu");
         var used = kullanilmisaraclar!;
         Node.GetChild(5).SetParent(used);
-        used.GetChild(0).SetParent(Node);
+        // Back on its feet the rival takes back the placeholder the first pick-up displaced, at the
+        // slot's own place. The oldest parked node is that placeholder only until a second barrier;
+        // after it, it would be a vehicle left far behind, carried along from where it was parked.
+        var back = _yuva != null && _yuva.Parent == used ? _yuva : used.GetChild(0);
+        back.SetParent(Node);
+        if (back == _yuva)
+        {
+            back.LocalPosition = _yuvaYeri;
+            back.LocalRotation = _yuvaDönüşü;
+        }
         RiderAnimator?.SetInteger("aracanimasyon", 10);
         Node.LocalRotation = Quaternion.Identity;
         Rider.LocalRotation = Quaternion.Identity;

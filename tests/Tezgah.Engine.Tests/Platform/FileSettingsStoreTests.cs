@@ -401,12 +401,12 @@ public class FileSettingsStoreTests
     public void A_failing_write_warns_once_keeps_the_value_and_save_retries()
     {
         using var dir = new TempFolder();
-        // A plain file where the folder should be: creating the folder fails, even for root.
-        var blocker = dir.File("blocked");
-        System.IO.File.WriteAllText(blocker, "not a folder");
-        var path = System.IO.Path.Combine(blocker, "settings.json");
+        var path = dir.File("settings.json");
         var warn = new StringWriter();
         using var s = new FileSettingsStore(path, warn, TimeSpan.Zero);
+        Assert.True(s.Saving);
+        // A folder put where the file goes during the run: no write may replace it, even for root.
+        Directory.CreateDirectory(path);
 
         s.SetInt("a", 1);
         s.SetInt("b", 2);
@@ -417,11 +417,13 @@ public class FileSettingsStoreTests
         Assert.False(s.HasKey("a"));
         var line = Assert.Single(WarningLines(warn));
         Assert.Contains(path, line);
+        Assert.Contains("could not be written", line);
         Assert.Single(Notices(s));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
 
-        System.IO.File.Delete(blocker);
+        Directory.Delete(path);
         s.Save();
-        s.Dispose();
+        Assert.True(s.Close());
         using var reread = new FileSettingsStore(path, TextWriter.Null);
         Assert.Equal(2, reread.GetInt("b"));
         Assert.False(reread.HasKey("a"));

@@ -25,7 +25,7 @@ public class SettingsProcessTests
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private readonly TaskCompletionSource<bool> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public Writer(string path, int delayMs, double seconds = 30)
+        public Writer(string path, int delayMs, double seconds = 30, bool batch = false)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(KillWriterDll());
@@ -33,6 +33,7 @@ public class SettingsProcessTests
             psi.ArgumentList.Add(KillKeys.ToString(CultureInfo.InvariantCulture));
             psi.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
             psi.ArgumentList.Add(delayMs.ToString(CultureInfo.InvariantCulture));
+            if (batch) psi.ArgumentList.Add("--batch");
             P = Process.Start(psi)!;
             P.OutputDataReceived += (_, e) =>
             {
@@ -150,14 +151,16 @@ public class SettingsProcessTests
         }
     }
 
-    [Fact]
-    public void A_terminate_signal_writes_what_is_in_memory_before_the_process_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_terminate_signal_writes_what_is_in_memory_before_the_process_ends_batch_or_not(bool inBatch)
     {
         if (OperatingSystem.IsWindows()) return;   // no terminate signal there
         using var dir = new TempFolder();
         var path = dir.File("settings.json");
-        // A write delay far longer than the test: only the signal's flush can put the file there.
-        using var w = new Writer(path, delayMs: 600_000);
+        // A write delay far longer than the test: only the signal's write can put the file there.
+        using var w = new Writer(path, delayMs: 600_000, batch: inBatch);
         w.WaitReady();
         Thread.Sleep(300);
         int promised = w.RoundOlderThan(TimeSpan.FromMilliseconds(50));
@@ -165,10 +168,12 @@ public class SettingsProcessTests
         using (var term = Process.Start("kill", new[] { "-TERM", w.P.Id.ToString(CultureInfo.InvariantCulture) })!) term.WaitForExit();
         Assert.True(w.P.WaitForExit(10_000), "the writer did not end on the signal");
         Assert.True(promised > 0);
+        Assert.True(File.Exists(path), "nothing was written on the signal");
         Assert.True(ReadRound(path) >= promised, $"round {promised} was in memory before the signal, the file has {ReadRound(path)}");
     }
 
-    // The probe runs as another user when the tests run as root, who could read any file.
+    // The probe runs as another user when the tests run as root, who could read any file; it must end
+    // within the limit (a store that loops for ever at its start fails here, not by hanging the run).
     private static string[] Probe(string path)
     {
         bool root = Environment.UserName == "root";
@@ -183,11 +188,68 @@ public class SettingsProcessTests
         psi.ArgumentList.Add("--probe");
         psi.ArgumentList.Add(path);
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"probe failed: {output} {errors}");
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            p.WaitForExit();
+            Assert.Fail($"the probe at {path} did not end within 30 s");
+        }
+        Assert.True(p.ExitCode == 0, $"probe failed: {output.Result} {errors.Result}");
+        return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private const UnixFileMode Everyone = (UnixFileMode)0b111_111_111;
+
+    [Fact]
+    public void A_settings_folder_inside_a_home_that_cannot_be_entered_ends_the_start_with_one_line_and_no_saving()
+    {
+        if (OperatingSystem.IsWindows()) return;   // permission bits are a Unix matter
+        using var dir = new TempFolder();
+        // Another user's home as it looks to the probe: root's own 0700 folder, or one with no rights at all.
+        var home = dir.File("home");
+        Directory.CreateDirectory(home);
+        bool root = Environment.UserName == "root";
+        File.SetUnixFileMode(home, root ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.None);
+        try
+        {
+            var lines = Probe(Path.Combine(home, ".local", "share", "tezgah", "settings.json"));
+            Assert.Equal("saving=False", lines[0]);
+            var warning = Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+            Assert.Contains("cannot be made or entered", warning);
+            Assert.Contains("without saving", warning);
+        }
+        finally { File.SetUnixFileMode(home, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_opened_for_writing_means_no_saving_and_says_so()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        // What a run under sudo leaves: a lock the player cannot open, in a folder the player can write.
+        File.SetUnixFileMode(dir.Path, Everyone);
+        File.WriteAllText(path, "{\"parasayısıı\": 762}");
+        File.SetUnixFileMode(path, Everyone & ~(UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute));
+        File.WriteAllText(path + ".lock", "");
+        File.SetUnixFileMode(path + ".lock", UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var before = File.ReadAllBytes(path);
+
+        // Two copies at once, neither able to lock: neither writes.
+        var copies = new[] { Task.Run(() => Probe(path)), Task.Run(() => Probe(path)) };
+        foreach (var lines in copies.Select(t => t.Result))
+        {
+            Assert.Equal("saving=False", lines[0]);
+            var warning = Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+            Assert.Contains("settings lock", warning);
+            Assert.Contains("cannot be opened for writing", warning);
+            Assert.DoesNotContain("not a regular file", warning);
+        }
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "settings.json.tmp-*"));
     }
 
     [Theory]
@@ -207,10 +269,11 @@ public class SettingsProcessTests
         try
         {
             var lines = Probe(path);
-            var warning = Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+            var warning = Assert.Single(lines, l => l.StartsWith("warning: settings file", StringComparison.Ordinal));
             Assert.Contains("could not be read", warning);
             if (folderWritable)
             {
+                Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
                 Assert.Equal("saving=True", lines[0]);
                 var bad = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bad-*"));
                 File.SetUnixFileMode(bad, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -221,6 +284,9 @@ public class SettingsProcessTests
             {
                 Assert.Equal("saving=False", lines[0]);
                 Assert.Contains("left untouched", warning);
+                // No lock can be made in a read-only folder, so nothing is written, and that is said too.
+                Assert.Contains("cannot be opened for writing", Assert.Single(lines, l => l.StartsWith("warning: settings lock", StringComparison.Ordinal)));
+                Assert.Equal(3, lines.Length);
                 Assert.Equal(new[] { path }, Directory.GetFiles(dir.Path));
                 Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(path));
                 File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);

@@ -11,6 +11,7 @@ public class BalanceReportTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tezgah-report-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(dir, "run.png");
+        Directory.CreateDirectory(dir);
         try
         {
             var scenes = AllScenes.Create();
@@ -28,7 +29,7 @@ public class BalanceReportTests
             Assert.Contains(rows, r => r.StartsWith("0.02,0,balance,,10", StringComparison.Ordinal));
             var lot = Array.Find(rows, r => r.Contains(",zone,laundry lot,", StringComparison.Ordinal));
             Assert.NotNull(lot);
-            Assert.True(int.Parse(lot.Split(',')[4]) < 0, "opening the laundry lot takes a further ten below what was paid");
+            Assert.InRange(int.Parse(lot.Split(',')[4]), 0, 1);   // the lot's price of 10 was paid once out of the 10 a new player has
             Assert.Contains(rows, r => r.Contains(",1,balance,", StringComparison.Ordinal));   // samples go on in the laundry
         }
         finally
@@ -41,13 +42,15 @@ public class BalanceReportTests
     public void A_report_that_cannot_be_written_fails_the_run_with_a_line()
     {
         var scenes = AllScenes.Create();
-        var bad = Path.Combine(Path.GetTempPath(), "tezgah-" + Guid.NewGuid().ToString("N"), "file");
-        Directory.CreateDirectory(Path.GetDirectoryName(bad)!);
-        File.WriteAllText(bad, "x");
-        var parsed = LaunchOptions.Parse(new[] { "--headless", "--frames", "10", "--report", Path.Combine(bad, "r.png") }, scenes);
+        var dir = Path.Combine(Path.GetTempPath(), "tezgah-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var parsed = LaunchOptions.Parse(new[] { "--headless", "--frames", "10", "--report", Path.Combine(dir, "r.png") }, scenes);
         Assert.NotNull(parsed.Options);
+        // The folder was there when the run was checked and is gone at its end.
+        Directory.Delete(dir);
         var stderr = new StringWriter();
         Assert.Equal(1, HeadlessHost.Main(parsed.Options, scenes, new StringWriter(), stderr));
         Assert.Contains("report could not be written", stderr.ToString());
+        Assert.False(Directory.Exists(dir));
     }
 }

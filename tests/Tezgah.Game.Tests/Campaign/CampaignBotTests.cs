@@ -49,4 +49,22 @@ public class CampaignBotTests
         Assert.Equal(carried, (int)k.parasayısı);
         Assert.True(k.sehirkurmaparası.GetChild(1).GetChild(2).ActiveSelf, "the farm's building stands");
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 300)]   // to full screen as the bot walks to the laundry's lot
+    [InlineData(800, 600, 300)]     // to a smaller window
+    [InlineData(1920, 1080, 20000)] // in the laundry, on its way somewhere
+    public void The_window_switched_while_the_bot_walks_does_not_strand_it(int width, int height, int after)
+    {
+        // Like F11 pressed while the bot's finger is down: the screen changes size mid-drag.
+        var host = new HeadlessHost(AllScenes.Create(), new MemorySettingsStore(), 1, AllScenes.Create().Find("city")!);
+        host.Player = AutoPlayers.For(host.World);
+        var ends = RunRecord.Of(host.World).LevelEnds;
+        int frames = host.Run(after);
+        while (!host.World.Input.GetMouseButton(0) && frames < after + 600) frames += host.Run(1);
+        Assert.True(host.World.Input.GetMouseButton(0), "the finger is down when the window changes");
+        host.World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        while (frames < 1500 * 60 && !ends.Contains(1)) frames += host.Run(60);
+        Assert.Contains(1, ends);
+    }
 }

@@ -87,7 +87,7 @@ public class PayZoneTests
     }
 
     [Fact]
-    public void Opening_the_laundry_lot_takes_a_further_ten_even_below_zero()
+    public void Opening_the_laundry_lot_charges_its_price_once_and_never_below_zero()
     {
         var play = new ShopPlay(ShopPlay.City);
         var k = play.K;
@@ -97,8 +97,9 @@ public class PayZoneTests
         Assert.True(play.StepUntil(() => !lot.GetComponent<BoxCollider>().Enabled, 400));
 
         float drained = k.sehiracmadegerleri2[0] - k.sehiracmadegerleri[0];
-        Assert.Equal(15 - drained - 10, k.parasayısı, 3);
-        Assert.True(k.parasayısı < 0);
+        Assert.Equal(15 - drained, k.parasayısı, 3);
+        Assert.InRange(drained, 9f, 10f);
+        Assert.True(k.parasayısı >= 5, "the drain was the whole price: nothing more is taken at the opening");
         Assert.Equal(1, play.Store.GetInt("laundryactıkmıı"));
         Assert.Equal((int)k.parasayısı, play.Store.GetInt("parasayısıı"));
         Assert.True(k.icerigirlaundry.ActiveInHierarchy, "the building and its door stand at once");

@@ -1,5 +1,6 @@
 using Tezgah.Engine;
 using Tezgah.Game.Controls;
+using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Campaign;
 
@@ -36,10 +37,11 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void Reset_asks_first_no_keeps_everything_and_yes_starts_the_campaign_over_keeping_the_sound_switch()
+    public void Reset_asks_first_no_keeps_everything_and_yes_starts_the_campaign_over_keeping_the_sound_switch_and_the_window()
     {
         var keys = ShopPlay.ShopStore(ShopPlay.Farm, 5000, ("laundryactıkmıı", 1), ("laundrbittimii", 1), ("farmactıkmıı", 1),
-            ("acilanalansayısıı", 3), ("kasiyeriactıkmıı", 1), (AudioSource.SoundSettingKey, 0));
+            ("acilanalansayısıı", 3), ("kasiyeriactıkmıı", 1), (AudioSource.SoundSettingKey, 0),
+            (WindowPlacement.WidthKey, 1920), (WindowPlacement.HeightKey, 1080), (WindowPlacement.FullscreenKey, 1));
         var play = OpenSettings(ShopPlay.Farm, keys);
         var confirm = Child(play, "onay");
 
@@ -57,6 +59,7 @@ public class SettingsScreenTests
         foreach (var key in new[] { "acilanalansayısıı", "kasiyeriactıkmıı", "laundrbittimii", "farmactıkmıı" })
             Assert.False(play.Store.HasKey(key), key);
         Assert.Equal(0, play.Store.GetInt(AudioSource.SoundSettingKey, 1));
+        Assert.Equal(new WindowPlacement(new WindowSize(1920, 1080), true), WindowPlacement.Choose(new LaunchOptions(), play.Store));
         Assert.Equal(0, play.Store.GetInt("laundryactıkmıı"));
         Assert.Equal(10f, play.K.parasayısı);
         Assert.True(play.K.sehirkurmaparası.GetChild(0).GetComponent<BoxCollider>().Enabled, "the laundry lot is for sale again");

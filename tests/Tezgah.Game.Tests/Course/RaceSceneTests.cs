@@ -55,6 +55,26 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void After_a_second_barrier_the_rival_on_foot_takes_back_its_placeholder_and_leaves_every_parked_vehicle_parked()
+    {
+        var (run, r, _) = Start();
+        var used = r.kullanilmisaraclar!;
+        var slot = r.Node.GetChild(5);
+        var slotPlace = slot.LocalPosition;
+        // Lane 0: three vehicles, a barrier at 40, a bicycle at 50, a barrier at 62.
+        Assert.True(run.Until(() => PastZ(r, 63f), 60 * 40));
+        Assert.Same(slot, r.Node.GetChild(5));
+        Assert.Equal(slotPlace, slot.LocalPosition);
+        Assert.Equal(0, r.jetpackkullaniyor + r.kaykaykullaniyor + r.bisikletkullaniyor);
+        // Both bicycles, the skateboard and the jetpack stay parked where they were dropped.
+        Assert.Equal(new[] { "bisiklet", "bisiklet", "jetpack", "kaykay" }, used.Children.Select(c => c.Name).OrderBy(n => n));
+        foreach (var parked in used.Children)
+            Assert.True(parked.Position.Z < r.Node.Position.Z - 0.5f, $"{parked.Name} parked at z {parked.Position.Z} travels with the rider at {r.Node.Position.Z}");
+        for (int i = 0; i < r.Node.ChildCount; i++)
+            Assert.DoesNotContain(r.Node.GetChild(i).Name, new[] { "bisiklet", "kaykay", "jetpack" });
+    }
+
+    [Fact]
     public void A_barrier_before_any_pick_up_takes_the_placeholder_straight_back()
     {
         var (run, _, r) = Start();

@@ -149,6 +149,7 @@ public class HeadlessHostTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tezgah-host-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "settings.json");
+        Directory.CreateDirectory(dir);
         try
         {
             var scenes = new SceneCatalog().Add("writer", w => new Node(w, "w").AddComponent<QuitWriter>());

@@ -125,7 +125,6 @@ public class LaunchOptionsTests
     [InlineData("needs a path", "--screenshot", "")]
     [InlineData("too large", "--frames", "99999999999")]
     [InlineData("too large", "--seed", "-99999999999")]
-    [InlineData("does not exist", "--screenshot", "/nonexistent-tezgah-folder/a.png")]
     [InlineData("no scene 'nope'", "--list-scenes", "--scene", "nope")]
     [InlineData("no scene 'nope'", "--help", "--scene", "nope")]
     public void BadCommandLinesFailWithStatusTwoAndSayWhatIsValid(string expect, params string[] args)
@@ -136,5 +135,55 @@ public class LaunchOptionsTests
         Assert.Contains(expect, r.Error);
         // Whatever went wrong, the valid scenes are listed.
         foreach (var e in Scenes.Entries) Assert.Contains($"{e.BuildIndex} {e.Name}", r.Error);
+    }
+
+    [Theory]
+    [InlineData("--settings")]
+    [InlineData("--screenshot")]
+    [InlineData("--report")]
+    public void Every_path_option_is_checked_before_the_run_the_same_way_and_nothing_is_made(string option)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tezgah-paths-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var missing = Path.Combine(dir, "no-such-folder");
+            // path, what the error says (null: the path is fine)
+            var cases = new (string path, string? says)[]
+            {
+                (Path.Combine(dir, "run.png"), null),
+                (Path.Combine(missing, "run.png"), "does not exist"),
+                (Path.Combine(missing, "deeper", "run.png"), "does not exist"),
+                (dir, "is a folder"),
+                (Path.Combine(dir, "new") + "/", "names a folder"),
+            };
+            foreach (var (path, says) in cases)
+            {
+                var args = new List<string> { option, path };
+                if (option != "--screenshot") args.Add("--headless");
+                var r = Parse(args.ToArray());
+                if (says == null)
+                {
+                    Assert.True(r.IsOk, $"{option} {path}: {r.Error}");
+                    continue;
+                }
+                Assert.False(r.IsOk, $"{option} {path} was accepted");
+                Assert.Equal(2, r.ExitCode);
+                Assert.StartsWith($"{option}: ", r.Error);
+                Assert.Contains(says, r.Error);
+            }
+            Assert.Equal(new[] { dir }, Directory.GetFileSystemEntries(Path.GetDirectoryName(dir)!, Path.GetFileName(dir)));
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_report_named_like_its_csv_is_refused_before_the_run()
+    {
+        var r = Parse("--headless", "--report", Path.Combine(Path.GetTempPath(), "balance.csv"));
+        Assert.False(r.IsOk);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(".png", r.Error);
     }
 }

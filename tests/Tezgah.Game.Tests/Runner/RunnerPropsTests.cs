@@ -164,4 +164,24 @@ public class RunnerPropsTests
         Assert.False(load.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(load.Node.Position.Y < y);
     }
+
+    [Fact]
+    public void TheSpilledLoadComesToRestOnTheGroundBesideTheTruckAndLeavesTheSolver()
+    {
+        var rig = new RunnerRig();
+        var load = rig.W.FindComponent<dokulme>()!;
+        var truck = load.Node.Parent!;
+        rig.Group.Position = new Vector3(0, 0, load.Node.Position.Z - 4f);
+        rig.Frames(30);
+        Assert.Equal("B", load.Node.Name);
+        Assert.True(rig.W.Physics.SimulatedBodyCount > 0, "the load falls as a simulated body");
+        rig.Frames(600);
+        var p = load.Node.Position;
+        Assert.Equal(0f, p.Y, 3);
+        Assert.True(MathF.Abs(p.X - truck.Position.X) > 4f, $"the load lies at x {p.X}, inside the truck at {truck.Position.X}");
+        Assert.True(load.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(0, rig.W.Physics.SimulatedBodyCount);
+        rig.Frames(300);
+        Assert.Equal(p, load.Node.Position);
+    }
 }

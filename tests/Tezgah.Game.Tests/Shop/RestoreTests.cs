@@ -23,13 +23,21 @@ public class RestoreTests
         Assert.False(f.Lots.GetChild(0).GetChild(2).ActiveSelf);
     }
 
-    [Fact]
-    public void CityWithTheLaundryNotBoughtAlwaysShowsTen()
+    // The lot's price at least; more is money carried from a shop played first by another way in.
+    [Theory]
+    [InlineData(null, 10)]
+    [InlineData(3, 10)]
+    [InlineData(-9, 10)]
+    [InlineData(10, 10)]
+    [InlineData(777, 777)]
+    public void CityWithTheLaundryNotBoughtShowsAtLeastTheLotsPrice(int? stored, int shown)
     {
-        var store = new Dictionary<string, int> { ["firstdownlaoddd"] = 0, ["parasayısıı"] = 777, ["tutorialdamıyızz"] = 0 };
+        var store = new Dictionary<string, int> { ["firstdownlaoddd"] = 0, ["tutorialdamıyızz"] = 0 };
+        if (stored != null) store["parasayısıı"] = stored.Value;
         var f = new ShopFixture(0, store);
         f.P.OnSdkReady();
-        Assert.Equal(10f, f.P.parasayısı);
+        Assert.Equal(shown, f.P.parasayısı);
+        Assert.True(f.P.oklaundry.ActiveSelf, "the arrow points at the laundry's lot");
     }
 
     [Theory]

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Tezgah.Engine;
+
+/// <summary>
+/// Coarser stand-ins for a mesh of round parts, for when it is drawn small: each level holds up to a
+/// number of screen pixels per unit of the mesh's own space. A round part gets as many sides as keep
+/// each side at most <see cref="SidePixels"/> wide on the screen, so the outline and the flat-shaded
+/// bands look the same as the full mesh's; a figure 80 pixels tall then costs a fifth of its full
+/// triangles. Cubes and planes have nothing to drop.
+/// </summary>
+public sealed class MeshDetail
+{
+    /// <summary>The widest one side of a round part may be on the screen, in pixels.</summary>
+    public const float SidePixels = 7f;
+    /// <summary>The fewest sides a round part keeps (a hexagon still reads as round at a few pixels).</summary>
+    public const int FewestSides = 6;
+    /// <summary>Pixels per unit the levels are made for, the coarsest first.</summary>
+    private static readonly float[] Scales = { 1, 2, 3, 4, 6, 8, 12, 16, 24 };
+    private static readonly int[] SideSteps = { 6, 8, 10, 12, 16, 20 };
+
+    private readonly float[] _upTo;
+    private readonly Mesh[] _meshes;
+
+    private MeshDetail(float[] upTo, Mesh[] meshes) { _upTo = upTo; _meshes = meshes; }
+
+    public int Count => _meshes.Length;
+    public Mesh this[int i] => _meshes[i];
+    /// <summary>The most pixels per unit level i is drawn at.</summary>
+    public float UpTo(int i) => _upTo[i];
+
+    /// <summary>The mesh to draw at this many screen pixels per unit of the mesh's space.</summary>
+    public static Mesh Pick(Mesh full, float pixelsPerUnit)
+    {
+        var d = full.Detail;
+        if (d == null || !(pixelsPerUnit >= 0)) return full;
+        for (int i = 0; i < d._meshes.Length; i++)
+            if (pixelsPerUnit <= d._upTo[i]) return d._meshes[i];
+        return full;
+    }
+
+    /// <summary>Sides a round part this many pixels across needs, at most its full count.</summary>
+    public static int SidesFor(float pixelsAcross, int full)
+    {
+        float need = MathF.PI * pixelsAcross / SidePixels;
+        foreach (int s in SideSteps)
+            if (s >= need) return Math.Min(s, full);
+        return full;
+    }
+
+    /// <summary>
+    /// The levels of a mesh combined from pieces: a level for each scale at which some round piece
+    /// gets fewer sides than it has; null when no piece is round.
+    /// </summary>
+    public static MeshDetail? For(ReadOnlySpan<MeshCombine.Piece> pieces) => For(pieces, null);
+
+    /// <summary>The levels of a round primitive itself: its versions with fewer sides.</summary>
+    internal static MeshDetail? ForPrimitive(PrimitiveMesh kind, Mesh full) =>
+        For(new[] { new MeshCombine.Piece(full, Matrix4x4.Identity, Color.White) { Kind = kind } }, kind);
+
+    private static MeshDetail? For(ReadOnlySpan<MeshCombine.Piece> pieces, PrimitiveMesh? alone)
+    {
+        var upTo = new List<float>();
+        var meshes = new List<Mesh>();
+        var sides = new int[pieces.Length];
+        var last = new int[pieces.Length];
+        var level = new MeshCombine.Piece[pieces.Length];
+        bool any = false;
+        foreach (float scale in Scales)
+        {
+            bool coarser = false, changed = false;
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                var p = pieces[i];
+                int full = p.Kind is { } k ? Primitives.FullSides(k) : 0;
+                sides[i] = full == 0 ? 0 : SidesFor(Across(p.Transform) * scale, full);
+                if (sides[i] < full) coarser = true;
+                if (sides[i] != last[i]) changed = true;
+            }
+            if (!coarser) break;
+            if (!changed && meshes.Count > 0) { upTo[^1] = scale; continue; }
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                var p = pieces[i];
+                level[i] = sides[i] == 0 ? p : p with { Mesh = Primitives.Get(p.Kind!.Value, sides[i]) };
+                last[i] = sides[i];
+            }
+            meshes.Add(alone is { } kind ? Primitives.Get(kind, sides[0]) : MeshCombine.Combine(level));
+            upTo.Add(scale);
+            any = true;
+        }
+        return any ? new MeshDetail(upTo.ToArray(), meshes.ToArray()) : null;
+    }
+
+    // A round primitive is 1 across in x and z before its placement.
+    private static float Across(in Matrix4x4 t) =>
+        MathF.Max(new Vector3(t.M11, t.M12, t.M13).Length(), new Vector3(t.M31, t.M32, t.M33).Length());
+}
