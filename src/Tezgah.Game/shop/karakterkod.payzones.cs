@@ -315,10 +315,8 @@ public partial class karakterkod
             World.LoadScene(0);
             return;
         }
-        if (raflar == null) return;
         int first = n == 1 ? 2 : n == 2 ? 4 : n == 3 ? 8 : n == 4 ? 12 : 16;
-        int last = Math.Min(sonGosterilenRaf[n], raflar.ChildCount - 1);
-        for (int u = first; u <= last; u++) raflar.GetChild(u).SetActive(true);
+        SatılanRaflarıGoster(first, sonGosterilenRaf[n]);
     }
 
     // ---- the level end ----------------------------------------------------------------------------

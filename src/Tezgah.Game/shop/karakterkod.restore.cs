@@ -85,6 +85,7 @@ public partial class karakterkod
         rafmıacıyoruz = 0; onetimemı2 = 0;
 
         TablolarıSec();
+        YapılabilirleriBul();
         getdata();
 
         sutuvermesayısı = 0; depolaranimsayac = 0; kacıncımusteri = 0; sutbırakmasayac = 0;
@@ -201,11 +202,7 @@ public partial class karakterkod
             var p = sınır.Position;
             sınır.LocalPosition = new Vector3(p.X, p.Y, sınırZ[n]);
         }
-        if (raflar != null)
-        {
-            int last = Math.Min(sonGosterilenRaf[n], raflar.ChildCount - 1);
-            for (int i = 2; i <= last; i++) raflar.GetChild(i).SetActive(true);
-        }
+        SatılanRaflarıGoster(2, sonGosterilenRaf[n]);
     }
 
     /// <summary>Shows the hired staff; without a cashier the desk queue runs.</summary>

@@ -81,8 +81,7 @@ public partial class karakterkod
         if (volume.ChildCount >= maxsayı2 || canta.ChildCount == 0 || sutbırakmasayac < 7) return;
 
         TutorialShelfAttempt();
-        int kind = i <= 3 ? 1 : i <= 7 ? 2 : i <= 11 ? 3 : i <= 15 ? 4 : 5;
-        deger = LowestOfKind(kind);
+        deger = LowestOfKind(RafMalTürü(i));
         if (deger != -1)
         {
             HandOver(canta.GetChild(deger), volume);
@@ -96,12 +95,12 @@ public partial class karakterkod
 
     private void StayCraftInputs(Node o)
     {
-        if (o == suttenyumurtacraftalanı) StayCraftInput(o, 2);
-        if (o == suttenyumurtacraftalanı3) StayCraftInput(o, levelimiz == 2 ? 3 : levelimiz == 1 ? 4 : 0);
+        if (o == suttenyumurtacraftalanı) StayCraftInput(o, CraftGirdiTürü(o));
+        if (o == suttenyumurtacraftalanı3) StayCraftInput(o, CraftGirdiTürü(o));
         if (o == suttenyumurtacraftalanı11)
         {
             TutorialCraftInput();
-            StayCraftInput(o, 1);
+            StayCraftInput(o, CraftGirdiTürü(o));
         }
     }
 

@@ -62,6 +62,19 @@ public sealed class ShopFixture
         P.Enabled = playerEnabled;
         Canta = Common.Player.Canta;
         P.süt = süt; P.peynir = peynir; P.yumurta = yumurta; P.bugday = bugday; P.ekmek = ekmek;
+        // What the shop makes, so each shelf it shows has its goods: the producer, the two fields and
+        // the three stations, far off where nothing walks.
+        var making = new Node(w, "uretim") { LocalPosition = new Vector3(600, 0, 600) };
+        P.inekcıktı = ShopLayout.ProducerStation(making, Vector3.Zero);
+        P.tarla = ShopLayout.Field(making, "tarla", new Vector3(40, 0, 0), bugday, "bugdaybasi", 2, Color.White);
+        P.tarla2 = ShopLayout.Field(making, "tarla2", new Vector3(60, 0, 0), yumurta, "bugdaybasi2", 2, Color.White);
+        var stations = new Node[3];
+        string[] inputs = { "suttenyumurtacraftalanı11", "suttenyumurtacraftalanı", "suttenyumurtacraftalanı3" };
+        string[] outputs = { "suttenyumurtacraftalanı22", "suttenyumurtacraftalanı2", "suttenyumurtacraftalanı33" };
+        for (int i = 0; i < 3; i++) stations[i] = ShopLayout.CraftStation(making, "istasyon" + i, new Vector3(0, 0, 40 * (i + 1)), Color.White, inputs[i], outputs[i]);
+        P.suttenyumurtacraftalanı11 = stations[0].GetChild(0);
+        P.suttenyumurtacraftalanı = stations[1].GetChild(0);
+        P.suttenyumurtacraftalanı3 = stations[2].GetChild(0);
 
         Group = Root(w, "musterilerparent");
         Group.AddComponent<musterilerparent>();
