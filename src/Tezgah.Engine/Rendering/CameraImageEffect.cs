@@ -18,4 +18,8 @@ public abstract class CameraImageEffect : Behaviour, IImageEffect
 
     /// <inheritdoc/>
     public abstract void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context);
+
+    /// <summary>True for effects that sample the scene's depth, so the host keeps a depth picture for them.</summary>
+    public virtual bool ReadsDepth => false;
+    bool IImageEffect.ReadsDepth => ReadsDepth;
 }

@@ -28,6 +28,9 @@ public sealed class DeferredFogEffect : CameraImageEffect
     }
 
     /// <inheritdoc/>
+    public override bool ReadsDepth => true;
+
+    /// <inheritdoc/>
     public override void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context)
     {
         if (fogMaterial == null)

@@ -20,6 +20,9 @@ public sealed class DepthOfFieldEffect : CameraImageEffect
     public Material? dofMaterial;
 
     /// <inheritdoc/>
+    public override bool ReadsDepth => true;
+
+    /// <inheritdoc/>
     public override void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context)
     {
         dofMaterial ??= new Material(dofShader) { DontSave = true, Name = "dof" };

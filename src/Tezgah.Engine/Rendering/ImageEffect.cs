@@ -10,6 +10,8 @@ public interface IImageEffect
     /// is on the camera.
     /// </summary>
     void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context);
+    /// <summary>Reads the scene's depth: the host keeps it as a texture only while some effect does.</summary>
+    bool ReadsDepth => false;
 }
 
 /// <summary>What each pixel of a render target holds.</summary>
