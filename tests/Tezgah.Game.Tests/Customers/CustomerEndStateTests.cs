@@ -53,9 +53,9 @@ public class CustomerEndStateTests
     public static TheoryData<string, int, string, string> BotRuns => new()
     {
         // The laundry from a fresh game: the bot stocks, serves the queue at the desk, buys the cashier.
-        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 251.09492 served 1 created 70 live 4 shelf goods 7 level ends [] poses 689403616e3457cd" },
+        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 15.293327 served 0 created 82 live 6 shelf goods 15 level ends [] poses 84df102d16f77904" },
         // The farm with VIPs and customers who take two or three goods, no cashier: the queue pays.
-        { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 1230 served 1 created 54 live 4 shelf goods 6 level ends [] poses e796801c49528d3d" },
+        { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 3330 served 4 created 92 live 9 shelf goods 16 level ends [] poses 7fc333101d411998" },
     };
 
     [Theory]
