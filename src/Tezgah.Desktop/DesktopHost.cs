@@ -158,7 +158,7 @@ public sealed class DesktopHost
             BeginDrawing();
             renderer.Draw(world);
             if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
-            notices.Draw(GetTime());
+            notices.Draw(GetTime(), renderer.Fonts, new Vector2(GetScreenWidth(), GetScreenHeight()));
             if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
             overlay.Draw();
             overlay.BeforeSwap();
@@ -210,12 +210,13 @@ public sealed class DesktopHost
     // before the window goes, for a few seconds or until a key or a click.
     private void ShowUnsavedNotice()
     {
+        notices.KeepLatest();
         double until = GetTime() + UnsavedNoticeSeconds;
         while (GetTime() < until && !signals.Requested)
         {
             BeginDrawing();
             renderer.Draw(world);
-            notices.Draw(GetTime());
+            notices.Draw(GetTime(), renderer.Fonts, new Vector2(GetScreenWidth(), GetScreenHeight()));
             EndDrawing();
             if (GetKeyPressed() != 0 || IsMouseButtonPressed(R.MouseButton.Left)) break;
         }

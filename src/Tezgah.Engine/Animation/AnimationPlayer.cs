@@ -7,8 +7,11 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
+    /// <summary>How long the clip plays, in scaled seconds.</summary>
     public float Length = 1f;
+    /// <summary>The clip's name; hosts pose the node from it.</summary>
     public string Clip = "";
+    /// <summary>True: the clip repeats until stopped.</summary>
     public bool Loop;
     /// <summary>Starts the clip whenever the player becomes live (off unless the scene asks for it).</summary>
     public bool PlayOnEnable;
@@ -18,6 +21,7 @@ public sealed class AnimationPlayer : Behaviour
 
     private double Now => World?.Time.TimeD ?? 0;
 
+    /// <summary>True from Play until the clip has run its length (for ever when looping) or is stopped.</summary>
     public bool IsPlaying => _playing && (Loop || Elapsed < Length);
 
     /// <summary>Scaled seconds since Play (0 when stopped).</summary>
@@ -35,12 +39,17 @@ public sealed class AnimationPlayer : Behaviour
         }
     }
 
+    /// <summary>Starts the current clip from its beginning, again if it was playing.</summary>
     public void Play() { _playing = true; _start = Now; }
 
+    /// <summary>Sets the clip (null: none) and starts it from its beginning.</summary>
     public void Play(string clip) { Clip = clip ?? ""; Play(); }
 
+    /// <summary>Stops the clip; <see cref="ClipTime"/> reads 0 again.</summary>
     public void Stop() { _playing = false; }
 
+    /// <inheritdoc/>
     protected override void OnEnable() { if (PlayOnEnable) Play(); }
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 }

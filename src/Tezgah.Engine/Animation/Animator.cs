@@ -7,7 +7,9 @@ namespace Tezgah.Engine;
 /// </summary>
 public abstract class StateBehaviour
 {
+    /// <summary>Called when the state this behaviour sits on is entered.</summary>
     public virtual void OnStateEnter(Animator animator) { }
+    /// <summary>Called when the state this behaviour sits on is left for another.</summary>
     public virtual void OnStateExit(Animator animator) { }
 
     /// <summary>A fresh instance for another animator; by default a shallow copy.</summary>
@@ -17,7 +19,9 @@ public abstract class StateBehaviour
 /// <summary>A named state of one animator layer, with the state behaviours attached to it.</summary>
 public sealed class AnimatorState
 {
+    /// <summary>The state's name, unique on its layer.</summary>
     public string Name { get; }
+    /// <summary>The layer the state belongs to (0 first).</summary>
     public int Layer { get; }
     internal readonly List<StateBehaviour> Behaviours = new();
     // Untouched copies taken when attached: an animator's copy starts from these, not from flags set since.
@@ -25,8 +29,10 @@ public sealed class AnimatorState
 
     internal AnimatorState(string name, int layer) { Name = name; Layer = layer; }
 
+    /// <summary>The state behaviours in the order they were attached.</summary>
     public IReadOnlyList<StateBehaviour> StateBehaviours => Behaviours;
 
+    /// <summary>Attaches a state behaviour; returns this state for chaining.</summary>
     public AnimatorState AddBehaviour(StateBehaviour behaviour)
     {
         Behaviours.Add(behaviour ?? throw new ArgumentNullException(nameof(behaviour)));
@@ -34,6 +40,7 @@ public sealed class AnimatorState
         return this;
     }
 
+    /// <summary>The first attached state behaviour of type T, or null.</summary>
     public T? GetBehaviour<T>() where T : StateBehaviour
     {
         for (int i = 0; i < Behaviours.Count; i++) if (Behaviours[i] is T t) return t;
@@ -51,6 +58,7 @@ public sealed class AnimatorState
         return s;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }
 
@@ -97,11 +105,17 @@ public sealed class Animator : Behaviour
     [NoClone] private List<LayerData> _layers = NoLayers;
     private static readonly List<LayerData> NoLayers = new(0);
 
+    /// <summary>Sets an integer parameter (made on first use); behaviours and transitions read it.</summary>
     public void SetInteger(string name, int value) => Set(ref _ints, name, value);
+    /// <summary>An integer parameter's value, 0 when it was never set.</summary>
     public int GetInteger(string name) => Get(_ints, name);
+    /// <summary>Sets a bool parameter (made on first use).</summary>
     public void SetBool(string name, bool value) => Set(ref _bools, name, value);
+    /// <summary>A bool parameter's value, false when it was never set.</summary>
     public bool GetBool(string name) => Get(_bools, name);
+    /// <summary>Sets a float parameter (made on first use).</summary>
     public void SetFloat(string name, float value) => Set(ref _floats, name, value);
+    /// <summary>A float parameter's value, 0 when it was never set.</summary>
     public float GetFloat(string name) => Get(_floats, name);
 
     private static T Get<T>(Parameter<T>[] table, string name)
@@ -122,6 +136,7 @@ public sealed class Animator : Behaviour
 
     private static Parameter<T>[] Copied<T>(Parameter<T>[] table) => table.Length == 0 ? table : (Parameter<T>[])table.Clone();
 
+    /// <summary>Number of layers, up to the highest one a state was added to.</summary>
     public int LayerCount => _layers.Count;
 
     private LayerData? LayerAt(int layer)
@@ -155,6 +170,7 @@ public sealed class Animator : Behaviour
         return s;
     }
 
+    /// <summary>The named state of a layer, or null.</summary>
     public AnimatorState? GetState(string name, int layer = 0)
     {
         var l = LayerAt(layer);
@@ -163,6 +179,7 @@ public sealed class Animator : Behaviour
         return i < 0 ? null : l.States[i];
     }
 
+    /// <summary>True when the layer has a state of that name.</summary>
     public bool HasState(string name, int layer = 0) => GetState(name, layer) != null;
 
     /// <summary>Attaches a state behaviour to a named state.</summary>
@@ -191,6 +208,7 @@ public sealed class Animator : Behaviour
         return l.States[l.Current < 0 ? 0 : l.Current].Name;
     }
 
+    /// <summary>True when the layer's current state has that name.</summary>
     public bool IsInState(string name, int layer = 0) => CurrentState(layer) == name;
 
     /// <summary>Scaled seconds the layer has spent in its current state while the animator was enabled.</summary>
@@ -234,6 +252,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < now.Count; i++) now[i].OnStateEnter(this);
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         float dt = World.Time.DeltaTime;
@@ -255,6 +274,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied(Component original)
     {
         var o = (Animator)original;

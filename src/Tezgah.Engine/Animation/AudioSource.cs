@@ -7,9 +7,13 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>The sound's name; hosts look it up among their sounds.</summary>
     public string Clip = "";
+    /// <summary>How long it plays, in real seconds.</summary>
     public float Length = 0.5f;
+    /// <summary>True: it repeats until stopped.</summary>
     public bool Loop;
+    /// <summary>Loudness in [0, 1].</summary>
     public float Volume = 1f;
     /// <summary>Starts the sound whenever it becomes live (off unless the scene asks for it).</summary>
     public bool PlayOnEnable;
@@ -30,6 +34,7 @@ public sealed class AudioSource : Behaviour
 
     private double Now => World?.Time.RealTimeD ?? 0;
 
+    /// <summary>True from Play until it has run its length (for ever when looping with a length) or is stopped.</summary>
     public bool IsPlaying => _playing && (Loop ? Length > 0 : Position < Length);
 
     private float Position => (float)(Now - _start);
@@ -52,6 +57,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Starts the sound from the position set while stopped (0 by default), again if it was playing.</summary>
     public void Play()
     {
         _plays++;
@@ -60,8 +66,11 @@ public sealed class AudioSource : Behaviour
         _offset = 0f;
     }
 
+    /// <summary>Stops the sound; the next Play starts from 0.</summary>
     public void Stop() { _playing = false; _offset = 0f; }
 
+    /// <inheritdoc/>
     protected override void OnEnable() { if (PlayOnEnable) Play(); }
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 }

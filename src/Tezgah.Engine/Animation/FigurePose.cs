@@ -13,14 +13,19 @@ public sealed class FigurePose : Behaviour
     public string Parameter = "";
     /// <summary>The parameter's value that means walking (the player's 0 = running, a customer's 0 = walking).</summary>
     public int WalkValue;
+    /// <summary>
+    /// The figure's pivots: the hips of each leg, the shoulder of each arm, and the body that bobs; any may be unset.
+    /// </summary>
     public Node? LegLeft, LegRight, ArmLeft, ArmRight, Body;
     /// <summary>Carrying while this node has more than <see cref="CarryBase"/> children (the stack, the basket); may be unset.</summary>
     public Node? Carry;
+    /// <summary>Children the carry holder has when it carries nothing.</summary>
     public int CarryBase;
     /// <summary>A second holder (the VIP basket): carrying while it has any child.</summary>
     public Node? CarryAlso;
     /// <summary>Walk cycles a second.</summary>
     public float Cadence = 2.2f;
+    /// <summary>Largest swing of a limb at full walk, in degrees.</summary>
     public float Swing = 34f;
 
     [NoClone] private Animator? _animator;
@@ -30,13 +35,16 @@ public sealed class FigurePose : Behaviour
     [NoClone] private Vector3 _lastPos;
     [NoClone] private float _still;    // seconds since the figure last moved
 
+    /// <summary>True while the animator's parameter holds the walk value.</summary>
     public bool Walking => _animator != null && _animator.GetInteger(Parameter) == WalkValue;
     /// <summary>Whether the figure has moved in the last moments; a walk held against a wall is not a stride.</summary>
     public bool Moving => _still < 0.15f;
+    /// <summary>True while either carry holder holds something.</summary>
     public bool Carrying => (Carry != null && Carry.ChildCount > CarryBase) || (CarryAlso != null && CarryAlso.ChildCount > 0);
     /// <summary>Where the walk cycle is, in turns (for tests and the host's step sounds).</summary>
     public float Phase => _phase;
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         _animator = Node.GetComponent<Animator>() ?? Node.Parent?.GetComponent<Animator>();
@@ -45,6 +53,7 @@ public sealed class FigurePose : Behaviour
         _still = 1f;
     }
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         float dt = World.Time.DeltaTime;

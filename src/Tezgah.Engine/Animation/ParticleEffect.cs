@@ -8,9 +8,13 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
+    /// <summary>Colour of the particles.</summary>
     public Color Color = Color.White;
+    /// <summary>Life of a particle in scaled seconds (a stream: the time over which it sends Count).</summary>
     public float Duration = 1f;
+    /// <summary>Particles per burst, or per Duration in a stream.</summary>
     public int Count = 24;
+    /// <summary>True: a stream until stopped; false: one burst.</summary>
     public bool Loop;
     /// <summary>Starts the effect whenever it becomes live (off unless the scene asks for it).</summary>
     public bool PlayOnEnable;
@@ -18,6 +22,7 @@ public sealed class ParticleEffect : Behaviour
     public int Seed = 1;
     /// <summary>Start speed (units per second) and size of a particle, for hosts.</summary>
     public float Speed = 3f;
+    /// <summary>Size of a particle in world units.</summary>
     public float Size = 0.15f;
 
     [NoClone] private bool _playing;
@@ -26,6 +31,7 @@ public sealed class ParticleEffect : Behaviour
 
     private double Now => World?.Time.TimeD ?? 0;
 
+    /// <summary>True from Play until the burst's particles have lived out (for ever for a stream) or it is stopped.</summary>
     public bool IsPlaying => _playing && (Loop || Elapsed < Duration);
 
     /// <summary>Scaled seconds since Play (0 when stopped).</summary>
@@ -48,9 +54,13 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    /// <summary>Starts a burst or stream now, with the next play's seed.</summary>
     public void Play() { _playing = true; _start = Now; _plays++; }
+    /// <summary>Stops it at once.</summary>
     public void Stop() { _playing = false; }
 
+    /// <inheritdoc/>
     protected override void OnEnable() { if (PlayOnEnable) Play(); }
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 }

@@ -246,7 +246,8 @@ public sealed class Node
     // ---- components ------------------------------------------------------------------------
 
     /// <summary>
-    /// Adds a new component of type T; a behaviour gets Awake and OnEnable at once when the node is active in a world.
+    /// Adds a new component of type T; a behaviour on an active node gets Awake and OnEnable at once
+    /// (in a scene builder: once the builder is done).
     /// </summary>
     public T AddComponent<T>() where T : Component, new()
     {

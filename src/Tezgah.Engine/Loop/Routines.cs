@@ -5,20 +5,25 @@ namespace Tezgah.Engine;
 /// <summary>Wait for a number of seconds of scaled time.</summary>
 public sealed class WaitForSeconds
 {
+    /// <summary>How long the routine waits, in scaled seconds (a time scale of 0 holds it).</summary>
     public readonly float Seconds;
+    /// <summary>A wait of seconds of scaled time; keep one in a field to wait without allocating.</summary>
     public WaitForSeconds(float seconds) { Seconds = seconds; }
 }
 
 /// <summary>Wait for a number of seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime
 {
+    /// <summary>How long the routine waits, in real seconds.</summary>
     public readonly float Seconds;
+    /// <summary>A wait of seconds of real time, whatever the time scale.</summary>
     public WaitForSecondsRealtime(float seconds) { Seconds = seconds; }
 }
 
 /// <summary>Wait until after the next physics step.</summary>
 public sealed class WaitForFixedStep
 {
+    /// <summary>The one instance to yield: the routine resumes right after the next physics step's contacts.</summary>
     public static readonly WaitForFixedStep Instance = new();
 }
 
@@ -37,8 +42,10 @@ public sealed class Routine
     internal bool Reusable;             // started without a handle: the runner may reuse this record
 
     internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; Body = body; }
+    /// <summary>True once the routine has run to its end or was stopped; a done routine never resumes.</summary>
     public bool Done { get; internal set; }
 
+    /// <summary>Ends the routine before its next resume.</summary>
     public void Stop() => Done = true;
 }
 
@@ -52,8 +59,12 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(World world) { _world = world; }
 
+    /// <summary>Routines waiting or about to run.</summary>
     public int Count => _routines.Count + _pending.Count;
 
+    /// <summary>
+    /// Starts body for owner and runs it at once up to its first wait; see <see cref="Behaviour.StartRoutine"/>.
+    /// </summary>
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner, body) { FrameStarted = _world.Time.FrameCount, OwnerDeactivations = owner._deactivations };
@@ -86,6 +97,7 @@ public sealed class RoutineRunner
         else _spare.Push(r);
     }
 
+    /// <summary>Stops every routine owner started.</summary>
     public void StopAll(Behaviour owner)
     {
         foreach (var r in _routines) if (r.Owner == owner) r.Done = true;

@@ -30,7 +30,16 @@ public sealed class RunRecord
     public void LevelEnded(int buildIndex) => _levelEnds.Add(buildIndex);
 }
 
-public enum RunEventKind { Zone, Upgrade, LevelEnd }
+/// <summary>What a noted event was.</summary>
+public enum RunEventKind
+{
+    /// <summary>A zone opened: a lot, a shelf, a floor area.</summary>
+    Zone,
+    /// <summary>An upgrade or a hire bought.</summary>
+    Upgrade,
+    /// <summary>A level ended.</summary>
+    LevelEnd,
+}
 
 /// <summary>One noted event: when (simulated seconds), in which scene, what, and the balance after it.</summary>
 public readonly record struct RunEvent(double Seconds, int Scene, RunEventKind Kind, string What, long Balance);

@@ -10,16 +10,20 @@ public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build
 public sealed class SceneCatalog
 {
     private readonly List<SceneEntry> _entries = new();
+    /// <summary>The scenes in build-index order (an entry's index is its place here).</summary>
     public IReadOnlyList<SceneEntry> Entries => _entries;
 
+    /// <summary>Adds a scene at the next build index, with the bot that plays it under --autoplay (none when null).</summary>
     public SceneCatalog Add(string name, Action<World> build, Func<World, IAutoPlayer>? bot = null)
     {
         _entries.Add(new SceneEntry(_entries.Count, name, build, bot));
         return this;
     }
 
+    /// <summary>The scene with this build index, or null.</summary>
     public SceneEntry? Get(int index) => index >= 0 && index < _entries.Count ? _entries[index] : null;
 
+    /// <summary>The scene named nameOrIndex (case ignored) or with that build index, or null.</summary>
     public SceneEntry? Find(string nameOrIndex)
     {
         if (int.TryParse(nameOrIndex, out var i)) return Get(i);

@@ -20,6 +20,10 @@ public sealed class World
     private int _pendingScene = -1;
     private bool _inFrame;
 
+    /// <summary>
+    /// A world with no scene loaded: scenes by build index, a settings store (in memory when null), and the seed of its random
+    /// numbers.
+    /// </summary>
     public World(SceneCatalog? scenes = null, ISettingsStore? settings = null, int seed = 1)
     {
         Scenes = scenes ?? new SceneCatalog();
@@ -35,16 +39,27 @@ public sealed class World
         Log = new Log();
     }
 
+    /// <summary>The scenes this world can load, by build index.</summary>
     public SceneCatalog Scenes { get; }
+    /// <summary>The settings store behaviours read and write (progress, switches).</summary>
     public ISettingsStore Settings { get; set; }
+    /// <summary>The seeded random numbers of this world: the same seed and input repeat a run.</summary>
     public GameRandom Random { get; }
+    /// <summary>The world's clock.</summary>
     public Time Time { get; }
+    /// <summary>This frame's input snapshot, filled by the host before each frame.</summary>
     public Input Input { get; }
+    /// <summary>The routines of every behaviour.</summary>
     public RoutineRunner Routines { get; }
+    /// <summary>Colliders, bodies, contacts and queries.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>The screen UI: canvases, layout and pointer dispatch.</summary>
     public UiSystem Ui { get; }
+    /// <summary>The publisher SDK stand-in (readiness, events).</summary>
     public PublisherSdk Sdk { get; }
+    /// <summary>Vibration requests; hosts without haptics keep the default, which only counts them.</summary>
     public Haptics Haptics { get; set; }
+    /// <summary>The debug log: the last lines kept for tests, each also written to <see cref="Log.Out"/>.</summary>
     public Log Log { get; }
 
     /// <summary>Host option: the game's debug keys act only when this is set.</summary>
@@ -54,12 +69,15 @@ public sealed class World
     public bool Undrawn;
     /// <summary>Frames per second the game asks the host for; −1 leaves it to the host.</summary>
     public int TargetFrameRate = -1;
+    /// <summary>The loaded scene (build index −1 and no name before the first load or for a test scene).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");
     /// <summary>True while a scene builder makes its tree: creation calls wait until it is done.</summary>
     public bool Building { get; private set; }
+    /// <summary>True once the game asked to quit (<see cref="RequestQuit"/>); the host then ends the run.</summary>
     public bool QuitRequested { get; private set; }
     /// <summary>True from a <see cref="LoadScene"/> call until the load takes effect at the next frame.</summary>
     public bool SceneLoadPending => _pendingScene >= 0;
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
 
     /// <summary>Called after each scene load, once the tree is built and awake.</summary>
@@ -68,6 +86,7 @@ public sealed class World
     /// <summary>The world poses of this world's nodes (slots reused as nodes come and go).</summary>
     internal readonly WorldPoses Poses = new();
 
+    /// <summary>The root nodes in creation order.</summary>
     public IReadOnlyList<Node> Roots => _roots;
     internal List<Node> RootList => _roots;
     internal int RootIndex(Node n) => _roots.IndexOf(n);

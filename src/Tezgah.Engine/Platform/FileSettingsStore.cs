@@ -82,7 +82,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         // A folder that cannot be made (another user's home, a name too long) holds nothing this run
         // can read or write: one line, and the game plays on from memory.
-        var folderProblem = MakeFolder();
+        // A folder there but not to be entered leaves the file's own status unreadable: the same case.
+        var folderProblem = MakeFolder() ?? (entry == FileKind.Unknown ? "what is in it cannot be looked at" : null);
         if (folderProblem != null)
         {
             Warn($"settings folder {Folder} cannot be made or entered ({folderProblem}); this game plays without saving",
@@ -291,8 +292,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     // without the lock nothing is written, or two copies could write over each other.
     private bool TakeLock()
     {
+        // A status that cannot be read is not a kind: opening it tells what is wrong.
         var kind = FileKinds.OfEntry(LockPath);
-        if (kind != FileKind.Missing && kind != FileKind.Regular)
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
         {
             Warn($"settings lock {LockPath} is {FileKinds.Describe(kind)}, not a regular file; it is left alone and this game plays without saving",
                 "Progress is not saved this time: the settings lock is not a regular file.");

@@ -5,6 +5,7 @@ namespace Tezgah.Engine;
 /// <summary>Root of a screen-space UI tree; its rectangle is the whole screen. Higher sort orders draw on top.</summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Draw and hit order among canvases: higher is on top (ties: the later made).</summary>
     public int SortOrder;
     /// <summary>
     /// The screen size the canvas is designed for; zero lays it out in pixels. With a size set, the
@@ -26,10 +27,12 @@ public sealed class Canvas : Component
     [NoClone] internal Vector2 _laidReference;
     [NoClone] internal bool _laidVisible;
 
+    /// <inheritdoc/>
     protected internal override void OnAttached()
     {
         Node._ui = true;
         World?.Ui.Register(this);
     }
+    /// <inheritdoc/>
     protected internal override void OnDetached() => World?.Ui.Unregister(this);
 }

@@ -13,14 +13,20 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
 
     // Every change asks for a new layout; the UI is laid out only when something changed.
+    /// <summary>Lower-left anchor in the parent's rectangle, each axis in [0, 1].</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Edited(); } }
+    /// <summary>Upper-right anchor in the parent's rectangle, each axis in [0, 1]; equal anchors pin to one point.</summary>
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Edited(); } }
+    /// <summary>The point of this rectangle, each axis in [0, 1], that sits at the anchored position.</summary>
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Edited(); } }
+    /// <summary>Offset of the pivot from the anchors, in canvas units (pixels when the canvas has no reference size).</summary>
     public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Edited(); } }
+    /// <summary>Size beyond the anchors' span, in canvas units (the whole size when the anchors are equal).</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Edited(); } }
 
     private void Edited() => World?.Ui.Changed();
 
+    /// <inheritdoc/>
     protected internal override void OnAttached()
     {
         Node._ui = true;

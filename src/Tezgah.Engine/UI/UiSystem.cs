@@ -5,10 +5,13 @@ namespace Tezgah.Engine;
 /// <summary>One graphic to draw: an Image or a Text and its rectangle, in draw order (later on top).</summary>
 public readonly struct UiDraw
 {
+    /// <summary>The image or text to draw.</summary>
     public readonly Component Graphic;
+    /// <summary>Its rectangle on screen, in pixels.</summary>
     public readonly UiRect Rect;
     /// <summary>Screen pixels per UI unit where the graphic is (the canvas's scale times the nodes' scales).</summary>
     public readonly float Scale;
+    /// <summary>One graphic with its rectangle and its pixels per UI unit.</summary>
     public UiDraw(Component graphic, UiRect rect, float scale = 1f) { Graphic = graphic; Rect = rect; Scale = scale; }
 }
 

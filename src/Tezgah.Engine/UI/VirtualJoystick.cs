@@ -13,14 +13,21 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class VirtualJoystick : Behaviour
 {
+    /// <summary>Deflections below this share of the radius report zero.</summary>
     public float DeadZone = 0.1f;
     /// <summary>Knob travel radius in pixels.</summary>
     public float Radius = 90f;
+    /// <summary>Sideways value in [−1, 1]: knob offset over the radius.</summary>
     public float Horizontal { get; private set; }
+    /// <summary>Forward value in [−1, 1]: knob offset over the radius, up the screen positive.</summary>
     public float Vertical { get; private set; }
+    /// <summary>Horizontal and vertical together.</summary>
     public Vector2 Direction => new(Horizontal, Vertical);
+    /// <summary>True while the joystick is held or driven by keys: the hosts draw it then.</summary>
     public bool Visible { get; private set; }
+    /// <summary>Where the joystick stands, in screen pixels, y up from the bottom.</summary>
     public Vector2 Origin { get; private set; }
+    /// <summary>Where the knob is, in screen pixels.</summary>
     public Vector2 Knob { get; private set; }
     /// <summary>True while driven by movement keys rather than a press.</summary>
     public bool FromKeys { get; private set; }
@@ -30,7 +37,9 @@ public sealed class VirtualJoystick : Behaviour
     /// <summary>Where the key-driven joystick stands for a screen of this size.</summary>
     public Vector2 KeyOrigin(Vector2 screen) => new(screen.X * 0.5f, MathF.Max(Radius * 1.5f, screen.Y * 0.2f));
 
+    /// <inheritdoc/>
     protected internal override void OnAttached() => World?.Ui.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDetached() => World?.Ui.Unregister(this);
 
     internal void Tick(Input input, UiSystem ui)

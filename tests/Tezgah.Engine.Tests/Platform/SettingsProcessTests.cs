@@ -202,8 +202,10 @@ public class SettingsProcessTests
 
     private const UnixFileMode Everyone = (UnixFileMode)0b111_111_111;
 
-    [Fact]
-    public void A_settings_folder_inside_a_home_that_cannot_be_entered_ends_the_start_with_one_line_and_no_saving()
+    [Theory]
+    [InlineData(".local/share/tezgah/settings.json")]   // the folder is to be made in it
+    [InlineData("settings.json")]                       // the folder is there
+    public void A_settings_folder_that_cannot_be_entered_ends_the_start_with_one_line_and_no_saving(string below)
     {
         if (OperatingSystem.IsWindows()) return;   // permission bits are a Unix matter
         using var dir = new TempFolder();
@@ -214,7 +216,7 @@ public class SettingsProcessTests
         File.SetUnixFileMode(home, root ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.None);
         try
         {
-            var lines = Probe(Path.Combine(home, ".local", "share", "tezgah", "settings.json"));
+            var lines = Probe(Path.Combine(home, below));
             Assert.Equal("saving=False", lines[0]);
             var warning = Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
             Assert.Contains("cannot be made or entered", warning);

@@ -205,4 +205,71 @@ public class UpgradePanelTests
         k.fonkupgradekapasite2();
         Assert.Equal(21, play.Store.GetInt("maxstacksayısıı"));
     }
+
+    // A node of the panel by name, shown or not.
+    private static Node? Under(Node root, string name)
+    {
+        if (root.Name == name) return root;
+        for (int i = 0; i < root.ChildCount; i++)
+            if (Under(root.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    private static string Level(Node button) => button.GetChild(6).GetComponent<Text>().Value;
+
+    public static TheoryData<string, int, string, string> Counters => new()
+    {
+        // stored key, level, the card, its counter: the farm sells 21 capacity levels, 8 of speed, 2 customer baskets, 5 VIP visits
+        { "maxstacksayısıı", 0, "btnupgradekapasitemiz", "0/21" },
+        { "maxstacksayısıı", 21, "btnupgradekapasitemiz", "21/21" },
+        { "stackhızıı", 3, "btnbtnupgradehızımız", "3/8" },
+        { "musterikacıncıupgradekapasitee", 1, "btncustomercapacity", "1/2" },
+        { "vippopularitee", 5, "btnvippopolarite", "5/5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Counters))]
+    public void Every_upgrade_card_counts_the_levels_bought_of_all_and_a_purchase_moves_it_on(string key, int level, string card, string shown)
+    {
+        var play = OpenPanel(100000, k => k.upgradekanvasıacanobje, (key, level));
+        var button = Under(play.K.upgradekanvası, card)!;
+        play.Steps(1);
+        Assert.Equal(shown, Level(button));
+        int total = int.Parse(shown.Split('/')[1]);
+        if (level >= total || !button.IsChildOf(play.K.upgradekanvası.GetComponent<Upgradelerkod>().playerupgradesayfası2)) return;
+        play.Click(button);
+        play.Steps(1);
+        Assert.Equal($"{level + 1}/{total}", Level(button));
+    }
+
+    [Fact]
+    public void The_workers_upgrades_show_only_once_a_worker_is_hired()
+    {
+        var play = OpenPanel(100000, k => k.upgradekanvasıacanobje);
+        var k = play.K;
+        var kod = k.upgradekanvası.GetComponent<Upgradelerkod>();
+        play.Click(kod.staffsayfaacmabutonu2);
+        play.Steps(1);
+        Assert.True(k.btncalısan1.ActiveInHierarchy);
+        Assert.False(k.btnasistanhızı.ActiveInHierarchy, "nobody to make faster yet");
+        Assert.False(k.btnasistankapasite.ActiveInHierarchy);
+        // Nothing on the page lies under the hidden cards' places: the hires come first.
+        Assert.True(UiSystem.ScreenRectOf(k.btncalısan3).Y > UiSystem.ScreenRectOf(k.btnasistanhızı).Y);
+
+        play.Click(k.btncalısan1);
+        play.Steps(1);
+        Assert.True(k.btnasistanhızı.ActiveInHierarchy);
+        Assert.True(k.btnasistankapasite.ActiveInHierarchy);
+        Assert.Equal("0/8", Level(k.btnasistanhızı));
+        play.Click(k.btnasistanhızı);
+        play.Steps(1);
+        Assert.Equal("1/8", Level(k.btnasistanhızı));
+        Assert.Equal(1, play.Store.GetInt("yardımcılarkacıncıupgradehızıı"));
+
+        // A restart with a worker hired shows them at once.
+        var again = OpenPanel(0, kk => kk.upgradekanvasıacanobje, ("ilkyardımcıyıactıkmıı", 1));
+        again.Click(again.K.upgradekanvası.GetComponent<Upgradelerkod>().staffsayfaacmabutonu2);
+        again.Steps(1);
+        Assert.True(again.K.btnasistanhızı.ActiveInHierarchy);
+    }
 }

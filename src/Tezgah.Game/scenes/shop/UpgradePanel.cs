@@ -81,12 +81,13 @@ public static class UpgradePanel
         b = Item(parts, playerPage, 0, "btnupgradekapasitemiz", "CAPACITY", "carry one more", k.fonkupgradekapasite); k.btnupgradekapasitemiz = b.Node; k.txtkarakterimizcapacityupgradedegerleri = b.Price;
         b = Item(parts, playerPage, 1, "btnbtnupgradehızımız", "SPEED", "goods come faster", k.fonkupgradestackhızımız); k.btnbtnupgradehızımız = b.Node; k.txtkarakterimizchargeupgradedegerleri = b.Price;
 
-        b = Item(parts, staffPage, 0, "btnasistankapasite", "WORKER LOAD", "workers carry more", k.fonkasistankapasiteupgrade); k.btnasistankapasite = b.Node; k.txtasistankapasiteupgrade = b.Price;
-        b = Item(parts, staffPage, 1, "btnasistanhızı", "WORKER SPEED", "workers walk faster", k.fonkasistanhızupgrade); k.btnasistanhızı = b.Node; k.txtasistanspeedupgrade = b.Price;
-        b = Item(parts, staffPage, 2, "btnkasiyer", "CASHIER", "takes the payments", k.fonkbuykasiyer); k.btnkasiyer = b.Node; k.txtkasiyerparası = b.Price;
-        b = Item(parts, staffPage, 3, "btncalısan1", "WORKER 1", "stocks the shelves", k.fonkbuycalısan1); k.btncalısan1 = b.Node; k.txtcalısan1parası = b.Price;
-        b = Item(parts, staffPage, 4, "btncalısan2", "WORKER 2", "stocks the shelves", k.fonkbuycalısan2); k.btncalısan2 = b.Node; k.txtcalısan2parası = b.Price;
-        b = Item(parts, staffPage, 5, "btncalısan3", "WORKER 3", "stocks the shelves", k.fonkbuycalısan3); k.btncalısan3 = b.Node; k.txtcalısan3parası = b.Price;
+        // The hires first: the workers' own upgrades join the last row once a worker is hired.
+        b = Item(parts, staffPage, 0, "btnkasiyer", "CASHIER", "takes the payments", k.fonkbuykasiyer); k.btnkasiyer = b.Node; k.txtkasiyerparası = b.Price;
+        b = Item(parts, staffPage, 1, "btncalısan1", "WORKER 1", "stocks the shelves", k.fonkbuycalısan1); k.btncalısan1 = b.Node; k.txtcalısan1parası = b.Price;
+        b = Item(parts, staffPage, 2, "btncalısan2", "WORKER 2", "stocks the shelves", k.fonkbuycalısan2); k.btncalısan2 = b.Node; k.txtcalısan2parası = b.Price;
+        b = Item(parts, staffPage, 3, "btncalısan3", "WORKER 3", "stocks the shelves", k.fonkbuycalısan3); k.btncalısan3 = b.Node; k.txtcalısan3parası = b.Price;
+        b = Item(parts, staffPage, 4, "btnasistankapasite", "WORKER LOAD", "workers carry more", k.fonkasistankapasiteupgrade); k.btnasistankapasite = b.Node; k.txtasistankapasiteupgrade = b.Price;
+        b = Item(parts, staffPage, 5, "btnasistanhızı", "WORKER SPEED", "workers walk faster", k.fonkasistanhızupgrade); k.btnasistanhızı = b.Node; k.txtasistanspeedupgrade = b.Price;
 
         b = Item(parts, customerPage, 0, "btncustomercapacity", "BASKET", "customers buy more", k.fonkcustomercapacity); k.btncustomercapacity = b.Node; k.txtcustomercapacitynew = b.Price;
         b = Item(parts, customerPage, 1, "btncustomerspeed", "WALK SPEED", "customers come faster", k.fonkcustomerspeed); k.btncustomerspeed = b.Node; k.txtcustomerspeed = b.Price;
@@ -94,6 +95,11 @@ public static class UpgradePanel
 
         b = Item(parts, vipPage, 0, "btnvippopolarite", "VIP VISITS", "more VIP customers", k.fonkvippopolarite); k.btnvippopolarite = b.Node; k.txtvippopolarite = b.Price;
         b = Item(parts, vipPage, 1, "btnviptips", "VIP TIPS", "VIPs tip more", k.fonkviptips); k.btnviptips = b.Node; k.txtviptips = b.Price;
+
+        var levels = panel.AddComponent<UpgradeLevels>();
+        levels.Kod = k;
+        levels.Cards = new List<Node>(parts.Buttons.Values);
+        levels.WorkerCards = new[] { k.btnasistankapasite, k.btnasistanhızı };
         return parts;
     }
 
@@ -140,7 +146,9 @@ public static class UpgradePanel
         b.Button = b.Node.AddComponent<Button>();
         b.Button.OnClick.Add(onClick);
         b.Node.AddComponent<ButtonLook>().Normal = ItemColour;
-        UiImage(b.Node, "ikon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(64, 64), new Color(1f, 0.8f, 0.2f));
+        var icon = UiImage(b.Node, "ikon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(72, 72), new Color(1f, 1f, 1f, 0.12f));
+        icon.Sprite = "circle";
+        UpgradeIcons.Draw(icon.Node, name);
         // Between the icon and the price: about 190 pixels for the title and what it buys.
         UiText(b.Node, "baslik", new Vector2(0.5f, 0.5f), new Vector2(-19, 18), new Vector2(190, 40), title, 21, Color.White);
         UiText(b.Node, "aciklama", new Vector2(0.5f, 0.5f), new Vector2(-19, -18), new Vector2(190, 30), what, 16, new Color(0.75f, 0.8f, 0.9f));
@@ -150,8 +158,42 @@ public static class UpgradePanel
         var done = UiImage(b.Node, "bitti", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(110, 60), new Color(0.45f, 0.45f, 0.5f));
         UiText(done.Node, "yazi", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), "DONE", 26, Color.White);
         done.Node.SetActive(false);
+        // Child 6: the levels bought of all ("2/5"), above the buy face; empty for a hire.
+        UiText(b.Node, "seviye", new Vector2(1, 1), new Vector2(-65, -10), new Vector2(110, 20), "", 16, new Color(1f, 0.85f, 0.35f));
         parts.Buttons[name] = b.Node;
         return b;
+    }
+}
+
+/// <summary>
+/// Keeps each upgrade card's level counter ("2/5") and hides the workers' upgrades until a worker is
+/// hired. A counter's text is made only when its level changes.
+/// </summary>
+public sealed class UpgradeLevels : Behaviour
+{
+    public karakterkod? Kod;
+    public List<Node> Cards = new();
+    public Node[] WorkerCards = Array.Empty<Node>();
+    [NoClone] private int[] _shown = Array.Empty<int>();
+
+    protected override void LateUpdate()
+    {
+        var k = Kod;
+        if (k == null) return;
+        if (_shown.Length != Cards.Count) { _shown = new int[Cards.Count]; Array.Fill(_shown, -1); }
+        for (int i = 0; i < Cards.Count; i++)
+        {
+            var card = Cards[i];
+            if (card == null || card.ChildCount < 7 || !k.UpgradeLevel(card, out int bought, out int total)) continue;
+            int key = bought * 1000 + total;
+            if (key == _shown[i]) continue;
+            _shown[i] = key;
+            var text = card.GetChild(6).GetComponent<Text>();
+            if (text != null) text.Value = bought + "/" + total;
+        }
+        bool workers = k.AnyWorkerHired;
+        foreach (var card in WorkerCards)
+            if (card != null && card.ActiveSelf != workers) card.SetActive(workers);
     }
 }
 
