@@ -139,6 +139,57 @@ public partial class halkkod : Behaviour
         for (int k = 0; k < shelves; k++) guncelrafdurumları[k] = Volume(k).ChildCount;
         hedef = yollargiderkentakipedilen.GetChild(count).GetChild(0);
         hedef22 = hedef2;
+        TakeDoorPlace();
+    }
+
+    // ---- waiting places ----------------------------------------------------------------------
+
+    // Customers made at once would wait their start delay, and then walk, on one spot, drawn as one:
+    // each waits at its own place of a line that runs from the spawn away from the way in.
+    private const float DoorSpacing = 4f;
+    private int doorPlace = -1, deskPlace = -1;
+
+    private void TakeDoorPlace()
+    {
+        var group = anaparent != null ? anaparent.GetComponent<musterilerparent>() : null;
+        if (group == null) return;
+        doorPlace = group.Door.Take(this);
+        if (doorPlace == 0) return;
+        var away = Node.Position - hedef.Position;
+        away.Y = 0;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Node.Forward;
+        Node.Position += away * (DoorSpacing * doorPlace);
+    }
+
+    private void LeaveDoorPlace()
+    {
+        anaparent?.GetComponent<musterilerparent>()?.Door.Release(this, doorPlace);
+        doorPlace = -1;
+    }
+
+    // A customer paying the cashier stands at the desk for a second; one that comes while others pay
+    // there takes the queue place behind them.
+    private koddd Desk => parentımız != null ? parentımız.GetComponent<koddd>() : null;
+
+    private void TakeDeskPlace() => deskPlace = Desk?.Payers.Take(this) ?? -1;
+
+    private void LeaveDeskPlace()
+    {
+        Desk?.Payers.Release(this, deskPlace);
+        deskPlace = -1;
+    }
+
+    private void EaseToDeskPlace()
+    {
+        var desk = Desk;
+        if (deskPlace <= 0 || desk == null) return;
+        koddd.EaseTo(Node, desk.Place(deskPlace));
+    }
+
+    protected override void OnDestroy()
+    {
+        LeaveDoorPlace();
+        LeaveDeskPlace();
     }
 
     public void getdata()
@@ -187,6 +238,7 @@ public partial class halkkod : Behaviour
         else yield break;
         yield return wait;
         gidelimmi = 1;
+        LeaveDoorPlace();
     }
 
     // ---- per step ----------------------------------------------------------------------------
@@ -222,6 +274,9 @@ public partial class halkkod : Behaviour
             case 2:
                 if (scene.BuildIndex == 1 && Present(süt)) süt.SetActive(false);
                 Steer(hedef2, 5f);
+                break;
+            case 3:
+                EaseToDeskPlace();
                 break;
             case 4:
                 Steer(hedef4, 5f);

@@ -80,6 +80,7 @@ public partial class halkkod
             Node.SetParent(parentımız);
             yield break;
         }
+        TakeDeskPlace();
         for (int i = 0; i < cüzdan.ChildCount; i++)
         {
             var bill = cüzdan.GetChild(i);
@@ -91,6 +92,7 @@ public partial class halkkod
         xxx = 0;
         yield return wait1;
         Player.totalmusterisayısı++;
+        LeaveDeskPlace();
         geldikmi = 4;
         anim.SetInteger(Napsin, 0);
         yield return wait3;

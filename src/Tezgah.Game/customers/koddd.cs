@@ -11,22 +11,20 @@ public class koddd : Behaviour
     public Node objetakip2;
     public Node objetakip;
 
+    /// <summary>The places of the customers paying the cashier at the desk; place k is queue place k.</summary>
+    public WaitingPlaces Payers { get; } = new();
+
     protected override void FixedUpdate()
     {
         int queued = Node.ChildCount;
         if (queued == 0) return;
-        int places = objetakip.ChildCount;
-        int faced = objetakip2.ChildCount;
         for (int i = 0; i < queued; i++)
         {
             var c = Node.GetChild(i);
-            var p = objetakip.GetChild(i % places).Position;
-            var pos = c.Position;
-            pos.X += (p.X - pos.X) * 0.03f;
-            pos.Z += (p.Z - pos.Z) * 0.03f;
-            c.Position = pos;
+            var p = Place(i);
+            var pos = EaseTo(c, p);
 
-            var f = objetakip2.GetChild(i % faced).Position;
+            var f = LineAt(objetakip2, i);
             var wanted = Mathx.LookRotation(new Vector3(f.X - pos.X, 0f, f.Z - pos.Z), Mathx.Up);
             c.Rotation = Mathx.RotateTowards(c.Rotation, wanted, 1f);
 
@@ -38,5 +36,28 @@ public class koddd : Behaviour
                 dahagidelimmi = 1;
             }
         }
+    }
+
+    /// <summary>Moves a waiting customer 3 % of the remaining way to its place in x and z; y stays.</summary>
+    public static Vector3 EaseTo(Node customer, Vector3 place)
+    {
+        var pos = customer.Position;
+        pos.X += (place.X - pos.X) * 0.03f;
+        pos.Z += (place.Z - pos.Z) * 0.03f;
+        customer.Position = pos;
+        return pos;
+    }
+
+    /// <summary>Queue place i: one of the places, and past the last one the line goes on at its spacing.</summary>
+    public Vector3 Place(int i) => LineAt(objetakip, i);
+
+    // More customers than places stand in line behind the last place rather than on top of the first ones.
+    private static Vector3 LineAt(Node line, int i)
+    {
+        int n = line.ChildCount;
+        if (i < n) return line.GetChild(i).Position;
+        var last = line.GetChild(n - 1).Position;
+        var step = n >= 2 ? last - line.GetChild(n - 2).Position : Vector3.Zero;
+        return last + step * (i - n + 1);
     }
 }

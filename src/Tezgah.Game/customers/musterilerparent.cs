@@ -9,6 +9,9 @@ public class musterilerparent : Behaviour
 {
     public int musterisayısı;
 
+    /// <summary>Where the customers waiting out their start delay stand: a line from the spawn, away from the way in.</summary>
+    public WaitingPlaces Door { get; } = new();
+
     // The count starts at creation rather than at start, so the customers that the stocking
     // volumes create in their own starts are all counted whatever order the starts run in.
     protected override void Awake()

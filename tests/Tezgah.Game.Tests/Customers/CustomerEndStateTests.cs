@@ -47,15 +47,15 @@ public class CustomerEndStateTests
         var farm = new LoadedFarm(customers: 80, seed: 3);
         for (int f = 0; f < 3600; f++) farm.Frame();
         var actual = Digest(farm.World, 3600);
-        Assert.True(actual == "frames 3600 money 0 served 51 created 166 live 113 shelf goods 114 level ends [] poses 9047dac0ca330ad6", "got: " + actual);
+        Assert.True(actual == "frames 3600 money 0 served 44 created 167 live 129 shelf goods 114 level ends [] poses bd88f27a1202d9f8", "got: " + actual);
     }
 
     public static TheoryData<string, int, string, string> BotRuns => new()
     {
         // The laundry from a fresh game: the bot stocks, serves the queue at the desk, buys the cashier.
-        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 15.293327 served 0 created 82 live 6 shelf goods 15 level ends [] poses 84df102d16f77904" },
+        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 216.09369 served 11 created 70 live 4 shelf goods 7 level ends [] poses 2ce9e985b9d7c068" },
         // The farm with VIPs and customers who take two or three goods, no cashier: the queue pays.
-        { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 3330 served 4 created 92 live 9 shelf goods 16 level ends [] poses 7fc333101d411998" },
+        { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 1890 served 0 created 56 live 5 shelf goods 5 level ends [] poses 6e6914db6509b6ae" },
     };
 
     [Theory]

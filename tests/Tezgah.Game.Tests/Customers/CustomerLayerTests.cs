@@ -7,8 +7,8 @@ using Tezgah.Hosting;
 namespace Tezgah.Game.Tests.Customers;
 
 /// <summary>
-/// Customers sit on a layer that does not meet itself. On the loaded farm that removes most contacts
-/// and changes nothing the game does: every pair the game reads still fires.
+/// Customers sit on a layer that does not meet itself. On the loaded farm that removes a third of the
+/// contacts at the peak and changes nothing the game does: every pair the game reads still fires.
 /// </summary>
 public class CustomerLayerTests
 {
@@ -60,6 +60,7 @@ public class CustomerLayerTests
         Assert.Equal(paired.Created, layered.Created);
         Assert.Equal(paired.Nodes, layered.Nodes);
         Assert.Equal(paired.ShelfGoods, layered.ShelfGoods);
-        Assert.True(layered.PeakContacts * 2 < paired.PeakContacts, $"contacts at the peak: {layered.PeakContacts} with the rule, {paired.PeakContacts} without");
+        // Waiting customers stand apart, so the pairs the rule saves are the ones that walk past each other.
+        Assert.True(layered.PeakContacts * 3 < paired.PeakContacts * 2, $"contacts at the peak: {layered.PeakContacts} with the rule, {paired.PeakContacts} without");
     }
 }

@@ -21,19 +21,23 @@ public class QueueTests
     }
 
     [Fact]
-    public void QueueEasesCustomersToPlacesModuloTheirCount()
+    public void QueueEasesCustomersToTheirPlacesAndLinesUpPastTheLast()
     {
         var (f, c) = Queued(3, new[] { new Vector3(0, 2, 20), new Vector3(0, 0, 20), new Vector3(30, 0, 20) });
         f.Step();
-        // Place p = child (i mod 2): 3 % of the remaining way in x and z, y untouched.
+        // Place i: 3 % of the remaining way in x and z, y untouched.
         var p0 = f.Places.GetChild(0).Position;
+        var p1 = f.Places.GetChild(1).Position;
         Assert.Equal(0 + (p0.X - 0) * 0.03f, c[0].Position.X, 4);
         Assert.Equal(20 + (p0.Z - 20) * 0.03f, c[0].Position.Z, 4);
         Assert.Equal(2f, c[0].Position.Y);
-        Assert.Equal(30 + (p0.X - 30) * 0.03f, c[2].Position.X, 4); // the third shares place 0
+        // The third has no place of its own: it stands behind the last one, one spacing further.
+        var p2 = p1 + (p1 - p0);
+        Assert.Equal(30 + (p2.X - 30) * 0.03f, c[2].Position.X, 4);
+        Assert.Equal(20 + (p2.Z - 20) * 0.03f, c[2].Position.Z, 4);
 
         f.Run(3f);
-        Assert.True(Vector3.Distance(c[2].Position, c[0].Position) < 3f);
+        Assert.True(Vector3.Distance(c[2].Position, c[1].Position) > 0.8f * Vector3.Distance(p1, p0), $"{c[2].Position} {c[1].Position}");
         Assert.All(c, n => Assert.Equal(1, n.GetComponent<halkkod>().okeymiyim));
         Assert.All(c, n => Assert.Equal(1, n.GetChild(0).GetComponent<Animator>().GetInteger("musterinapsın")));
         Assert.Equal(1, f.QueueB.dahagidelimmi);

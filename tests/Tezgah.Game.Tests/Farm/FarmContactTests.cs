@@ -16,10 +16,11 @@ public class FarmContactTests
     {
         var farm = new LoadedFarm(customers: 80, seed: 9);
         var reference = ContactReference.Attach(farm.World);
-        for (int f = 0; f < 600; f++) farm.Frame();
+        // Twenty seconds: the customers the farm starts with wait in a line at the door and walk in one by one.
+        for (int f = 0; f < 1200; f++) farm.Frame();
         reference.Detach();
 
-        Assert.Equal(600, reference.Steps);
+        Assert.Equal(1200, reference.Steps);
         // Customers came and went through many volumes: pairs began and ended all through the run.
         Assert.True(reference.Enters > 1500 && reference.Exits > 1500, $"{reference.Enters} enters, {reference.Exits} exits");
         Assert.True(reference.DistinctPairs > 1000, $"{reference.DistinctPairs} distinct pairs");
