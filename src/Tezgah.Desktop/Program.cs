@@ -17,7 +17,9 @@ public static class Program
         var o = parsed.Options;
         if (o.Help) { Console.Write(LaunchOptions.Usage(scenes)); return 0; }
         if (o.ListScenes) { Console.Write(LaunchOptions.SceneList(scenes)); return 0; }
-        // The headless path must not load the graphics library: it lives in another class.
+        // The headless paths must not load the graphics library: they live in other classes.
+        if (o.RepinPath != null) return ReplayCommand.Repin(o.RepinPath, scenes, Console.Out, Console.Error);
+        if (o.ReplayPath != null && !o.Watch) return ReplayCommand.Main(o, scenes, Console.Out, Console.Error);
         if (o.Headless) return HeadlessHost.Main(o, scenes, Console.Out, Console.Error);
         return DesktopHost.Run(o, scenes);
     }

@@ -23,6 +23,13 @@ public sealed class LaunchOptions
     public int Frames;
     public string? ScreenshotPath;
     public string? ReportPath;
+    /// <summary>Record the run (window or headless) into this file.</summary>
+    public string? RecordPath;
+    /// <summary>Play this recording back (headless unless <see cref="Watch"/>).</summary>
+    public string? ReplayPath;
+    public bool Watch;
+    /// <summary>Replay these recordings (a file or a folder of them) and write this build's hashes into them.</summary>
+    public string? RepinPath;
     public bool Headless;
     public bool AutoPlay;
     public bool ListScenes;
@@ -66,6 +73,11 @@ public sealed class LaunchOptions
         sb.AppendLine("                       stocked), stepped a fixed 1/60 s a frame without input, bloom as the settings say");
         sb.AppendLine("  --window WxH         window: open a window of W × H pixels (at least " + WindowSize.Min + "; default: the last size)");
         sb.AppendLine("  --fullscreen         window: start full screen (F11 switches; default: the last mode)");
+        sb.AppendLine("  --record FILE        record the run: its start, every frame's input and a state hash every second");
+        sb.AppendLine("  --replay FILE        play a recording back headless from its start into --settings (default: in memory),");
+        sb.AppendLine("                       comparing the hashes; exit 0 it matches, 1 it departs, 2 the file is bad");
+        sb.AppendLine("  --watch              with --replay: play it back in the window");
+        sb.AppendLine("  --repin FILE|FOLDER  replay recordings and write this build's hashes into them (after a meant change)");
         sb.AppendLine("  --list-scenes        print the scenes and exit");
         sb.AppendLine("  --help               print this and exit");
         sb.Append(SceneList(scenes));
@@ -125,6 +137,10 @@ public sealed class LaunchOptions
                     case "--frames": o.Frames = Int(1); break;
                     case "--screenshot": o.ScreenshotPath = Path(); break;
                     case "--report": o.ReportPath = Path(); break;
+                    case "--record": o.RecordPath = Path(); break;
+                    case "--replay": o.ReplayPath = Path(); break;
+                    case "--watch": o.Watch = true; break;
+                    case "--repin": o.RepinPath = Path(); break;
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.AutoPlay = true; break;
                     case "--list-scenes": o.ListScenes = true; break;
@@ -172,7 +188,14 @@ public sealed class LaunchOptions
             return LaunchResult.Fail($"{(o.Window != null ? "--window" : "--fullscreen")} sizes the window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.BenchFarm > 0)
             return LaunchResult.Fail("--bench-farm draws in the window; it cannot be used with --headless\n" + Usage(scenes));
-        foreach (var (option, path) in new[] { ("--settings", o.SettingsPath), ("--screenshot", o.ScreenshotPath), ("--report", o.ReportPath) })
+        var replayError = o.ReplayPath == null
+            ? o.Watch ? "--watch plays a recording back: it needs --replay FILE" : null
+            : o.RecordPath != null ? "--replay plays a recording; it cannot record one (--record)"
+            : o.AutoPlay ? "--replay plays the recorded input; it cannot be used with --autoplay"
+            : o.Watch && o.Headless ? "--watch plays the recording in the window; it cannot be used with --headless"
+            : null;
+        if (replayError != null) return LaunchResult.Fail(replayError + "\n" + Usage(scenes));
+        foreach (var (option, path) in new[] { ("--settings", o.SettingsPath), ("--screenshot", o.ScreenshotPath), ("--report", o.ReportPath), ("--record", o.RecordPath) })
         {
             var problem = path != null ? FilePathProblem(path) : null;
             if (problem != null) return LaunchResult.Fail($"{option}: {problem}\n" + Usage(scenes));

@@ -28,6 +28,7 @@ public sealed class World
     {
         Scenes = scenes ?? new SceneCatalog();
         Settings = settings ?? new MemorySettingsStore();
+        Seed = seed;
         Random = new GameRandom(seed);
         Time = new Time();
         Input = new Input();
@@ -45,6 +46,8 @@ public sealed class World
     public ISettingsStore Settings { get; set; }
     /// <summary>The seeded random numbers of this world: the same seed and input repeat a run.</summary>
     public GameRandom Random { get; }
+    /// <summary>The seed the world's random numbers started from.</summary>
+    public int Seed { get; }
     /// <summary>The world's clock.</summary>
     public Time Time { get; }
     /// <summary>This frame's input snapshot, filled by the host before each frame.</summary>

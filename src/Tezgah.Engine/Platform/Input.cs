@@ -16,13 +16,26 @@ public struct Touch
     public TouchPhase Phase;
 }
 
-/// <summary>What a host saw this frame: the raw pointer and keys. Screen positions are pixels, y up from the bottom edge (hosts convert).</summary>
+/// <summary>Buttons of a gamepad, named by their place on a common pad.</summary>
+public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder }
+
+/// <summary>What a host saw this frame: the raw pointer, keys and gamepad. Screen positions are pixels, y up from the bottom edge (hosts convert).</summary>
 public struct RawInput
 {
     public Vector2 Pointer;
     public bool LeftHeld;
     public bool RightHeld;
     public ulong KeysHeld;   // bit per Key
+    /// <summary>The first gamepad's left stick, x right and y up, each in [−1, 1].</summary>
+    public Vector2 Stick;
+    public uint PadButtons;  // bit per PadButton
+
+    public void SetPad(PadButton b, bool held)
+    {
+        if (held) PadButtons |= 1u << (int)b; else PadButtons &= ~(1u << (int)b);
+    }
+
+    public readonly bool Pad(PadButton b) => (PadButtons & (1u << (int)b)) != 0;
 
     public void SetKey(Key k, bool held)
     {

@@ -14,4 +14,7 @@ public abstract class CameraImageEffect : Behaviour, IImageEffect
     protected override void OnDisable() => OwnCamera?.Effects.Remove(this);
 
     public abstract void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context);
+
+    public virtual bool ReadsDepth => false;
+    bool IImageEffect.ReadsDepth => ReadsDepth;
 }

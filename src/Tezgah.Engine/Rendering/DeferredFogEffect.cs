@@ -22,6 +22,8 @@ public sealed class DeferredFogEffect : CameraImageEffect
         into[3] = new Vector3(hx, -hy, cam.Far);
     }
 
+    public override bool ReadsDepth => true;
+
     public override void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context)
     {
         if (fogMaterial == null)

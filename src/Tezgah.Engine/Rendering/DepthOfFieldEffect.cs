@@ -11,6 +11,8 @@ public sealed class DepthOfFieldEffect : CameraImageEffect
     public string dofShader = "dof";
     public Material? dofMaterial;
 
+    public override bool ReadsDepth => true;
+
     public override void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context)
     {
         dofMaterial ??= new Material(dofShader) { DontSave = true, Name = "dof" };

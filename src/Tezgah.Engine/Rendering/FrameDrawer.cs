@@ -30,8 +30,8 @@ public interface IDrawTarget
     void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color);
     /// <summary>Width and height of one line of text at a pixel size.</summary>
     Vector2 MeasureText(string text, float px);
-    /// <summary>One line of a 3D label at a top-left pixel position (y down), ringed by a dark outline.</summary>
-    void LabelText(string text, Vector2 topLeft, float px, Color color, float outline);
+    /// <summary>One line of a 3D label at a top-left pixel position (y down), ringed by a dark outline (a fourteenth of its size, at least 1.5 px).</summary>
+    void LabelText(string text, Vector2 topLeft, float px, Color color);
     void UiImage(Image image, UiRect rect);
     void UiText(Text text, UiRect rect, float scale);
     void Joystick(VirtualJoystick stick);
@@ -369,7 +369,7 @@ public sealed class FrameDrawer
             foreach (var line in lines)
             {
                 var size = _t.MeasureText(line, px);
-                _t.LabelText(line, new Vector2(centre - size.X * 0.5f, top), px, t.Color, MathF.Max(1.5f, px / 14f));
+                _t.LabelText(line, new Vector2(centre - size.X * 0.5f, top), px, t.Color);
                 top += lineH;
             }
         }

@@ -6,6 +6,8 @@ namespace Tezgah.Engine;
 public interface IImageEffect
 {
     void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context);
+    /// <summary>Reads the scene's depth: the host keeps it as a texture only while some effect does.</summary>
+    bool ReadsDepth => false;
 }
 
 public enum RenderTargetFormat { Default, HalfSingleChannel }
