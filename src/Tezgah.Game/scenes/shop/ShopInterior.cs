@@ -38,7 +38,10 @@ public static class ShopInterior
     public static readonly Vector3 CustomerSpawn = new(AisleX, 0, NorthZ + 8);
     public static readonly Vector3 DeskFinal = new(28, 0, 148);
     public static readonly Vector3 Exit = new(AisleX, 0, NorthZ + 10);
-    public const int QueuePlaces = 6;
+    // Eight places reach from the desk almost to the north wall; a longer queue folds back east, row by
+    // row, between the desk and the aisle.
+    public const int QueuePlaces = 8;
+    public static readonly Vector3 QueueFold = new(6, 0, 0);
     public const int MoneySlots = 8;
 
     public sealed class Parts
@@ -248,6 +251,7 @@ public static class ShopInterior
 
         var stops = DeskStops(shop, new Vector3(36, 0, DeskFinal.Z + 10), DeskFinal, Exit);
         QueueLine(w, queue, DeskFinal, QueuePlaces);
+        queue.Fold = QueueFold;
 
         var money = MoneyTable(shop, new Vector3(42, 0, 138), new Vector3(42, 0, 126), MoneySlots);
         k.paratarget2 = money.Slots;
