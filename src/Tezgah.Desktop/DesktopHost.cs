@@ -29,6 +29,10 @@ public sealed class DesktopHost
     private bool attempted;   // a failed screenshot says so once
     private bool saved = true;   // false when the last progress did not reach the disk at quit
     private WindowSize windowed;   // the window's size the last time it was not full screen
+    private Recorder? recorder;   // the session's input since the window opened (in memory, or the --record file)
+    private ReplayPlayer? watched;   // --replay --watch: the recording played back in the window
+    private ReplayOutcome? watchedEnd;
+    private const long MaxKeptBytes = 64L << 20;   // about sixty hours of play
 
     public static int Run(LaunchOptions o, SceneCatalog scenes)
     {
@@ -36,7 +40,12 @@ public sealed class DesktopHost
         if (host == null) return failed;
         try
         {
-            host.Loop();
+            try { host.Loop(); }
+            catch (Exception e) when (host.recorder != null)
+            {
+                host.Failed(e);
+                return 1;
+            }
             host.Finish();
         }
         finally
@@ -44,6 +53,7 @@ public sealed class DesktopHost
             host.Close();
         }
         if (host.signals.ExitCode is int signalled) return signalled;
+        if (host.watched != null) return host.watchedEnd?.Exit ?? 0;
         return (o.ScreenshotPath != null && !host.captured) || !host.saved ? 1 : 0;
     }
 
@@ -57,8 +67,29 @@ public sealed class DesktopHost
             Console.Error.WriteLine("error: " + noDisplay);
             return null;
         }
-        var file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
-        ISettingsStore store = file ?? (ISettingsStore)new MemorySettingsStore();
+        FileSettingsStore? file;
+        ISettingsStore store;
+        ReplayPlayer? watched = null;
+        if (o.ReplayPath != null)
+        {
+            // A recording played in the window plays into the --settings file or memory, never the player's progress.
+            var into = ReplayCommand.Store(o.SettingsPath, Console.Error, out file);
+            if (into == null) { failed = 2; return null; }
+            store = into;
+            watched = ReplayCommand.Open(o.ReplayPath, scenes, store, Console.Error, out var bad);
+            if (watched == null)
+            {
+                Console.WriteLine(bad!.Line);
+                file?.Dispose();
+                failed = bad.Exit;
+                return null;
+            }
+        }
+        else
+        {
+            file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
+            store = file ?? (ISettingsStore)new MemorySettingsStore();
+        }
 
         var startClock = System.Diagnostics.Stopwatch.StartNew();
         SetTraceLogLevel(R.TraceLogLevel.Warning);
@@ -78,13 +109,26 @@ public sealed class DesktopHost
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var host = new DesktopHost(o, scenes, store, file, msaa) { windowed = placement.Size };
+        var host = new DesktopHost(o, scenes, store, file, msaa, watched) { windowed = placement.Size };
+        if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
         try
         {
             host.audio = new AudioOut();
             double audioMs = startClock.Elapsed.TotalMilliseconds;
-            if (host.farm == null) host.world.LoadSceneNow(o.Scene.BuildIndex);
+            if (host.farm == null && watched == null)
+            {
+                // The recording starts from the settings as they are before the scene restores itself.
+                var header = Recorder.HeaderFor(host.world, o.Scene, window: true);
+                try { host.recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"error: the recording cannot be written to {o.RecordPath}: {e.Message}");
+                    host.Close();
+                    return null;
+                }
+                host.world.LoadSceneNow(o.Scene.BuildIndex);
+            }
             if (o.FrameStats)
                 Console.Error.WriteLine($"start: window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, " +
                     $"audio {audioMs - rendererMs:0} ms, scene {startClock.Elapsed.TotalMilliseconds - audioMs:0} ms");
@@ -97,8 +141,9 @@ public sealed class DesktopHost
         return host;
     }
 
-    private DesktopHost(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, FileSettingsStore? file, bool msaa)
+    private DesktopHost(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, FileSettingsStore? file, bool msaa, ReplayPlayer? watched)
     {
+        this.watched = watched;
         this.o = o;
         this.file = file;
         notices = new Notices(file);
@@ -111,9 +156,10 @@ public sealed class DesktopHost
             world = farm.World;
             world.Undrawn = false;
         }
+        else if (watched != null) world = watched.World;
         else world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
-        world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        if (watched == null) world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         renderer = new SceneRenderer();
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         signals = new QuitSignals(file);
@@ -134,21 +180,36 @@ public sealed class DesktopHost
             if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
             if (!IsWindowState(R.ConfigFlags.BorderlessWindowMode)) windowed = new WindowSize(GetScreenWidth(), GetScreenHeight());
             if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (IsKeyPressed(R.KeyboardKey.F9)) KeepReplay();
             overlay.BeginWorld();
             var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
-            world.Input.ScreenSize = screen;
+            if (watched == null) world.Input.ScreenSize = screen;
             var keys = ReadInput();
             var choice = pause.Update(world, keys, screen);
             if (choice == PauseChoice.Quit) break;
-            PauseMenu.Apply(world, choice);
-            if (!pause.IsOpen)
+            if (watched != null) Watch();
+            else
             {
-                var raw = bot != null ? bot.Next(world) : keys;
-                // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
-                float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
-                if (farm != null) farm.Frame();
-                else world.Frame(dt, raw);
-                report?.Sample(world);
+                PauseMenu.Apply(world, choice);
+                if (!pause.IsOpen)
+                {
+                    var raw = bot != null ? bot.Next(world) : keys;
+                    // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
+                    float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+                    if (farm != null) farm.Frame();
+                    else
+                    {
+                        recorder?.Before(dt, raw, screen, choice is PauseChoice.Settings or PauseChoice.SceneMenu ? choice : PauseChoice.None);
+                        world.Frame(dt, raw);
+                        recorder?.After(world);
+                        if (recorder is { Path: null, Bytes: > MaxKeptBytes })
+                        {
+                            recorder = null;
+                            notices.Add("This session is too long to keep a replay of; F9 keeps none from now on.");
+                        }
+                    }
+                    report?.Sample(world);
+                }
             }
             audio!.Update(world, pause.IsOpen);
             overlay.EndWorld();
@@ -180,8 +241,18 @@ public sealed class DesktopHost
             captured = Capture(o.ScreenshotPath);
             EndDrawing();
         }
-        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
+        if (watched != null)
+        {
+            // The replayed world quits only where its recording did.
+            watchedEnd ??= new ReplayOutcome(0, $"the replay was stopped at frame {watched.Frames}: it matches up to there");
+            Console.WriteLine(watchedEnd.Line);
+            file?.Close();
+            return;
+        }
         world.Quit();
+        // Ended after the quit, whose writes are the game's: the window's own keys come after it.
+        recorder?.Quit(world);
+        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
         if (file != null && !file.Close())
         {
             saved = false;
@@ -195,9 +266,82 @@ public sealed class DesktopHost
                 $"; dropped {world.Time.DroppedSeconds:0.000} s of game time in {world.Time.DroppedFrames} frames (over {world.Time.MaxStepsPerFrame} steps)");
     }
 
+    // One recorded frame a drawn frame, the window kept at the recorded size; the closing line once it is over.
+    private void Watch()
+    {
+        if (pause.IsOpen || watchedEnd != null) return;
+        var w = watched!;
+        if (w.Upcoming is { } next && (next.Screen.X != GetScreenWidth() || next.Screen.Y != GetScreenHeight()))
+            SetWindowSize((int)next.Screen.X, (int)next.Screen.Y);
+        if (w.Step()) return;
+        watchedEnd = w.Outcome!;
+        notices.Add(watchedEnd.Line);
+    }
+
+    // The data folder: beside the settings file.
+    private string DataFolder()
+    {
+        try { return Path.GetDirectoryName(Path.GetFullPath(o.SettingsPath ?? FileSettingsStore.DefaultPath()))!; }
+        catch (Exception e) when (e is ArgumentException or IOException or PlatformNotSupportedException or InvalidOperationException)
+        {
+            return Path.GetTempPath();
+        }
+    }
+
+    // F9: the session so far as a recording in the data folder; play goes on.
+    private void KeepReplay()
+    {
+        if (recorder == null)
+        {
+            notices.Add(watched != null ? "This is a replay already." : "No replay of this session is kept.");
+            return;
+        }
+        var path = WriteKept(recorder.Copy(world));
+        if (path == null) return;
+        notices.Add($"Replay kept: {path}");
+        Console.Error.WriteLine($"note: a replay of this session is kept as {path} (--replay {path} plays it)");
+    }
+
+    private string? WriteKept(byte[] bytes)
+    {
+        string? path = null;
+        try
+        {
+            var dir = Path.Combine(DataFolder(), "replays");
+            Directory.CreateDirectory(dir);
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            path = Path.Combine(dir, $"{world.ActiveScene.Name}-{stamp}{ReplayCommand.Extension}");
+            for (int k = 2; File.Exists(path); k++) path = Path.Combine(dir, $"{world.ActiveScene.Name}-{stamp}-{k}{ReplayCommand.Extension}");
+            File.WriteAllBytes(path, bytes);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            notices.Add("The replay could not be kept: " + e.Message);
+            Console.Error.WriteLine($"warning: the replay could not be written to {path ?? DataFolder()}: {e.Message}");
+            return null;
+        }
+    }
+
+    // An unhandled error: the recording so far, up to the failing frame, is kept, and the player told where.
+    private void Failed(Exception e)
+    {
+        long frame = recorder!.Frames;
+        Console.Error.WriteLine($"error: the game failed at frame {frame}: {Recorder.Describe(e)}");
+        Console.Error.WriteLine(e.StackTrace);
+        var kept = WriteKept(recorder.Copy(world, e));
+        if (kept != null) Console.Error.WriteLine($"a replay of this session up to the failure is kept as {kept} (--replay {kept} plays it up to the error)");
+        if (recorder.Path != null)
+        {
+            recorder.Failed(world, e);
+            Console.Error.WriteLine($"the recording {recorder.Path} ends at that frame");
+        }
+    }
+
     // Runs even when a frame throws: the window goes, the settings file is flushed and unlocked.
     private void Close()
     {
+        recorder?.Dispose();
         renderer.Dispose();
         CloseWindow();
         file?.Dispose();
