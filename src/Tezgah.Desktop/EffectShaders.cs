@@ -46,8 +46,9 @@ void main() {
 #elif PASS == 2
     finalColor = vec4(Box(uv, 0.5), 1.0);
 #elif PASS == 3
+    // Full size: one bilinear read of the half-size bloom is smooth enough and a quarter of the work.
     vec4 c = texture(_SourceTex, uv);
-    finalColor = vec4(c.rgb + _Intensity * Box(uv, 0.5), 1.0);
+    finalColor = vec4(c.rgb + _Intensity * texture(texture0, uv).rgb, 1.0);
 #else
     finalColor = vec4(_Intensity * Box(uv, 0.5), 1.0);
 #endif

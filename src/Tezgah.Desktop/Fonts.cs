@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Tezgah.Desktop;
 
 /// <summary>One TTF font of the system with the letters the game writes; raylib's own font when none loads.</summary>
-public sealed class Fonts
+public sealed unsafe class Fonts : IDisposable
 {
     public const int BaseSize = 64;
     private const string Extra = "çğıİöşüÇĞÖŞÜ₺$…•×";
@@ -16,22 +16,49 @@ public sealed class Fonts
     /// <summary>The font file; null for raylib's own font.</summary>
     public string? Path { get; }
 
+    /// <summary>Room around each glyph in the atlas, for the outline a label draws around it.</summary>
+    private const int Padding = 10;
+
     public Fonts()
     {
         foreach (var path in Candidates())
         {
             if (!File.Exists(path)) continue;
-            var f = LoadFontEx(path, BaseSize, Codepoints(), Codepoints().Length);
-            if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
+            if (!TryLoad(path, out var f)) continue;
             GenTextureMipmaps(ref f.Texture);
             SetTextureFilter(f.Texture, R.TextureFilter.Trilinear);
             Font = f;
             IsSystemFont = true;
             Path = path;
-            return;
+            break;
         }
-        Console.Error.WriteLine("warning: no system font found; using the built-in one (no Turkish letters)");
-        Font = GetFontDefault();
+        if (!IsSystemFont)
+        {
+            Console.Error.WriteLine("warning: no system font found; using the built-in one (no Turkish letters)");
+            Font = GetFontDefault();
+        }
+        _outline = LoadShaderFromMemory(null, OutlineShader);
+        _locAtlas = GetShaderLocation(_outline, "atlasSize");
+        _locRadius = GetShaderLocation(_outline, "radius");
+    }
+
+    // As raylib loads a font, with more room around each glyph.
+    private static bool TryLoad(string path, out R.Font font)
+    {
+        font = default;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var cps = Codepoints();
+        R.GlyphInfo* glyphs;
+        fixed (byte* d = data) fixed (int* c = cps)
+            glyphs = LoadFontData(d, data.Length, BaseSize, c, cps.Length, R.FontType.Default);
+        if (glyphs == null) return false;
+        R.Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
+        font = new R.Font { BaseSize = BaseSize, GlyphCount = cps.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
+        UnloadImage(atlas);
+        return font.Texture.Id != 0;
     }
 
     private static int[]? _codepoints;
@@ -94,19 +121,67 @@ public sealed class Fonts
 
     public static float Spacing(float size) => size / 24f;
 
-    /// <summary>Text at a top-left pixel position (y down), optionally ringed by a dark outline.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, R.Color color, float outline = 0f)
-    {
-        float sp = Spacing(size);
-        if (outline > 0)
-        {
-            var dark = new R.Color(20, 20, 30, (int)color.A);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4;
-                DrawTextEx(Font, text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, sp, dark);
-            }
-        }
-        DrawTextEx(Font, text, topLeft, size, sp, color);
+    // The outline is drawn by the text's own glyphs: each pixel also looks a radius away in eight
+    // directions and is dark where any of those is ink, so a string is one draw instead of nine.
+    // The radius is the larger of a share of the glyph size (fixed in atlas texels) and a floor in
+    // screen pixels (from the texture coordinates' change across a pixel).
+    private const string OutlineShader = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec2 atlasSize;
+uniform vec2 radius;
+out vec4 finalColor;
+void main() {
+    vec2 r = max(radius.y * fwidth(fragTexCoord), vec2(radius.x) / atlasSize);
+    float a = texture(texture0, fragTexCoord).a;
+    float o = 0.0;
+    for (int i = 0; i < 8; i++) {
+        float t = float(i) * 0.78539816;
+        o = max(o, texture(texture0, fragTexCoord + vec2(cos(t), sin(t)) * r).a);
     }
+    float cover = a + (1.0 - a) * o;
+    vec3 dark = vec3(20.0, 20.0, 30.0) / 255.0;
+    finalColor = vec4(mix(dark, fragColor.rgb, a / max(cover, 0.0001)), cover * fragColor.a);
+}";
+
+    private readonly R.Shader _outline;
+    private readonly int _locAtlas, _locRadius;
+    private bool _outlining;
+
+    /// <summary>
+    /// Starts a run of outlined text (labels): every <see cref="DrawOutlined"/> until <see cref="EndOutlined"/>
+    /// goes into one batch.
+    /// </summary>
+    public void BeginOutlined()
+    {
+        if (_outlining) return;
+        BeginShaderMode(_outline);
+        SetShaderValue(_outline, _locAtlas, new Vector2(Font.Texture.Width, Font.Texture.Height), R.ShaderUniformDataType.Vec2);
+        // A fourteenth of the glyph size, at least one and a half screen pixels.
+        SetShaderValue(_outline, _locRadius, new Vector2(BaseSize / 14f, 1.5f), R.ShaderUniformDataType.Vec2);
+        _outlining = true;
+    }
+
+    public void EndOutlined()
+    {
+        if (!_outlining) return;
+        EndShaderMode();
+        _outlining = false;
+    }
+
+    /// <summary>Text at a top-left pixel position (y down) ringed by a dark outline of a fourteenth of its size (at least 1.5 px).</summary>
+    public void DrawOutlined(string text, Vector2 topLeft, float size, R.Color color)
+    {
+        bool own = !_outlining;
+        if (own) BeginOutlined();
+        DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+        if (own) EndOutlined();
+    }
+
+    /// <summary>Text at a top-left pixel position (y down).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, R.Color color) =>
+        DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+
+    public void Dispose() => UnloadShader(_outline);
 }

@@ -15,7 +15,7 @@ namespace Tezgah.Desktop;
 public sealed class ImageEffects : IImageEffectContext, IDisposable
 {
     private R.RenderTexture2D _scene;
-    private bool _hasScene;
+    private bool _hasScene, _sceneDepth;
     private readonly List<R.RenderTexture2D> _pool = new();
     private readonly RenderTarget _screen = new();
     private RenderTarget? _sceneTarget;
@@ -31,13 +31,17 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         _fog = cam.Background;
     }
 
-    public void BeginScene(int width, int height)
+    /// <summary>Starts drawing the scene into its picture; its depth is kept as a texture only when an effect reads it.</summary>
+    public void BeginScene(int width, int height, IReadOnlyList<IImageEffect> effects)
     {
-        if (!_hasScene || _scene.Texture.Width != width || _scene.Texture.Height != height)
+        bool depth = false;
+        for (int i = 0; i < effects.Count; i++) depth |= effects[i].ReadsDepth;
+        if (!_hasScene || _scene.Texture.Width != width || _scene.Texture.Height != height || depth != _sceneDepth)
         {
-            if (_hasScene) UnloadRenderTexture(_scene);
-            _scene = LoadTarget(width, height, depthTexture: true);
+            if (_hasScene) { R.Rlgl.DrawRenderBatchActive(); UnloadRenderTexture(_scene); }
+            _scene = LoadTarget(width, height, depthTexture: depth);
             _hasScene = true;
+            _sceneDepth = depth;
         }
         _sceneTarget = new RenderTarget { Width = width, Height = height, HostHandle = _scene };
         _screen.Width = width; _screen.Height = height; _screen.HostHandle = null;
@@ -138,7 +142,13 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         if (into is { } rt) BeginTextureMode(rt);
         // Render textures are stored upside down.
         var from = new R.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
+        // An opaque copy replaces what is there: no blending.
+        bool opaque = tint.A == 255;
+        R.Rlgl.DrawRenderBatchActive();
+        if (opaque) R.Rlgl.DisableColorBlend();
         DrawTexturePro(src.Texture, from, new R.Rectangle(0, 0, w, h), Vector2.Zero, 0, tint);
+        R.Rlgl.DrawRenderBatchActive();
+        if (opaque) R.Rlgl.EnableColorBlend();
         if (into.HasValue) EndTextureMode();
     }
 
@@ -149,18 +159,17 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         if (into is { } rt) BeginTextureMode(rt);
         // The way back up the bloom adds each level onto the one below it; every other pass replaces
         // what is there, alpha included (the focus passes keep their blur sizes in it).
+        // Replacing needs no blending at all (a software renderer then writes without reading back).
         bool add = material.Shader == "bloom" && pass == 2;
+        R.Rlgl.DrawRenderBatchActive();
         if (add) BeginBlendMode(R.BlendMode.Additive);
-        else
-        {
-            R.Rlgl.SetBlendFactors(1, 0, 0x8006);   // one, zero, add
-            BeginBlendMode(R.BlendMode.Custom);
-        }
-        shaders.Begin(material, pass, src.Texture, _hasScene ? _scene.Depth : null, _near, _far, _fog);
+        else R.Rlgl.DisableColorBlend();
+        shaders.Begin(material, pass, src.Texture, _hasScene && _sceneDepth ? _scene.Depth : null, _near, _far, _fog);
         var from = new R.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
         DrawTexturePro(src.Texture, from, new R.Rectangle(0, 0, w, h), Vector2.Zero, 0, new R.Color(255, 255, 255, 255));
         shaders.End();
-        EndBlendMode();
+        if (add) EndBlendMode();
+        else { R.Rlgl.DrawRenderBatchActive(); R.Rlgl.EnableColorBlend(); }
         if (into.HasValue) EndTextureMode();
     }
 

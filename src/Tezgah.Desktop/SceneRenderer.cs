@@ -117,6 +117,7 @@ void main() {
     public void Draw(World world)
     {
         _drawer.Draw(world, this);
+        Fonts.EndOutlined();
         Sweep();
     }
 
@@ -124,11 +125,12 @@ void main() {
 
     public Vector2 Screen => new(GetScreenWidth(), GetScreenHeight());
 
-    public void Clear(Color color) => ClearBackground(ToRay(color));
+    public void Clear(Color color) { Fonts.EndOutlined(); ClearBackground(ToRay(color)); }
 
     public void BeginWorld(Camera cam, bool effects)
     {
-        if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight());
+        Fonts.EndOutlined();
+        if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight(), cam.Effects);
         var rc = ToRay(cam);
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
@@ -138,6 +140,7 @@ void main() {
 
     public void EndWorld(Camera cam, bool effects)
     {
+        Fonts.EndOutlined();
         // Lines and sprites wait in the batch: they go out in the state they were asked in.
         R.Rlgl.DrawRenderBatchActive();
         R.Rlgl.SetCullFace(1);
@@ -150,6 +153,7 @@ void main() {
 
     public void SetBlending(Blending blending)
     {
+        Fonts.EndOutlined();
         R.Rlgl.DrawRenderBatchActive();
         if (blending == Blending.Off) R.Rlgl.DisableColorBlend();
         else
@@ -161,6 +165,7 @@ void main() {
 
     public void SetCulling(Culling culling)
     {
+        Fonts.EndOutlined();
         R.Rlgl.DrawRenderBatchActive();
         if (culling == Culling.Off) { R.Rlgl.DisableBackfaceCulling(); return; }
         R.Rlgl.EnableBackfaceCulling();
@@ -170,6 +175,7 @@ void main() {
 
     public int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit)
     {
+        Fonts.EndOutlined();
         var gpu = Gpu(mesh);
         if (gpu.Empty) return 0;
         _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
@@ -181,6 +187,7 @@ void main() {
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
+        Fonts.EndOutlined();
         var col = ToRay(color);
         DrawTriangle3D(ToRay(a), ToRay(b), ToRay(c), col);
         DrawTriangle3D(ToRay(a), ToRay(c), ToRay(d), col);
@@ -188,14 +195,18 @@ void main() {
 
     public Vector2 MeasureText(string text, float px) => Fonts.Measure(text, px);
 
-    public void LabelText(string text, Vector2 topLeft, float px, Color color, float outline) =>
-        Fonts.Draw(text, topLeft, px, ToRay(color), outline);
+    // Labels follow each other: their outlined text goes out in one batch, ended by any other draw.
+    public void LabelText(string text, Vector2 topLeft, float px, Color color)
+    {
+        Fonts.BeginOutlined();
+        Fonts.DrawOutlined(text, topLeft, px, ToRay(color));
+    }
 
-    public void UiImage(Image image, UiRect rect) => UiRenderer.DrawImage(image, rect, GetScreenHeight());
+    public void UiImage(Image image, UiRect rect) { Fonts.EndOutlined(); UiRenderer.DrawImage(image, rect, GetScreenHeight()); }
 
-    public void UiText(Text text, UiRect rect, float scale) => _ui.DrawText(text, rect, scale, GetScreenHeight());
+    public void UiText(Text text, UiRect rect, float scale) { Fonts.EndOutlined(); _ui.DrawText(text, rect, scale, GetScreenHeight()); }
 
-    public void Joystick(VirtualJoystick stick) => UiRenderer.DrawJoystick(stick, GetScreenHeight());
+    public void Joystick(VirtualJoystick stick) { Fonts.EndOutlined(); UiRenderer.DrawJoystick(stick, GetScreenHeight()); }
 
     // ---- meshes on the GPU ------------------------------------------------------------------
 
@@ -274,6 +285,7 @@ void main() {
         foreach (var g in _meshes.Values) if (!g.Empty) UnloadMesh(g.Mesh);
         _meshes.Clear();
         _effects.Dispose();
+        Fonts.Dispose();
         UnloadShader(_shader);
     }
 }

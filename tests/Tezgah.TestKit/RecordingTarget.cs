@@ -46,7 +46,7 @@ public sealed class RecordingTarget : IDrawTarget
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Draws.Add(new Drawn(Kind.Quad, Blending, "quad", true));
     public Vector2 MeasureText(string text, float px) => new(text.Length * px * 0.55f, px);
-    public void LabelText(string text, Vector2 topLeft, float px, Color color, float outline) => Draws.Add(new Drawn(Kind.Label, Blending, text, true));
+    public void LabelText(string text, Vector2 topLeft, float px, Color color) => Draws.Add(new Drawn(Kind.Label, Blending, text, true));
     public void UiImage(Image image, UiRect rect) => Draws.Add(new Drawn(Kind.UiImage, Blending, image.Node.Name, true));
     public void UiText(Text text, UiRect rect, float scale) => Draws.Add(new Drawn(Kind.UiText, Blending, text.Value, true));
     public void Joystick(VirtualJoystick stick) => Draws.Add(new Drawn(Kind.Joystick, Blending, "joystick", true));

@@ -14,12 +14,14 @@ public abstract class Collider : Component
 
     // Setting a field tells the physics, which then rebuilds only what changed instead of
     // reading every collider every step.
+    /// <summary>True: the collider only reports overlaps (trigger enter / stay / exit); false: it is solid.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
         set { if (_isTrigger == value) return; _isTrigger = value; Edited(solidsChanged: true); }
     }
 
+    /// <summary>Centre of the shape in the node's local space (scaled with the node).</summary>
     public Vector3 Center
     {
         get => _center;
@@ -44,9 +46,13 @@ public abstract class Collider : Component
     internal int _layer;           // the node's layer as of the last refresh
     internal Shape _shape;
 
+    /// <inheritdoc/>
     protected internal override void OnAttached() => World?.Physics.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
+    /// <inheritdoc/>
     protected override void OnEnabledChanged(bool value) => World?.Physics.OnColliderActivity(this);
+    /// <inheritdoc/>
     protected internal override void OnNodeActivityChanged(bool active) => World?.Physics.OnColliderActivity(this);
 
     internal abstract void GetParams(out Vector3 a, out float b, out float c);
@@ -81,10 +87,12 @@ public abstract class Collider : Component
     }
 }
 
+/// <summary>An oriented box: <see cref="Size"/> about <see cref="Collider.Center"/>, turned with the node.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Edge lengths in the node's local space, scaled by the node's world scale.</summary>
     public Vector3 Size
     {
         get => _size;
@@ -96,10 +104,12 @@ public sealed class BoxCollider : Collider
     private protected override Shape MakeShape(Vector3 wc, Quaternion rot, Vector3 s) => Shape.Box(wc, rot, Size * s * 0.5f);
 }
 
+/// <summary>A sphere about <see cref="Collider.Center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    /// <summary>Radius in local units, scaled by the largest axis of the node's world scale.</summary>
     public float Radius
     {
         get => _radius;
@@ -117,12 +127,14 @@ public sealed class CapsuleCollider : Collider
 {
     private float _radius = 0.5f, _height = 2f;
 
+    /// <summary>Radius in local units, scaled by the larger of the node's x and z world scale.</summary>
     public float Radius
     {
         get => _radius;
         set { if (_radius == value) return; _radius = value; Edited(); }
     }
 
+    /// <summary>End-to-end length along local y, caps included, scaled by the node's y world scale.</summary>
     public float Height
     {
         get => _height;
@@ -160,6 +172,7 @@ public sealed class Collision
 
     /// <summary>Same as <see cref="Collider"/>: the touched collider.</summary>
     public Collider OtherCollider => Collider;
+    /// <summary>The touched collider's node.</summary>
     public Node Node => Collider.Node;
     /// <summary>The touched collider's body; null when it has none.</summary>
     public Rigidbody? Rigidbody => Collider?._body;
@@ -171,12 +184,18 @@ public struct RaycastHit
     // Null in a default hit (nothing was hit). Test callers read it after a hit without checking, so
     // it stays unannotated until they do.
 #nullable disable annotations
+    /// <summary>The collider hit; null when nothing was hit.</summary>
     public Collider Collider;
+    /// <summary>Where the ray met it, in world space.</summary>
     public Vector3 Point;
+    /// <summary>The surface's outward unit normal there.</summary>
     public Vector3 Normal;
+    /// <summary>Distance from the ray's origin along its direction.</summary>
     public float Distance;
 
+    /// <summary>The hit collider's node.</summary>
     public Node Node => Collider?.Node;
+    /// <summary>The hit collider's rigid body, or null.</summary>
     public Rigidbody Rigidbody => Collider?._body;
 #nullable enable annotations
 }

@@ -12,6 +12,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class Joint : Component
 {
+    /// <summary>The body on the other side; null joins this body to the world at the anchor.</summary>
     public Rigidbody? ConnectedBody;
     /// <summary>The socket, in this node's local space.</summary>
     public Vector3 Anchor;
@@ -27,7 +28,9 @@ public sealed class Joint : Component
     [NoClone] private TwistAngle? _twist;
     [NoClone] private JBody? _a, _b;
 
+    /// <inheritdoc/>
     protected internal override void OnAttached() => World?.Physics.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
 
     /// <summary>True while the joint holds the two bodies together in the solver.</summary>

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         _moverGrid = new SpatialHash(_colliders);
     }
 
+    /// <summary>Acceleration of bodies that use gravity, in units per second squared (−9.81 along y by default).</summary>
     public Vector3 Gravity = new(0, -9.81f, 0);
 
     private readonly List<Collider> _colliders = new();
@@ -288,6 +289,8 @@ public sealed partial class PhysicsWorld
         _touched.Clear();
     }
 
+    /// <param name="c">The collider whose layer, pose and body are brought up to date.</param>
+    /// <param name="lookUpBody">Whether its owning body may have changed (a pose change is also how a re-parenting shows).</param>
     /// <param name="ownNodeHolds">
     /// A body on the collider's own node stays its body until bodies come or go (which looks every
     /// collider up again): no walk up the parents for the colliders that move every step.

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>True when the ray meets a collider within maxDistance; see the overload that returns the hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool hitTriggers = false)
         => Raycast(origin, direction, maxDistance, out _, layerMask, hitTriggers);
 

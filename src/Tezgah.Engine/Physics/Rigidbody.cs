@@ -2,19 +2,44 @@ using System.Numerics;
 
 namespace Tezgah.Engine;
 
+/// <summary>World axes a dynamic body may not move or turn along.</summary>
 [Flags]
 public enum RigidbodyConstraints
 {
+    /// <summary>Free on every axis.</summary>
     None = 0,
-    FreezePositionX = 1, FreezePositionY = 2, FreezePositionZ = 4,
-    FreezeRotationX = 8, FreezeRotationY = 16, FreezeRotationZ = 32,
+    /// <summary>No motion along world x.</summary>
+    FreezePositionX = 1,
+    /// <summary>No motion along world y.</summary>
+    FreezePositionY = 2,
+    /// <summary>No motion along world z.</summary>
+    FreezePositionZ = 4,
+    /// <summary>No turning about world x.</summary>
+    FreezeRotationX = 8,
+    /// <summary>No turning about world y.</summary>
+    FreezeRotationY = 16,
+    /// <summary>No turning about world z.</summary>
+    FreezeRotationZ = 32,
+    /// <summary>No motion along any axis.</summary>
     FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    /// <summary>No turning about any axis.</summary>
     FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    /// <summary>Neither moves nor turns.</summary>
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
 /// <summary>How AddForce reads its vector: a force (per step, scaled by mass), an impulse (once, by mass), or the same without mass.</summary>
-public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
+public enum ForceMode
+{
+    /// <summary>A force, applied over the next step and divided by the mass.</summary>
+    Force,
+    /// <summary>An impulse, applied at once and divided by the mass.</summary>
+    Impulse,
+    /// <summary>A change of velocity, applied at once whatever the mass.</summary>
+    VelocityChange,
+    /// <summary>An acceleration, applied over the next step whatever the mass.</summary>
+    Acceleration,
+}
 
 /// <summary>
 /// A body that moves its node. A dynamic body is simulated (gravity, forces, drag, contacts with
@@ -24,14 +49,21 @@ public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>World velocity in units per second; code may set it at any time.</summary>
     public Vector3 Velocity;
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 AngularVelocity;
+    /// <summary>Mass in the engine's units (only ratios between bodies matter).</summary>
     public float Mass = 1f;
+    /// <summary>Share of the velocity lost per second (0 none).</summary>
     public float Drag;
+    /// <summary>Share of the angular velocity lost per second.</summary>
     public float AngularDrag = 0.05f;
+    /// <summary>True: moved only by code (setting its position), pushing dynamic bodies; forces are ignored.</summary>
     public bool IsKinematic;
+    /// <summary>True: gravity pulls a dynamic or walking body.</summary>
     public bool UseGravity = true;
+    /// <summary>World axes the body may not move or turn along.</summary>
     public RigidbodyConstraints Constraints;
     /// <summary>
     /// A walker: moved by its velocity (gravity, forces and drag included) and slid along solids by
@@ -55,22 +87,27 @@ public sealed class Rigidbody : Component
     [NoClone] internal BodyProxy? _proxy; // its twin in the dynamics solver, while it has one
 
     // A copy gets its own solver twin: sharing the original's would let one of them drop the other's.
+    /// <inheritdoc/>
     protected internal override void OnCopied(Component original)
     {
         _proxy = null;
         _simulated = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnAttached() => World?.Physics.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDetached() => World?.Physics.Unregister(this);
 
     private float InvMass => Mass > 1e-6f ? 1f / Mass : 1e6f;
 
+    /// <summary>The node's world position.</summary>
     public Vector3 Position => Node.Position;
 
     /// <summary>True while the solver lets a resting body sleep.</summary>
     public bool IsSleeping => _proxy != null && !_proxy.Body.IsActive;
 
+    /// <summary>Wakes a sleeping body in the solver; nothing happens for a body without one.</summary>
     public void WakeUp() => _proxy?.Body.SetActivationState(true);
 
     /// <summary>Adds a push that the next step applies. Kinematic bodies ignore forces.</summary>
@@ -129,5 +166,6 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body's node to a world position (for kinematic bodies driven by code).</summary>
     public void MovePosition(Vector3 position) => Node.Position = position;
 
+    /// <summary>Turns the body's node to a world rotation (for kinematic bodies driven by code).</summary>
     public void MoveRotation(Quaternion rotation) => Node.Rotation = rotation;
 }

@@ -348,7 +348,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         var kind = FileKinds.OfEntry(LockPath);
         try
         {
-            if (kind != FileKind.Missing && kind != FileKind.Regular) throw new IOException($"it is now {FileKinds.Describe(kind)}");
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown)) throw new IOException($"it is now {FileKinds.Describe(kind)}");
             _lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsSharingViolation(e))
@@ -364,15 +364,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return false;
         }
         if (folderGone)
-        {
             Warn($"settings folder {Folder} was removed during play (folder gone); it is made again and the progress in memory is written to it",
                 "The settings folder was removed; your progress is written to it again.");
-            lock (_lock) _written = -1;   // the file went with the folder: write it whatever changed
-        }
         else
-        {
             Warn($"settings lock {LockPath} was removed during play; it is taken again", null);
-        }
+        // A file that went with its folder (now or at an attempt that failed) is written whatever changed.
+        if (FileKinds.OfEntry(Path) == FileKind.Missing) lock (_lock) _written = -1;
         return true;
     }
 

@@ -10,12 +10,19 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
+    /// <summary>
+    /// True: a parallel view of <see cref="OrthographicSize"/>; false: a perspective of <see cref="FieldOfView"/>.
+    /// </summary>
     public bool Orthographic;
     /// <summary>Half the view height in world units, when orthographic.</summary>
     public float OrthographicSize = 5f;
+    /// <summary>Distance of the near clipping plane, in world units.</summary>
     public float Near = 0.3f;
+    /// <summary>Distance of the far clipping plane, in world units.</summary>
     public float Far = 1000f;
+    /// <summary>Colour the view is cleared to.</summary>
     public Color Background = Color.FromRgb(135, 190, 235);
+    /// <summary>Full-screen effects run on the picture in this order before the UI is drawn.</summary>
     public List<IImageEffect> Effects = new();
 
     /// <summary>The camera the host draws through: the first enabled one on an active node (depth first over the roots).</summary>
@@ -124,6 +131,7 @@ public readonly struct ViewVolume
     private readonly float _near, _far, _tx, _ty, _sx, _sy;
     private readonly bool _ortho;
 
+    /// <summary>The view volume of a camera as it stands now.</summary>
     public ViewVolume(Camera cam)
     {
         _eye = cam.Node.Position;
@@ -139,6 +147,7 @@ public readonly struct ViewVolume
         _sy = 1f / MathF.Sqrt(1 + _ty * _ty);
     }
 
+    /// <summary>False when the sphere lies wholly outside the view (so it need not be drawn).</summary>
     public bool Sees(Vector3 centre, float radius)
     {
         var c = Mathx.Rotate(_toCamera, centre - _eye);

@@ -5,10 +5,15 @@ namespace Tezgah.Engine;
 /// <summary>Distance fog for the whole picture, from the depth and the rays to the far-plane corners.</summary>
 public sealed class DeferredFogEffect : CameraImageEffect
 {
+    /// <summary>Name of the fog shader.</summary>
     public string deferredFog = "deferredFog";
+    /// <summary>The pass material, made on the first frame.</summary>
     public Material? fogMaterial;
+    /// <summary>The camera the fog is for (this node's), found on the first frame.</summary>
     public Camera? deferredCamera;
+    /// <summary>Scratch for the far-plane corners.</summary>
     public Vector3[]? frustumCorners;
+    /// <summary>The corners in the order the shader reads them.</summary>
     public Vector4[]? vectorArray;
 
     /// <summary>Rays from the eye to the far-plane corners in view space: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -22,6 +27,10 @@ public sealed class DeferredFogEffect : CameraImageEffect
         into[3] = new Vector3(hx, -hy, cam.Far);
     }
 
+    /// <inheritdoc/>
+    public override bool ReadsDepth => true;
+
+    /// <inheritdoc/>
     public override void OnRenderImage(RenderTarget source, RenderTarget destination, IImageEffectContext context)
     {
         if (fogMaterial == null)

@@ -6,12 +6,18 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class DrawSet
 {
+    /// <summary>Mesh renderers to draw, in tree order.</summary>
     public readonly List<MeshRenderer> Meshes = new();
+    /// <summary>Sprites to draw.</summary>
     public readonly List<SpriteRenderer> Sprites = new();
+    /// <summary>Lines to draw.</summary>
     public readonly List<LineRenderer> Lines = new();
+    /// <summary>3D labels to draw.</summary>
     public readonly List<TextLabel> Labels = new();
+    /// <summary>Playing particle effects.</summary>
     public readonly List<ParticleEffect> Particles = new();
 
+    /// <summary>Refills the lists from the world's tree.</summary>
     public void Collect(World world)
     {
         Meshes.Clear(); Sprites.Clear(); Lines.Clear(); Labels.Clear(); Particles.Clear();

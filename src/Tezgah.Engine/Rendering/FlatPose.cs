@@ -9,9 +9,11 @@ namespace Tezgah.Engine;
 /// </summary>
 public static class FlatPose
 {
+    /// <summary>The depth kept along a flat axis, in world units.</summary>
     public const float Hair = 1e-4f;
     private const float Tiny = 1e-12f;
 
+    /// <summary>The pose to draw with: world itself, or with its one flat axis given <see cref="Hair"/> of depth.</summary>
     public static Matrix4x4 Lightable(in Matrix4x4 world)
     {
         var x = new Vector3(world.M11, world.M12, world.M13);

@@ -3,10 +3,24 @@ using System.Numerics;
 namespace Tezgah.Engine;
 
 /// <summary>Whether a draw mixes with what is behind it.</summary>
-public enum Blending : byte { Off, Alpha }
+public enum Blending : byte
+{
+    /// <summary>Opaque: the draw replaces what is behind it.</summary>
+    Off,
+    /// <summary>Mixed by the draw's alpha.</summary>
+    Alpha,
+}
 
 /// <summary>Which faces a draw skips, in the host's own (mirrored) axes.</summary>
-public enum Culling : byte { Off, Front, Back }
+public enum Culling : byte
+{
+    /// <summary>Both faces drawn.</summary>
+    Off,
+    /// <summary>Front faces skipped.</summary>
+    Front,
+    /// <summary>Back faces skipped.</summary>
+    Back,
+}
 
 /// <summary>
 /// What a window host does for the <see cref="FrameDrawer"/>: draws meshes, flat quads, text and UI,
@@ -17,12 +31,15 @@ public interface IDrawTarget
 {
     /// <summary>The screen in pixels.</summary>
     Vector2 Screen { get; }
+    /// <summary>Clears the screen to color.</summary>
     void Clear(Color color);
     /// <summary>Starts the 3D part through the camera (into a picture when image effects follow).</summary>
     void BeginWorld(Camera cam, bool effects);
     /// <summary>Ends the 3D part and runs the camera's image effects onto the screen.</summary>
     void EndWorld(Camera cam, bool effects);
+    /// <summary>Switches blending for the draws that follow.</summary>
     void SetBlending(Blending blending);
+    /// <summary>Switches face culling for the draws that follow.</summary>
     void SetCulling(Culling culling);
     /// <summary>Draws a mesh at a world pose; returns the vertices sent (0 when it has none).</summary>
     int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit);
@@ -30,10 +47,13 @@ public interface IDrawTarget
     void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color);
     /// <summary>Width and height of one line of text at a pixel size.</summary>
     Vector2 MeasureText(string text, float px);
-    /// <summary>One line of a 3D label at a top-left pixel position (y down), ringed by a dark outline.</summary>
-    void LabelText(string text, Vector2 topLeft, float px, Color color, float outline);
+    /// <summary>One line of a 3D label at a top-left pixel position (y down), ringed by a dark outline (a fourteenth of its size, at least 1.5 px).</summary>
+    void LabelText(string text, Vector2 topLeft, float px, Color color);
+    /// <summary>Draws a UI image in its screen rectangle (pixels, y up).</summary>
     void UiImage(Image image, UiRect rect);
+    /// <summary>Draws a UI text in its screen rectangle, scale being screen pixels per UI unit.</summary>
     void UiText(Text text, UiRect rect, float scale);
+    /// <summary>Draws a visible virtual joystick.</summary>
     void Joystick(VirtualJoystick stick);
 }
 
@@ -47,6 +67,7 @@ public interface IDrawTarget
 /// </summary>
 public sealed class FrameDrawer
 {
+    /// <summary>What this frame draws, gathered by <see cref="Gather"/>.</summary>
     public readonly DrawSet Set = new();
     /// <summary>Still solid meshes merged into a few draws.</summary>
     public readonly StaticBatches Batches = new();
@@ -55,8 +76,11 @@ public sealed class FrameDrawer
 
     /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices sent in the last Draw.</summary>
     public int Vertices { get; private set; }
+    /// <summary>Batch merges since the drawer was made.</summary>
     public long Rebuilds { get; private set; }
+    /// <summary>Frames drawn so far.</summary>
     public int Frame { get; private set; }
 
     private readonly List<(MeshRenderer r, float dist)> _transparent = new();
@@ -122,6 +146,7 @@ public sealed class FrameDrawer
         MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
+    /// <summary>Draws one frame of world through target, in the order above; it gathers what to draw itself.</summary>
     public void Draw(World world, IDrawTarget target)
     {
         Frame++;
@@ -369,7 +394,7 @@ public sealed class FrameDrawer
             foreach (var line in lines)
             {
                 var size = _t.MeasureText(line, px);
-                _t.LabelText(line, new Vector2(centre - size.X * 0.5f, top), px, t.Color, MathF.Max(1.5f, px / 14f));
+                _t.LabelText(line, new Vector2(centre - size.X * 0.5f, top), px, t.Color);
                 top += lineH;
             }
         }

@@ -2,21 +2,45 @@ using System.Numerics;
 
 namespace Tezgah.Engine;
 
-public enum PrimitiveMesh { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Cone }
+/// <summary>The built-in shapes; <see cref="Primitives"/> gives their sizes.</summary>
+public enum PrimitiveMesh
+{
+    /// <summary>A cube of side 1.</summary>
+    Cube,
+    /// <summary>A sphere 1 across.</summary>
+    Sphere,
+    /// <summary>A cylinder 1 across and 2 tall along y.</summary>
+    Cylinder,
+    /// <summary>A capsule 1 across and 2 tall along y, caps included.</summary>
+    Capsule,
+    /// <summary>A 10 × 10 square in the xz plane facing +y.</summary>
+    Plane,
+    /// <summary>A 1 × 1 square in the xy plane facing −z.</summary>
+    Quad,
+    /// <summary>A cone 1 across and 1 tall, base down.</summary>
+    Cone,
+}
 
 /// <summary>A built mesh: positions and triangle indices (clockwise seen from outside).</summary>
 public sealed class Mesh
 {
+    /// <summary>Positions in the node's local space.</summary>
     public Vector3[] Vertices = Array.Empty<Vector3>();
+    /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles = Array.Empty<int>();
+    /// <summary>
+    /// Optional colours, one per vertex, multiplied with the material's (a set of another length is ignored).
+    /// </summary>
     public Color[]? Colors;
     /// <summary>Optional per-vertex normals and texture coordinates (hosts that shade flat ignore them).</summary>
     public Vector3[]? Normals;
+    /// <summary>Optional texture coordinates, one per vertex.</summary>
     public Vector2[]? Uv;
     /// <summary>Coarser versions to draw when the mesh is small on the screen (never changed once set).</summary>
     public MeshDetail? Detail;
     /// <summary>Bumped on every change, so hosts can re-upload.</summary>
     public int Version;
+    /// <summary>Marks the mesh changed after editing its arrays in place.</summary>
     public void MarkChanged() => Version++;
 
     /// <summary>Replaces the geometry (and drops vertex colours of another length) and marks the change.</summary>

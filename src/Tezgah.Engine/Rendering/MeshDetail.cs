@@ -24,6 +24,7 @@ public sealed class MeshDetail
 
     private MeshDetail(float[] upTo, Mesh[] meshes) { _upTo = upTo; _meshes = meshes; }
 
+    /// <summary>Number of levels.</summary>
     public int Count => _meshes.Length;
     public Mesh this[int i] => _meshes[i];
     /// <summary>The most pixels per unit level i is drawn at.</summary>

@@ -5,6 +5,7 @@ namespace Tezgah.Engine;
 /// <summary>Draws a primitive or a built mesh with a material at the node's world pose.</summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>The built-in shape drawn when <see cref="Mesh"/> is not set.</summary>
     public PrimitiveMesh Primitive = PrimitiveMesh.Cube;
     /// <summary>When set, drawn instead of the primitive.</summary>
     public Mesh? Mesh;
@@ -14,6 +15,7 @@ public sealed class MeshRenderer : Component
     // anyone holds sees the switch: every renderer still behaves as if it had its own from the start.
     private bool _lent;
     private bool _handedOut;
+    /// <summary>Whether it would cast a shadow; the hosts draw no shadows from it yet.</summary>
     public bool CastShadows = true;
 
     /// <summary>This renderer's material; a copy's is its own, so recolouring one does not recolour the template.</summary>
@@ -34,6 +36,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Gives it a material made for it alone (the scene kit's parts), which its copies may borrow.</summary>
     internal void SetOwnMaterial(Material material) { _material = material; _lent = false; _handedOut = false; }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied(Component original)
     {
         var o = (MeshRenderer)original;

@@ -4,7 +4,15 @@ namespace Tezgah.Engine;
 
 /// <summary>How a mesh's triangles face: a closed surface wound like the primitives (clockwise seen from
 /// outside), a closed one wound the other way, or anything else.</summary>
-public enum Winding { Open, Outward, Inward }
+public enum Winding
+{
+    /// <summary>Not a closed surface wound one way: both faces must be drawn.</summary>
+    Open,
+    /// <summary>Closed and wound like the primitives: back faces may be skipped.</summary>
+    Outward,
+    /// <summary>Closed and wound the other way.</summary>
+    Inward,
+}
 
 /// <summary>
 /// Finds whether a mesh is a closed surface whose triangles all face the same way. Only such a mesh may
@@ -14,6 +22,7 @@ public enum Winding { Open, Outward, Inward }
 /// </summary>
 public static class MeshWinding
 {
+    /// <summary>How mesh is wound; meshes with fewer than four triangles are open.</summary>
     public static Winding Of(Mesh mesh)
     {
         var v = mesh.Vertices;

@@ -5,7 +5,9 @@ namespace Tezgah.Engine;
 /// <summary>Where one particle of an effect is now, for drawing.</summary>
 public struct ParticleSample
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>Size in world units.</summary>
     public float Size;
     /// <summary>1 when new, fading to 0 at the end of its life.</summary>
     public float Alpha;
@@ -18,6 +20,7 @@ public struct ParticleSample
 /// </summary>
 public static class ParticleSampler
 {
+    /// <summary>Downward acceleration of particles, in units per second squared.</summary>
     public const float Gravity = 6f;
 
     /// <summary>Fills into with the live particles (at most its length) and returns their number.</summary>
@@ -27,6 +30,7 @@ public static class ParticleSampler
         return Sample(fx.Node.Position, fx.Elapsed, fx.Duration, fx.Count, fx.Loop, fx.CurrentSeed, fx.Speed, fx.Size, into);
     }
 
+    /// <summary>Fills into with the live particles of an effect given by its values and returns their number.</summary>
     public static int Sample(Vector3 origin, float elapsed, float duration, int count, bool loop, int seed,
         float speed, float size, Span<ParticleSample> into)
     {

@@ -14,6 +14,7 @@ public static class Primitives
     private static readonly Mesh[] Cache = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private static readonly object Lock = new();
 
+    /// <summary>The shared mesh of a primitive (made on first use; safe from any thread).</summary>
     public static Mesh Get(PrimitiveMesh kind)
     {
         lock (Lock)

@@ -11,6 +11,7 @@ namespace Tezgah.Engine;
 /// </summary>
 public sealed class StaticBatches
 {
+    /// <summary>Frames a renderer must stay unchanged before it joins a batch.</summary>
     public const int SettleFrames = 30;
     /// <summary>Side of the square patches batches are cut into, so culling still skips what is off screen.</summary>
     public const float CellSize = 8f;
@@ -25,17 +26,24 @@ public sealed class StaticBatches
     /// </summary>
     public readonly struct Look : IEquatable<Look>
     {
+        /// <summary>The member's colour and emission.</summary>
         public readonly Color Color, Emission;
+        /// <summary>True for the "unlit" shader.</summary>
         public readonly bool Unlit;
+        /// <summary>The look of a material.</summary>
         public Look(Material m) { Color = m.Color; Emission = m.Emission; Unlit = m.Shader == "unlit"; }
         private Look(Color emission, bool unlit) { Color = Color.White; Emission = emission; Unlit = unlit; }
         /// <summary>What the members of a batch share.</summary>
         public Look Shared => new(Emission, Unlit);
+        /// <summary>True when colour, emission and shader match.</summary>
         public bool Equals(Look o) => Color == o.Color && Emission == o.Emission && Unlit == o.Unlit;
+        /// <inheritdoc/>
         public override bool Equals(object? obj) => obj is Look l && Equals(l);
+        /// <inheritdoc/>
         public override int GetHashCode() => HashCode.Combine(Color, Emission, Unlit);
     }
 
+    /// <summary>One merged draw: still solid meshes of one shared look in one patch of ground.</summary>
     public sealed class Batch
     {
         internal readonly List<Entry> Members = new();
@@ -49,8 +57,11 @@ public sealed class StaticBatches
         public Mesh Mesh { get; } = new();
         /// <summary>Every member a closed surface facing out: back faces may be skipped.</summary>
         public bool Closed => Key.closed;
+        /// <summary>Lower corner of the batch's world bounds.</summary>
         public Vector3 Min { get; private set; }
+        /// <summary>Upper corner of the batch's world bounds.</summary>
         public Vector3 Max { get; private set; }
+        /// <summary>Number of renderers merged.</summary>
         public int Count => Members.Count;
         public MeshRenderer this[int i] => Members[i].Renderer;
 

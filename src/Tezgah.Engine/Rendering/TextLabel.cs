@@ -5,10 +5,13 @@ namespace Tezgah.Engine;
 /// <summary>A 3D text label at the node's position, drawn facing the screen.</summary>
 public sealed class TextLabel : Component
 {
+    /// <summary>The text shown.</summary>
     public string Text = "";
+    /// <summary>A font name for hosts that have several; empty: the host's own.</summary>
     public string Font = "";
     /// <summary>Height of a line in world units.</summary>
     public float Size = 1f;
+    /// <summary>Text colour.</summary>
     public Color Color = Color.White;
 }
 
@@ -22,6 +25,10 @@ public static class LabelPlacement
     /// <summary>UI images and texts fainter than this do not hide labels.</summary>
     public const float SolidAlpha = 0.05f;
 
+    /// <summary>
+    /// True and the rectangle to draw label in, nudged inside the screen; false when its anchor is off the screen or it would
+    /// overlap solid UI.
+    /// </summary>
     public static bool TryPlace(UiRect label, Vector2 anchor, Vector2 screen, IReadOnlyList<UiDraw> ui, out UiRect placed)
     {
         placed = label;

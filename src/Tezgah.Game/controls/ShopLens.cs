@@ -30,7 +30,7 @@ public sealed class ShopLens : Behaviour
     /// <summary>A HUD picture kept over the player's head (the producer gauge), or null.</summary>
     public RectTransform OverHead;
     /// <summary>Height above the player's node where <see cref="OverHead"/> is centred.</summary>
-    public float OverHeadHeight = 16f;
+    public float OverHeadHeight = 24f;
 
     // The player's box around its node: feet below, head and a short stack above.
     private static readonly Vector3 BoundsLow = new(-3f, -5f, -3f), BoundsHigh = new(3f, 9f, 3f);

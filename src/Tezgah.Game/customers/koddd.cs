@@ -48,14 +48,25 @@ public class koddd : Behaviour
         return pos;
     }
 
-    /// <summary>Queue place i: one of the places, and past the last one the line goes on at its spacing.</summary>
+    /// <summary>
+    /// Where the line turns once its places are taken: the next row of as many places runs back beside
+    /// it, this far over. Zero: the line goes on straight past its last place.
+    /// </summary>
+    public Vector3 Fold { get; set; }
+
+    /// <summary>Queue place i: one of the places, and past the last one the line goes on (straight or folded).</summary>
     public Vector3 Place(int i) => LineAt(objetakip, i);
 
     // More customers than places stand in line behind the last place rather than on top of the first ones.
-    private static Vector3 LineAt(Node line, int i)
+    private Vector3 LineAt(Node line, int i)
     {
         int n = line.ChildCount;
         if (i < n) return line.GetChild(i).Position;
+        if (Fold != Vector3.Zero)
+        {
+            int row = i / n, j = i % n;
+            return line.GetChild(row % 2 == 0 ? j : n - 1 - j).Position + Fold * row;
+        }
         var last = line.GetChild(n - 1).Position;
         var step = n >= 2 ? last - line.GetChild(n - 2).Position : Vector3.Zero;
         return last + step * (i - n + 1);

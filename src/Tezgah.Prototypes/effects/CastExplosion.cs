@@ -6,7 +6,7 @@ namespace Tezgah.Prototypes.Effects;
 
 public enum BlastType { Force = 0, ExplosionForce = 1 }
 
-/// <summary>Pushes the rigid bodies round a target: a fading blast, or a kick up and away from where the target faces.</summary>
+/// <summary>Kicks the rigid bodies round a target with one impulse each: a fading blast, or a kick up and away from where the target faces.</summary>
 public sealed class CastExplosion : Behaviour
 {
     public const int MaxColliders = 35;
@@ -37,10 +37,11 @@ public sealed class CastExplosion : Behaviour
         {
             var body = _found[i].AttachedRigidbody;
             if (body == null) continue;
+            // Both are impulses: the blast is over at once, whatever the length of a physics step.
             if (BlastType == BlastType.ExplosionForce)
-                body.AddExplosionForce(Force, centre + Target.Forward * Offset, Radius, UpwardsModifier);
+                body.AddExplosionForce(Force, centre + Target.Forward * Offset, Radius, UpwardsModifier, ForceMode.Impulse);
             else
-                body.AddForce(Force * (5 * Vector3.UnitY - Target.Forward));
+                body.AddForce(Force * (5 * Vector3.UnitY - Target.Forward), ForceMode.Impulse);
         }
     }
 }

@@ -114,7 +114,7 @@ public static class EffectsScene
         var blast = SceneKit.Empty(pile, "blast", new Vector3(0, 0, 0.8f));
         var ex = pile.AddComponent<CastExplosion>();
         ex.Target = blast;
-        ex.Force = 900;
+        ex.Force = 15;   // an impulse: the crates fly as high as a push of 900 held for one step sent them
         ex.Radius = 6;
         ex.UpwardsModifier = 2;
         ex.BlastType = BlastType.ExplosionForce;

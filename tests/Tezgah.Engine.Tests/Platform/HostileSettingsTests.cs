@@ -106,6 +106,39 @@ public class HostileSettingsTests
     }
 
     [Fact]
+    public async Task A_folder_removed_and_blocked_is_retried_and_gets_the_progress_back_once_it_can_be_made()
+    {
+        using var dir = new TempFolder();
+        var folder = dir.File("data");
+        var path = Path.Combine(folder, "settings.json");
+        var warn = new StringWriter();
+        using var first = new FileSettingsStore(path, warn, TimeSpan.Zero);
+        first.SetInt("para", 762);
+        first.Save();
+
+        // The folder goes and a plain file takes its name: it cannot be made again for now.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        first.SetInt("para", 800);
+        first.Save();
+        Assert.Equal(800, first.GetInt("para"));
+        Assert.True(first.Saving);
+        Assert.Contains("cannot be made again", Assert.Single(WarningLines(warn)));
+
+        File.Delete(folder);
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(path) || ReadAll(path).GetValueOrDefault("para") != 800)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the progress did not come back");
+            await Task.Delay(10);
+        }
+        Assert.True(File.Exists(first.LockPath));
+        Assert.Contains(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal));
+        using var second = new FileSettingsStore(path, TextWriter.Null);
+        Assert.False(second.Saving);
+    }
+
+    [Fact]
     public void A_copy_that_took_the_lock_first_keeps_it_and_the_first_stops_saving_and_says_so()
     {
         using var dir = new TempFolder();

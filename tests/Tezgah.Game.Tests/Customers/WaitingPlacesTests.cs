@@ -9,8 +9,8 @@ namespace Tezgah.Game.Tests.Customers;
 
 /// <summary>
 /// Customers who wait stand where a player sees a queue, never on each other: at the door a line of
-/// those waiting out their start delay, at the desk the queue's places (and the line past its last
-/// place) for those queuing or paying the cashier. Played on the real farm with every shelf stocked:
+/// those waiting out their start delay, at the desk the queue's places (and past its last place the
+/// line folded back beside it, inside the shop) for those queuing or paying the cashier. Played on the real farm with every shelf stocked:
 /// idle (nobody takes the payments, so the queue outgrows its places) and played by its bot, with and
 /// without a cashier.
 /// </summary>
@@ -52,6 +52,13 @@ public class WaitingPlacesTests
                 last[h.Node] = p;
             }
             peakQueue = Math.Max(peakQueue, queue.Node.ChildCount);
+            // A queue of a few dozen folds between the desk and the aisle, inside the walls.
+            for (int i = 0; i < Math.Min(queue.Node.ChildCount, 4 * ShopInterior.QueuePlaces); i++)
+            {
+                var at = queue.Place(i);
+                if (MathF.Abs(at.X) >= ShopInterior.HalfWidth || at.Z >= ShopInterior.NorthZ)
+                    shared ??= $"frame {f}: queue place {i} at {at} is outside the shop";
+            }
             peakWaiting = Math.Max(peakWaiting, standing.Count);
             for (int a = 0; a < standing.Count && shared == null; a++)
                 for (int b = a + 1; b < standing.Count; b++)

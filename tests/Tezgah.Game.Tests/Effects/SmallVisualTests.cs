@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
 using Tezgah.Prototypes.Effects;
 
 namespace Tezgah.Game.Tests.Effects;
@@ -129,6 +130,61 @@ public class SmallVisualTests
         // The kick is mostly up and away from where the target faces (+z).
         var v = bodies.First(b => b.Velocity.Y > 0.5f).Velocity;
         Assert.True(v.Z < 0 && v.Y > 4 * -v.Z);
+    }
+
+    [Theory]
+    [InlineData(BlastType.Force, 0f)]
+    [InlineData(BlastType.ExplosionForce, 0f)]
+    [InlineData(BlastType.ExplosionForce, 1.5f)]
+    public void AnExplosionIsOneImpulseNotAPushHeldForAStep(BlastType type, float upwards)
+    {
+        const float force = 6f, mass = 2f, radius = 8f;
+        var w = new World();
+        CastExplosion? ex = null;
+        Rigidbody? rb = null;
+        var at = new Vector3(2, 0, 0);
+        w.BuildScene("blast", world =>
+        {
+            var n = SceneKit.Root(world, "body", at);
+            n.AddComponent<SphereCollider>().Radius = 0.01f;
+            rb = n.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Mass = mass;
+            var target = SceneKit.Root(world, "target", Vector3.Zero);
+            ex = target.AddComponent<CastExplosion>();
+            ex.Target = target;
+            ex.Radius = radius;
+            ex.Force = force;
+            ex.UpwardsModifier = upwards;
+            ex.BlastType = type;
+        });
+        w.Frame(1f / 60, default);
+        ex!.Explode();
+        w.Frame(1f / 60, default);
+        var expected = type == BlastType.Force
+            ? force * (5 * Vector3.UnitY - Vector3.UnitZ) / mass
+            : force * (1 - (at.Length() - 0.01f) / radius) * Vector3.Normalize(at + new Vector3(0, upwards, 0)) / mass;
+        Assert.True(Vector3.Distance(expected, rb!.Velocity) < 0.05f * expected.Length(), $"expected {expected}, got {rb.Velocity}");
+    }
+
+    [Fact]
+    public void TheShowcaseBlastThrowsTheCratesUpAboutEightUnitsEveryTime()
+    {
+        var w = new World(AllScenes.Create(), new MemorySettingsStore(), 1);
+        w.LoadSceneNow(AllScenes.Effects);
+        var pile = w.FindComponent<CastExplosion>()!.Node;
+        var period = pile.GetComponent<ExplodeEvery>()!.Period;
+        for (int blast = 0; blast < 2; blast++)
+        {
+            float top = 0;
+            for (int f = 0; f < (int)(period * 60); f++)
+            {
+                w.Frame(1f / 60, default);
+                for (int i = 0; i < pile.ChildCount; i++)
+                    if (pile.GetChild(i).GetComponent<Rigidbody>() != null) top = MathF.Max(top, pile.GetChild(i).Position.Y);
+            }
+            Assert.InRange(top - pile.Position.Y, 6f, 13f);
+        }
     }
 
     [Fact]

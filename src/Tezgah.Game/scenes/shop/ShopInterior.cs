@@ -38,7 +38,10 @@ public static class ShopInterior
     public static readonly Vector3 CustomerSpawn = new(AisleX, 0, NorthZ + 8);
     public static readonly Vector3 DeskFinal = new(28, 0, 148);
     public static readonly Vector3 Exit = new(AisleX, 0, NorthZ + 10);
-    public const int QueuePlaces = 6;
+    // Eight places reach from the desk almost to the north wall; a longer queue folds back east, row by
+    // row, between the desk and the aisle.
+    public const int QueuePlaces = 8;
+    public static readonly Vector3 QueueFold = new(6, 0, 0);
     public const int MoneySlots = 8;
 
     public sealed class Parts
@@ -248,6 +251,7 @@ public static class ShopInterior
 
         var stops = DeskStops(shop, new Vector3(36, 0, DeskFinal.Z + 10), DeskFinal, Exit);
         QueueLine(w, queue, DeskFinal, QueuePlaces);
+        queue.Fold = QueueFold;
 
         var money = MoneyTable(shop, new Vector3(42, 0, 138), new Vector3(42, 0, 126), MoneySlots);
         k.paratarget2 = money.Slots;
@@ -308,7 +312,7 @@ public static class ShopInterior
         Box(solidBody, t.Farm ? new Vector3(6, 10, 16) : new Vector3(12, 12, 10), new Vector3(0, 6, 0), trigger: false);
 
         // The station's trigger stands in front of the producer.
-        var station = ProducerStation(shop, at + new Vector3(0, 0, -13));
+        var station = ProducerStation(shop, at + new Vector3(0, 0, -13), "TAKE " + GoodsName(t, 1));
         k.inekcıktı = station;
         k.inekcıktıı = station.GetChild(0);
 
@@ -412,14 +416,26 @@ public static class ShopInterior
     {
         var group = Empty(shop, "acıkolcakmasaa", new Vector3(36, 0, 0));
         k.acıkolcakmasaa = group;
-        var a = CraftStation(group, t.Farm ? "makine" : "utu", new Vector3(0, 0, 12), new Color(0.75f, 0.78f, 0.85f), "suttenyumurtacraftalanı11", "suttenyumurtacraftalanı22");
-        var b = CraftStation(group, t.Farm ? "tavuk" : "katlama", new Vector3(0, 0, -10), new Color(0.95f, 0.95f, 0.9f), "suttenyumurtacraftalanı", "suttenyumurtacraftalanı2");
-        var c = CraftStation(group, t.Farm ? "yeldegirmeni" : "kurutma", new Vector3(0, 0, -32), new Color(0.8f, 0.55f, 0.35f), "suttenyumurtacraftalanı3", "suttenyumurtacraftalanı33");
+        // The machine takes the first kind and makes the second, the chicken takes that and lays the
+        // third; the windmill bakes the fifth from the fourth at level 1 and from the third later, so
+        // its sign is written once the level is known.
+        var a = CraftStation(group, t.Farm ? "makine" : "utu", new Vector3(0, 0, 12), new Color(0.75f, 0.78f, 0.85f), "suttenyumurtacraftalanı11", "suttenyumurtacraftalanı22", GoodsName(t, 1), GoodsName(t, 2));
+        var b = CraftStation(group, t.Farm ? "tavuk" : "katlama", new Vector3(0, 0, -10), new Color(0.95f, 0.95f, 0.9f), "suttenyumurtacraftalanı", "suttenyumurtacraftalanı2", GoodsName(t, 2), GoodsName(t, 3));
+        var c = CraftStation(group, t.Farm ? "yeldegirmeni" : "kurutma", new Vector3(0, 0, -32), new Color(0.8f, 0.55f, 0.35f), "suttenyumurtacraftalanı3", "suttenyumurtacraftalanı33", GoodsName(t, 4), GoodsName(t, 5));
+        var sign = c.AddComponent<LevelGoodsSign>();
+        sign.Kod = k;
+        sign.Farm = t.Farm;
         k.suttenyumurtacraftalanı11 = a.GetChild(0); k.suttenyumurtacraftalanı22 = a.GetChild(1);
         k.suttenyumurtacraftalanı = b.GetChild(0); k.suttenyumurtacraftalanı2 = b.GetChild(1);
         k.suttenyumurtacraftalanı3 = c.GetChild(0); k.suttenyumurtacraftalanı33 = c.GetChild(1);
         foreach (var st in new[] { a, b, c }) st.AddComponent<craft>();
     }
+
+    /// <summary>The word for a kind of goods (1 … 5) in this shop, as its pads and signs name it.</summary>
+    public static string GoodsName(ShopTheme t, int kind) => (t.Farm ? FarmGoodsNames : LaundryGoodsNames)[Math.Clamp(kind, 1, 5) - 1];
+
+    private static readonly string[] FarmGoodsNames = { "MILK", "CHEESE", "EGGS", "WHEAT", "BREAD" };
+    private static readonly string[] LaundryGoodsNames = { "TOWELS", "SHIRTS", "JEANS", "SWEATERS", "DRESSES" };
 
     /// <summary>The wheat field and the egg field: each child a slot whose child 1 is the ripe head.</summary>
     private static void Fields(World w, ShopTheme t, karakterkod k)

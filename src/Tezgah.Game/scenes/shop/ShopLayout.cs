@@ -105,7 +105,8 @@ public static class ShopLayout
         if (tableLook != null) tableLook(look); else Table(look, table);
 
         u.EmptyMarker = Inactive(Empty(u.Shelf, "bos", new Vector3(0, 3.4f, 0)));
-        Part(u.EmptyMarker, "isaret", PrimitiveMesh.Sphere, new Color(0.95f, 0.3f, 0.25f), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+        // An emptied shelf asks for goods in words rather than with a bare mark.
+        Label(Empty(u.EmptyMarker, "isaret"), "RESTOCK!", 0.9f, new Color(1f, 0.55f, 0.3f));
 
         var slotHolder = Empty(u.Shelf, "yerler");
         u.Slots = Empty(slotHolder, "yerlerimiz");
@@ -226,6 +227,13 @@ public static class ShopLayout
         Part(d, "paspas", PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(0, 0.1f, -0.5f), new Vector3(9, 0.2f, 3));
         return d;
     }
+
+    /// <summary>The colour of the words painted beside a pad.</summary>
+    public static readonly Color PadWords = new(1f, 0.97f, 0.85f);
+
+    /// <summary>What a pad is for, in words on the floor at its near edge (the side the camera looks from).</summary>
+    public static TextLabel PadCaption(Node pad, string words, float nearEdge, float size = 2.4f) =>
+        Label(Empty(pad, "yazi", new Vector3(0, 1.2f, -nearEdge - 2.2f)), words, size, PadWords);
 
     // ---- pay zones of floor areas ------------------------------------------------------------
 
@@ -401,13 +409,14 @@ public static class ShopLayout
     /// flat in x and z (0.0675, 0.0825) with their length turned upright, so the flight node scales
     /// the horizontal plane back up and a product flies at about its stacked size.
     /// </summary>
-    public static Node ProducerStation(Node parent, Vector3 pos)
+    public static Node ProducerStation(Node parent, Vector3 pos, string caption = null)
     {
         var station = Empty(parent, "inekcıktı", pos);
         Box(station, new Vector3(14, 10, 10), new Vector3(0, 5, 0));
         var flight = Empty(station, "inekcıktıı", new Vector3(0, 8, 12));
         flight.LocalScale = new Vector3(12, 1, 12);
         Part(station, "zemin", PrimitiveMesh.Cube, new Color(1f, 1f, 1f, 0.5f), new Vector3(0, 0.1f, 0), new Vector3(14, 0.2f, 10));
+        if (caption != null) PadCaption(station, caption, 5f);
         return station;
     }
 
@@ -432,6 +441,8 @@ public static class ShopLayout
         Box(m.Pickup, new Vector3(10, 10, 10), new Vector3(0, 5, 0));
         Part(m.Pickup, "zemin", PrimitiveMesh.Cube, new Color(0.3f, 0.75f, 0.35f), new Vector3(0, 0.1f, 0), new Vector3(10, 0.2f, 10));
         Part(m.Pickup, "isaret", PrimitiveMesh.Cube, new Color(0.2f, 0.55f, 0.25f), new Vector3(0, 0.25f, 0), new Vector3(5, 0.1f, 3));
+        // The pickup's children are counted by the desk's money effect: its words stand beside it.
+        PadCaption(Empty(parent, "paratargetyazi", pickupPos), "MONEY", 5f);
         return m;
     }
 
@@ -450,6 +461,7 @@ public static class ShopLayout
         Box(cashier, new Vector3(10, 10, 9), new Vector3(0, 5, 0));
         Part(cashier, "zemin", PrimitiveMesh.Cube, new Color(1f, 0.82f, 0.25f), new Vector3(0, 0.1f, 0), new Vector3(10, 0.2f, 9));
         Part(cashier, "ic", PrimitiveMesh.Cube, new Color(1f, 0.93f, 0.6f), new Vector3(0, 0.2f, 0), new Vector3(7, 0.1f, 6));
+        PadCaption(cashier, "CASHIER", 4.5f);
         return cashier;
     }
 
@@ -460,11 +472,13 @@ public static class ShopLayout
     /// (each laid out as <see cref="CraftVolume"/>), 2 the machine, then the two flight paths with
     /// their curve points and the effects the station plays.
     /// </summary>
-    public static Node CraftStation(Node parent, string name, Vector3 pos, Color color, string input, string output)
+    public static Node CraftStation(Node parent, string name, Vector3 pos, Color color, string input, string output, string takes = null, string makes = null)
     {
         var st = Empty(parent, name, pos);
-        CraftVolume(st, input, new Vector3(-9, 0, -6), new Color(0.95f, 0.6f, 0.2f));
-        CraftVolume(st, output, new Vector3(9, 0, -6), new Color(0.3f, 0.8f, 0.4f));
+        var into = CraftVolume(st, input, new Vector3(-9, 0, -6), new Color(0.95f, 0.6f, 0.2f));
+        var outOf = CraftVolume(st, output, new Vector3(9, 0, -6), new Color(0.3f, 0.8f, 0.4f));
+        if (takes != null) PadCaption(into, "DROP " + takes, 4f, 2f);
+        if (makes != null) PadCaption(outOf, "TAKE " + makes, 4f, 2f);
         var machine = Empty(st, "makine");
         Part(machine, "govde", PrimitiveMesh.Cube, color, new Vector3(0, 5, 2), new Vector3(10, 10, 8));
         Part(machine, "cati", PrimitiveMesh.Cone, Color.Lerp(color, Color.Black, 0.3f), new Vector3(0, 12, 2), new Vector3(10, 4, 8));
@@ -483,6 +497,8 @@ public static class ShopLayout
         Empty(fx, "e2").AddComponent<AnimationPlayer>();
         Empty(fx, "e3").AddComponent<ParticleEffect>();
         Empty(fx, "e4").AddComponent<AnimationPlayer>();
+        // Child 15, on the machine's front: what goes in and what comes out.
+        if (takes != null && makes != null) Label(Empty(st, "tabela", new Vector3(0, 5, -2.3f)), takes + " > " + makes, 2.2f, new Color(1f, 0.9f, 0.4f));
         return st;
     }
 
@@ -534,6 +550,7 @@ public static class ShopLayout
         b.Sink = Empty(bin, "konumcop", new Vector3(0, 2f, 0));
         b.Contents = Empty(bin, contentsName, new Vector3(0, 7, 0));
         b.Contents.AddComponent<scritdelete>().konumcop = b.Sink;
+        Label(Empty(bin, "yazi", new Vector3(0, 1.2f, -9f)), "BIN", 2f, PadWords);
         return b;
     }
 
