@@ -30,7 +30,7 @@ public sealed class DesktopHost
     private bool saved = true;   // false when the last progress did not reach the disk at quit
     private WindowSize windowed;   // the window's size the last time it was not full screen
     private Recorder? recorder;   // the session's input since the window opened (in memory, or the --record file)
-    private ReplayPlayer? watched;   // --replay --watch: the recording played back in the window
+    private readonly ReplayPlayer? watched;   // --replay --watch: the recording played back in the window
     private ReplayOutcome? watchedEnd;
     private const long MaxKeptBytes = 64L << 20;   // about sixty hours of play
 
@@ -61,6 +61,7 @@ public sealed class DesktopHost
     private static DesktopHost? Start(LaunchOptions o, SceneCatalog scenes, out int failed)
     {
         failed = 1;
+        Warmup.Start();
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
         {
@@ -77,6 +78,7 @@ public sealed class DesktopHost
             if (into == null) { failed = 2; return null; }
             store = into;
             watched = ReplayCommand.Open(o.ReplayPath, scenes, store, Console.Error, out var bad);
+            if (watched != null) watched.World.Log.Out = Console.Error;
             if (watched == null)
             {
                 Console.WriteLine(bad!.Line);
@@ -96,10 +98,15 @@ public sealed class DesktopHost
         bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
         SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
         var placement = WindowPlacement.Choose(o, store);
+        // The font's glyphs and the first scene need no window: they are made while it opens.
+        var font = Task.Run(Fonts.Prepare);
+        var made = watched != null ? Task.FromResult<(World, LoadedFarm?, Recorder?)>((watched.World, null, null))
+            : Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
         InitWindow(placement.Size.Width, placement.Size.Height, "Tezgah");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
+            try { made.Wait(); } catch (AggregateException) { }   // done with the settings before they close
             file?.Dispose();
             return null;
         }
@@ -109,29 +116,27 @@ public sealed class DesktopHost
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var host = new DesktopHost(o, scenes, store, file, msaa, watched) { windowed = placement.Size };
+        World world;
+        LoadedFarm? farm;
+        Recorder? recorder;
+        try { (world, farm, recorder) = made.GetAwaiter().GetResult(); }
+        catch (Exception e) when (o.RecordPath != null && e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the recording cannot be written to {o.RecordPath}: {e.Message}");
+            CloseWindow();
+            file?.Dispose();
+            return null;
+        }
+        double sceneMs = startClock.Elapsed.TotalMilliseconds;
+        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size, recorder = recorder };
         if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
         try
         {
             host.audio = new AudioOut();
-            double audioMs = startClock.Elapsed.TotalMilliseconds;
-            if (host.farm == null && watched == null)
-            {
-                // The recording starts from the settings as they are before the scene restores itself.
-                var header = Recorder.HeaderFor(host.world, o.Scene, window: true);
-                try { host.recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"error: the recording cannot be written to {o.RecordPath}: {e.Message}");
-                    host.Close();
-                    return null;
-                }
-                host.world.LoadSceneNow(o.Scene.BuildIndex);
-            }
             if (o.FrameStats)
-                Console.Error.WriteLine($"start: window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, " +
-                    $"audio {audioMs - rendererMs:0} ms, scene {startClock.Elapsed.TotalMilliseconds - audioMs:0} ms");
+                Console.Error.WriteLine($"start: window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
+                    $"shaders and fonts {rendererMs - sceneMs:0} ms, audio {startClock.Elapsed.TotalMilliseconds - rendererMs:0} ms");
         }
         catch
         {
@@ -141,26 +146,39 @@ public sealed class DesktopHost
         return host;
     }
 
-    private DesktopHost(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, FileSettingsStore? file, bool msaa, ReplayPlayer? watched)
+    // The world with its first scene loaded, for a window of the given size (the size it opens at).
+    // A run of the game is recorded from the settings as they are before the scene restores itself.
+    private static (World, LoadedFarm?, Recorder?) MakeWorld(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, WindowSize size)
     {
-        this.watched = watched;
-        this.o = o;
-        this.file = file;
-        notices = new Notices(file);
-        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
         if (o.BenchFarm > 0)
         {
             // The benchmarks' workload in the window: its figures pose as they are drawn; it keeps its
             // own progress and takes only the bloom switch from the settings.
-            farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
-            world = farm.World;
-            world.Undrawn = false;
+            var farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
+            farm.World.Undrawn = false;
+            farm.World.Log.Out = Console.Error;
+            return (farm.World, farm, null);
         }
-        else if (watched != null) world = watched.World;
-        else world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
+        var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
+        world.Input.ScreenSize = new Vector2(size.Width, size.Height);
+        var header = Recorder.HeaderFor(world, o.Scene, window: true);
+        var recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header);
+        world.LoadSceneNow(o.Scene.BuildIndex);
+        return (world, null, recorder);
+    }
+
+    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, World world, LoadedFarm? farm, Fonts.Prepared? font, ReplayPlayer? watched)
+    {
+        this.watched = watched;
+        this.o = o;
+        this.file = file;
+        this.world = world;
+        this.farm = farm;
+        notices = new Notices(file);
+        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
         if (watched == null) world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer(font);
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         signals = new QuitSignals(file);
     }
@@ -224,6 +242,8 @@ public sealed class DesktopHost
             overlay.Draw();
             overlay.BeforeSwap();
             EndDrawing();
+            if (frames == 1 && o.FrameStats)
+                Console.Error.WriteLine($"first frame on the screen {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             overlay.Counted(renderer.DrawCalls, renderer.Vertices);
             overlay.FrameDone();
             if (last) break;

@@ -149,7 +149,7 @@ public sealed class CampaignBot : IAutoPlayer
             switch (step)
             {
                 case 0:
-                    if (BotSight.CountKind(k.canta, 1) < Math.Max(1, k.maxstacksayısı) && BotSight.Offered(k.inekcıktı)) { Go(Goal.Produce, k.inekcıktı); return; }
+                    if (k.canta.ChildCount < Math.Max(1, k.maxstacksayısı) && BotSight.Offered(k.inekcıktı)) { Go(Goal.Produce, k.inekcıktı); return; }
                     break;
                 case 1:
                     for (int kind = 2; kind >= 1; kind--)
@@ -280,21 +280,23 @@ public sealed class CampaignBot : IAutoPlayer
     {
         float budget = k.parasayısı;
         float cap = nextPrice == float.MaxValue ? float.MaxValue : nextPrice * 0.5f;
-        if (k.kasiyeriactıkmı == 0 && Affordable(k.kasiyerparası)) return k.btnkasiyer;
-        // A worker restocks the shelves while the bot is away paying and collecting.
-        if (k.ilkyardımcıyıactıkmı == 0 && Affordable(k.calısan1parası)) return k.btncalısan1;
+        // The helpers pay for themselves whatever comes next: the cashier takes the payments, a
+        // worker restocks the shelves while the bot is away paying and collecting.
+        if (k.kasiyeriactıkmı == 0 && Covered(k.kasiyerparası)) return k.btnkasiyer;
+        if (k.ilkyardımcıyıactıkmı == 0 && Covered(k.calısan1parası)) return k.btncalısan1;
         // Fuller baskets pay the most (two goods make four bills), then VIPs with their tips.
         if (k.musterikacıncıupgradekapasite < 2 && Affordable(Entry(k.customercapacitynew, k.musterikacıncıupgradekapasite))) return k.btncustomercapacity;
         if (k.vippopularite < 2 && Affordable(Entry(k.vippopolarite, k.vippopularite))) return k.btnvippopolarite;
         if (k.musteriparaupgrade < 2 && Affordable(Entry(k.extramoney, k.musteriparaupgrade))) return k.btnextramoney;
         if (k.viptips < 1 && Affordable(Entry(k.viptipsss, k.viptips))) return k.btnviptips;
-        if (k.maxstacksayısı - 3 < 3 && Affordable(Entry(k.karakterimizcapacityupgradedegerleri, k.maxstacksayısı - 3))) return k.btnupgradekapasitemiz;
-        if (k.stackhızı < 2 && Affordable(Entry(k.karakterimizchargeupgradedegerleri, k.stackhızı))) return k.btnbtnupgradehızımız;
+        if (k.maxstacksayısı - 3 < 5 && Affordable(Entry(k.karakterimizcapacityupgradedegerleri, k.maxstacksayısı - 3))) return k.btnupgradekapasitemiz;
+        if (k.stackhızı < 3 && Affordable(Entry(k.karakterimizchargeupgradedegerleri, k.stackhızı))) return k.btnbtnupgradehızımız;
         if (k.musterikacıncıupgradehız < 1 && Affordable(Entry(k.customerspeed, k.musterikacıncıupgradehız))) return k.btncustomerspeed;
         if (k.ikinciyardımcıyıactıkmı == 0 && Affordable(k.calısan2parası)) return k.btncalısan2;
         return null;
 
-        bool Affordable(int p) => p > 0 && p != 404 && p <= budget && p <= cap;
+        bool Affordable(int p) => Covered(p) && p <= cap;
+        bool Covered(int p) => p > 0 && p != 404 && p <= budget;
     }
 
     private static int Entry(int[] table, int i) => table != null && i >= 0 && i < table.Length ? table[i] : 404;
@@ -367,7 +369,8 @@ public sealed class CampaignBot : IAutoPlayer
             case Goal.Pile: return there || !BotSight.Offered(_target) || !HasWaitingBill(_target) || _goalTime > 30f;
             case Goal.Produce:
                 if (!there) return _goalTime > 40f;
-                return BotSight.CountKind(k.canta, 1) >= Math.Max(1, k.maxstacksayısı) || _goalTime > 45f;
+                // A full stack takes nothing more, whatever it holds.
+                return k.canta.ChildCount >= Math.Max(1, k.maxstacksayısı) || _goalTime > 45f;
             case Goal.Stock:
                 if (!there) return _goalTime > 40f;
                 var m = _target;

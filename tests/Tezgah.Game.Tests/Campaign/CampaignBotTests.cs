@@ -25,7 +25,8 @@ public class CampaignBotTests
 
         Assert.Equal(new[] { 1, 2 }, summary.LevelEnds);
         Assert.True(host.World.QuitRequested, "the bot ends the run once the campaign is played");
-        Assert.True(summary.SimulatedSeconds < 3 * 60 * 60);
+        // A player's pace: an hour of play at most for both shops.
+        Assert.True(summary.SimulatedSeconds <= 3600, $"the campaign took {summary.SimulatedSeconds:F0} simulated seconds");
         Assert.Contains("btnkasiyer", ((CampaignBot)bot).Clicked);
         Assert.Contains("btncalısan1", ((CampaignBot)bot).Clicked);
         Assert.True(((CampaignBot)bot).Fetched > 0, "the bot sold the cheese machine's products");

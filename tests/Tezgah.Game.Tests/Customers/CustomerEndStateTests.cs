@@ -53,9 +53,9 @@ public class CustomerEndStateTests
     public static TheoryData<string, int, string, string> BotRuns => new()
     {
         // The laundry from a fresh game: the bot stocks, serves the queue at the desk, buys the cashier.
-        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 216.09369 served 11 created 70 live 4 shelf goods 7 level ends [] poses 2ce9e985b9d7c068" },
+        { "laundry fresh", GameScenes.Laundry, "", "frames 30000 money 30.293282 served 2 created 77 live 6 shelf goods 15 level ends [] poses 5ebf30fe53bcea70" },
         // The farm with VIPs and customers who take two or three goods, no cashier: the queue pays.
-        { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 1890 served 0 created 56 live 5 shelf goods 5 level ends [] poses 6e6914db6509b6ae" },
+        { "farm vip", GameScenes.Farm, "tutorialdamıyızz=0 hangioyunn=1 firstdownlaoddd=0 acilanalansayısıı=5 acilanrafsayısıı=6 vippopularitee=3 musterikacıncıupgradekapasitee=2 musterikacıncıupgradehızz=3 parasayısıı=500", "frames 30000 money 1200 served 2 created 92 live 6 shelf goods 13 level ends [] poses b6d8665d21b23572" },
     };
 
     [Theory]
