@@ -51,6 +51,7 @@ public sealed class DesktopHost
     private static DesktopHost? Start(LaunchOptions o, SceneCatalog scenes, out int failed)
     {
         failed = 1;
+        Warmup.Start();
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
         {
@@ -65,10 +66,14 @@ public sealed class DesktopHost
         bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
         SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
         var placement = WindowPlacement.Choose(o, store);
+        // The font's glyphs and the first scene need no window: they are made while it opens.
+        var font = Task.Run(Fonts.Prepare);
+        var made = Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
         InitWindow(placement.Size.Width, placement.Size.Height, "Tezgah");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
+            try { made.Wait(); } catch (AggregateException) { }   // done with the settings before they close
             file?.Dispose();
             return null;
         }
@@ -78,16 +83,16 @@ public sealed class DesktopHost
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var host = new DesktopHost(o, scenes, store, file, msaa) { windowed = placement.Size };
+        var (world, farm) = made.GetAwaiter().GetResult();
+        double sceneMs = startClock.Elapsed.TotalMilliseconds;
+        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult()) { windowed = placement.Size };
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
         try
         {
             host.audio = new AudioOut();
-            double audioMs = startClock.Elapsed.TotalMilliseconds;
-            if (host.farm == null) host.world.LoadSceneNow(o.Scene.BuildIndex);
             if (o.FrameStats)
-                Console.Error.WriteLine($"start: window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, " +
-                    $"audio {audioMs - rendererMs:0} ms, scene {startClock.Elapsed.TotalMilliseconds - audioMs:0} ms");
+                Console.Error.WriteLine($"start: window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
+                    $"shaders and fonts {rendererMs - sceneMs:0} ms, audio {startClock.Elapsed.TotalMilliseconds - rendererMs:0} ms");
         }
         catch
         {
@@ -97,24 +102,35 @@ public sealed class DesktopHost
         return host;
     }
 
-    private DesktopHost(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, FileSettingsStore? file, bool msaa)
+    // The world with its first scene loaded, for a window of the given size (the size it opens at).
+    private static (World, LoadedFarm?) MakeWorld(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, WindowSize size)
     {
-        this.o = o;
-        this.file = file;
-        notices = new Notices(file);
-        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
         if (o.BenchFarm > 0)
         {
             // The benchmarks' workload in the window: its figures pose as they are drawn; it keeps its
             // own progress and takes only the bloom switch from the settings.
-            farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
-            world = farm.World;
-            world.Undrawn = false;
+            var farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
+            farm.World.Undrawn = false;
+            farm.World.Log.Out = Console.Error;
+            return (farm.World, farm);
         }
-        else world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
+        var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
+        world.Input.ScreenSize = new Vector2(size.Width, size.Height);
+        world.LoadSceneNow(o.Scene.BuildIndex);
+        return (world, null);
+    }
+
+    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, World world, LoadedFarm? farm, Fonts.Prepared? font)
+    {
+        this.o = o;
+        this.file = file;
+        this.world = world;
+        this.farm = farm;
+        notices = new Notices(file);
+        if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
         world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer(font);
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         signals = new QuitSignals(file);
     }
@@ -163,6 +179,8 @@ public sealed class DesktopHost
             overlay.Draw();
             overlay.BeforeSwap();
             EndDrawing();
+            if (frames == 1 && o.FrameStats)
+                Console.Error.WriteLine($"first frame on the screen {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             overlay.Counted(renderer.DrawCalls, renderer.Vertices);
             overlay.FrameDone();
             if (last) break;

@@ -19,18 +19,38 @@ public sealed unsafe class Fonts : IDisposable
     /// <summary>Room around each glyph in the atlas, for the outline a label draws around it.</summary>
     private const int Padding = 10;
 
-    public Fonts()
+    /// <summary>
+    /// A font file read and its glyphs drawn into an atlas picture: work that needs no window, so it
+    /// is done while the window opens. Null when no font of the system loads.
+    /// </summary>
+    public sealed class Prepared
+    {
+        public required string Path;
+        public required R.Font Font;   // glyphs and rectangles, its texture not made yet
+        public required R.Image Atlas;
+    }
+
+    public static Prepared? Prepare()
     {
         foreach (var path in Candidates())
+            if (File.Exists(path) && TryPrepare(path) is { } p) return p;
+        return null;
+    }
+
+    public Fonts(Prepared? prepared)
+    {
+        if (prepared != null)
         {
-            if (!File.Exists(path)) continue;
-            if (!TryLoad(path, out var f)) continue;
-            GenTextureMipmaps(ref f.Texture);
-            SetTextureFilter(f.Texture, R.TextureFilter.Trilinear);
-            Font = f;
-            IsSystemFont = true;
-            Path = path;
-            break;
+            var f = prepared.Font;
+            f.Texture = LoadTextureFromImage(prepared.Atlas);
+            UnloadImage(prepared.Atlas);
+            if (f.Texture.Id != 0)
+            {
+                SetTextureFilter(f.Texture, R.TextureFilter.Trilinear);
+                Font = f;
+                IsSystemFont = true;
+                Path = prepared.Path;
+            }
         }
         if (!IsSystemFont)
         {
@@ -43,22 +63,22 @@ public sealed unsafe class Fonts : IDisposable
     }
 
     // As raylib loads a font, with more room around each glyph.
-    private static bool TryLoad(string path, out R.Font font)
+    private static Prepared? TryPrepare(string path)
     {
-        font = default;
         byte[] data;
         try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var cps = Codepoints();
         R.GlyphInfo* glyphs;
         fixed (byte* d = data) fixed (int* c = cps)
             glyphs = LoadFontData(d, data.Length, BaseSize, c, cps.Length, R.FontType.Default);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
         R.Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
-        font = new R.Font { BaseSize = BaseSize, GlyphCount = cps.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas) };
-        UnloadImage(atlas);
-        return font.Texture.Id != 0;
+        // Small text reads from the smaller levels; made here, the driver need not make them (slow in software).
+        ImageMipmaps(&atlas);
+        var font = new R.Font { BaseSize = BaseSize, GlyphCount = cps.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        return new Prepared { Path = path, Font = font, Atlas = atlas };
     }
 
     private static int[]? _codepoints;
@@ -75,11 +95,15 @@ public sealed unsafe class Fonts : IDisposable
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
+            // The usual places of a bold sans first: asking fontconfig costs a process.
+            foreach (var dir in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu-sans-fonts", "/usr/local/share/fonts" })
+                yield return System.IO.Path.Combine(dir, "DejaVuSans-Bold.ttf");
+            yield return "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf";
+            yield return "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf";
             var fc = FcMatch("sans:style=Bold");
             if (fc != null) yield return fc;
             fc = FcMatch("sans");
             if (fc != null) yield return fc;
-            yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
             yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
             yield return "/usr/share/fonts/TTF/DejaVuSans.ttf";
         }

@@ -78,7 +78,7 @@ void main() {
         return $"static batches {_drawer.Batches.Batches.Count} holding {members} meshes, merged anew {_drawer.Rebuilds} times in {_drawer.Frame} frames";
     }
 
-    public SceneRenderer()
+    public SceneRenderer(Fonts.Prepared? font)
     {
         _shader = LoadShaderFromMemory(VertexShader, FragmentShader);
         _material = LoadMaterialDefault();
@@ -87,7 +87,7 @@ void main() {
         _locView = GetShaderLocation(_shader, "viewPos");
         _locEmission = GetShaderLocation(_shader, "emission");
         _locUnlit = GetShaderLocation(_shader, "unlit");
-        Fonts = new Fonts();
+        Fonts = new Fonts(font);
         _ui = new UiRenderer(Fonts);
         _effects = new ImageEffects();
     }

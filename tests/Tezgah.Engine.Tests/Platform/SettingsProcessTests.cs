@@ -174,9 +174,9 @@ public class SettingsProcessTests
 
     // The probe runs as another user when the tests run as root, who could read any file; it must end
     // within the limit (a store that loops for ever at its start fails here, not by hanging the run).
-    private static string[] Probe(string path)
+    private static string[] Probe(string path, bool asOtherUser = true)
     {
-        bool root = Environment.UserName == "root";
+        bool root = asOtherUser && Environment.UserName == "root";
         var psi = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (root)
         {
@@ -299,6 +299,30 @@ public class SettingsProcessTests
         {
             File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
+    }
+
+    [Fact]
+    public void A_second_copy_started_after_the_lock_was_removed_finds_it_taken_again_and_never_writes()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        using var first = new Writer(path, delayMs: 0);
+        first.WaitReady();
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(path)) Thread.Sleep(10);
+        File.Delete(path + ".lock");
+        while (!File.Exists(path + ".lock"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the first copy did not take its lock again");
+            Thread.Sleep(10);
+        }
+        // The same user as the first copy, as a second start of the game would be.
+        var lines = Probe(path, asOtherUser: false);
+        Assert.Equal("saving=False", lines[0]);
+        Assert.Contains("another running copy", Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal)));
+        first.Kill();
+        Assert.False(FileSettingsStoreTests.ReadAll(path).ContainsKey("probe"));
+        Assert.True(ReadRound(path) > 0);
     }
 
     [Fact]
