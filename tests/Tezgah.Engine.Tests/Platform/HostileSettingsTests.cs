@@ -131,13 +131,14 @@ public class HostileSettingsTests
 
         File.Delete(folder);
         var clock = Stopwatch.StartNew();
-        while (!File.Exists(path) || ReadAll(path).GetValueOrDefault("para") != 800)
+        // The writer renames the file into place before it says so: wait for both.
+        while (!File.Exists(path) || ReadAll(path).GetValueOrDefault("para") != 800
+               || !Array.Exists(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal)))
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the progress did not come back");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the progress did not come back, or it was not said");
             await Task.Delay(10);
         }
         Assert.True(File.Exists(first.LockPath));
-        Assert.Contains(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal));
         using var second = new FileSettingsStore(path, TextWriter.Null);
         Assert.False(second.Saving);
     }
