@@ -95,7 +95,6 @@ public sealed class WinScreen : Behaviour
 
     protected override void Start()
     {
-        Panel.SetActive(false);
         if (World.ActiveScene.BuildIndex != 0) return;
         var r = LevelResults.Take(World);
         if (r != null) Show(r);
@@ -157,12 +156,17 @@ public sealed class WinScreen : Behaviour
     /// <summary>The screen on the canvas, hidden, and its confetti in the world.</summary>
     public static WinScreen Build(World w, Node canvas, karakterkod k)
     {
-        var panel = new Node("kazanmaekrani", canvas);
+        // The behaviour stays on a holder that is always live; the screen under it is built hidden,
+        // so it never takes a press before it is shown.
+        var holder = new Node("kazanma", canvas);
+        Stretch(holder);
+        var panel = new Node("kazanmaekrani", holder);
         Stretch(panel);
+        panel.SetActive(false);
         // The dim backing takes every press: the town waits behind the screen.
         panel.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.6f);
         var card = UiImage(panel, "kart", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 500), new Color(0.1f, 0.13f, 0.22f, 0.97f)).Node;
-        var ws = panel.AddComponent<WinScreen>();
+        var ws = holder.AddComponent<WinScreen>();
         ws.Panel = panel;
         ws.Kod = k;
         var gold = new Color(1f, 0.85f, 0.25f);
