@@ -302,7 +302,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         try
         {
-            _lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            _lockFile = OpenLock(LockPath);
             return true;
         }
         catch (IOException e) when (IsSharingViolation(e))
@@ -313,9 +313,24 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"settings lock {LockPath} cannot be opened for writing ({OneLine(e.Message)}); this game plays without saving",
+            Warn($"settings lock {LockPath} cannot be opened ({OneLine(e.Message)}); this game plays without saving",
                 "Progress is not saved this time: the settings lock cannot be opened.");
             return false;
+        }
+    }
+
+    // The lock is the open file's exclusive lock, not its contents: a lock file this user may not
+    // write (one left by a run as root) is opened for reading and locked all the same, so it still
+    // keeps two copies apart. Only one that cannot even be read means no lock.
+    private static FileStream OpenLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
         }
     }
 
@@ -349,7 +364,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         try
         {
             if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown)) throw new IOException($"it is now {FileKinds.Describe(kind)}");
-            _lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            _lockFile = OpenLock(LockPath);
         }
         catch (IOException e) when (IsSharingViolation(e))
         {

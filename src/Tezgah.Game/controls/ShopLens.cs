@@ -35,9 +35,21 @@ public sealed class ShopLens : Behaviour
     // The player's box around its node: feet below, head and a short stack above.
     private static readonly Vector3 BoundsLow = new(-3f, -5f, -3f), BoundsHigh = new(3f, 9f, 3f);
 
-    private Camera _camera;
+    /// <summary>Length of the punch in and back that <see cref="Punch"/> starts, seconds.</summary>
+    public const float PunchSeconds = 0.5f;
 
-    protected override void Start() => _camera = Node.GetComponent<Camera>();
+    private Camera _camera;
+    private float _baseFov;
+    [NoClone] private float _punch = -1f;
+
+    protected override void Start()
+    {
+        _camera = Node.GetComponent<Camera>();
+        if (_camera != null) _baseFov = _camera.FieldOfView;
+    }
+
+    /// <summary>A short zoom in and back out, to mark a moment (a zone that opens).</summary>
+    public void Punch() => _punch = 0f;
 
     protected override void LateUpdate() => Frame();
 
@@ -48,6 +60,13 @@ public sealed class ShopLens : Behaviour
         var screen = World.Input.ScreenSize;
         if (screen.X <= 0 || screen.Y <= 0) return;
         var feet = Target.Position + new Vector3(0, BoundsLow.Y, 0);
+        if (_punch >= 0f)
+        {
+            _punch += World.Time.DeltaTime;
+            float t = _punch / PunchSeconds;
+            if (t >= 1f) { _punch = -1f; _camera.FieldOfView = _baseFov; }
+            else _camera.FieldOfView = _baseFov * (1f - 0.1f * MathF.Sin(t * MathF.PI));
+        }
 
         // Start centred on the rig's line of sight, then lift the view so the feet sit at FeetAt.
         Node.LocalPosition = new Vector3(0, 0, -Back);

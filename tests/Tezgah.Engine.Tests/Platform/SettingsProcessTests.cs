@@ -174,9 +174,9 @@ public class SettingsProcessTests
 
     // The probe runs as another user when the tests run as root, who could read any file; it must end
     // within the limit (a store that loops for ever at its start fails here, not by hanging the run).
-    private static string[] Probe(string path)
+    private static string[] Probe(string path, bool asOtherUser = true)
     {
-        bool root = Environment.UserName == "root";
+        bool root = asOtherUser && Environment.UserName == "root";
         var psi = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (root)
         {
@@ -226,18 +226,51 @@ public class SettingsProcessTests
         Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
+    private const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
+    // What a run under sudo leaves: settings and a lock the player cannot write, in a folder the player can.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string LeftByAnotherUser(TempFolder dir, UnixFileMode lockMode)
+    {
+        var path = dir.File("settings.json");
+        File.SetUnixFileMode(dir.Path, Everyone);
+        File.WriteAllText(path, "{\"parasayısıı\": 762}");
+        File.SetUnixFileMode(path, ReadOnly);
+        File.WriteAllText(path + ".lock", "");
+        File.SetUnixFileMode(path + ".lock", lockMode);
+        return path;
+    }
+
     [Fact]
-    public void A_lock_file_that_cannot_be_opened_for_writing_means_no_saving_and_says_so()
+    public void A_lock_file_the_player_may_not_write_still_locks_so_one_copy_saves_and_a_second_does_not()
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempFolder();
-        var path = dir.File("settings.json");
-        // What a run under sudo leaves: a lock the player cannot open, in a folder the player can write.
-        File.SetUnixFileMode(dir.Path, Everyone);
+        var path = LeftByAnotherUser(dir, ReadOnly);
+
+        var alone = Probe(path);
+        Assert.Equal("saving=True", alone[0]);
+        Assert.Single(alone);
+        Assert.Equal(1, FileSettingsStoreTests.ReadAll(path)["probe"]);
+        Assert.Equal(762, FileSettingsStoreTests.ReadAll(path)["parasayısıı"]);
+
+        // While a copy holds it, another player's copy that may only read it is kept out all the same.
         File.WriteAllText(path, "{\"parasayısıı\": 762}");
-        File.SetUnixFileMode(path, Everyone & ~(UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute));
-        File.WriteAllText(path + ".lock", "");
-        File.SetUnixFileMode(path + ".lock", UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using var first = new Writer(path, delayMs: 0);
+        first.WaitReady();
+        var second = Probe(path);
+        Assert.Equal("saving=False", second[0]);
+        Assert.Contains("another running copy", Assert.Single(second, l => l.StartsWith("warning: ", StringComparison.Ordinal)));
+        first.Kill();
+        Assert.False(FileSettingsStoreTests.ReadAll(path).ContainsKey("probe"));
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_opened_at_all_means_no_saving_and_says_so()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = LeftByAnotherUser(dir, UnixFileMode.None);
         var before = File.ReadAllBytes(path);
 
         // Two copies at once, neither able to lock: neither writes.
@@ -247,7 +280,7 @@ public class SettingsProcessTests
             Assert.Equal("saving=False", lines[0]);
             var warning = Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
             Assert.Contains("settings lock", warning);
-            Assert.Contains("cannot be opened for writing", warning);
+            Assert.Contains("cannot be opened", warning);
             Assert.DoesNotContain("not a regular file", warning);
         }
         Assert.Equal(before, File.ReadAllBytes(path));
@@ -287,7 +320,7 @@ public class SettingsProcessTests
                 Assert.Equal("saving=False", lines[0]);
                 Assert.Contains("left untouched", warning);
                 // No lock can be made in a read-only folder, so nothing is written, and that is said too.
-                Assert.Contains("cannot be opened for writing", Assert.Single(lines, l => l.StartsWith("warning: settings lock", StringComparison.Ordinal)));
+                Assert.Contains("cannot be opened", Assert.Single(lines, l => l.StartsWith("warning: settings lock", StringComparison.Ordinal)));
                 Assert.Equal(3, lines.Length);
                 Assert.Equal(new[] { path }, Directory.GetFiles(dir.Path));
                 Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(path));
@@ -299,6 +332,30 @@ public class SettingsProcessTests
         {
             File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
+    }
+
+    [Fact]
+    public void A_second_copy_started_after_the_lock_was_removed_finds_it_taken_again_and_never_writes()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        using var first = new Writer(path, delayMs: 0);
+        first.WaitReady();
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(path)) Thread.Sleep(10);
+        File.Delete(path + ".lock");
+        while (!File.Exists(path + ".lock"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the first copy did not take its lock again");
+            Thread.Sleep(10);
+        }
+        // The same user as the first copy, as a second start of the game would be.
+        var lines = Probe(path, asOtherUser: false);
+        Assert.Equal("saving=False", lines[0]);
+        Assert.Contains("another running copy", Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal)));
+        first.Kill();
+        Assert.False(FileSettingsStoreTests.ReadAll(path).ContainsKey("probe"));
+        Assert.True(ReadRound(path) > 0);
     }
 
     [Fact]

@@ -199,5 +199,8 @@ public class RunnerCrowdTests
         Assert.Equal(CrowdRunner.Durum.Kazandı, rig.Runner.Hal);
         Assert.InRange(rig.W.CountNodes(), start - 20, start + 20);
         Assert.DoesNotContain(rig.W.Log.Lines, l => l.StartsWith("error"));
+        // The crowd spilled the truck's load on the way, and it is at rest: no body is left falling.
+        Assert.Equal("B", rig.W.FindComponent<dokulme>()!.Node.Name);
+        Assert.Equal(0, rig.W.Physics.SimulatedBodyCount);
     }
 }

@@ -681,7 +681,8 @@ public static class ShopLayout
 
         p.Parayerimiz = Empty(p.Player, "parayerimiz", new Vector3(0, 0.4f, 0));
         p.Parayerimiz.LocalScale = new Vector3(1 / PlayerScale, 1 / PlayerScale, 1 / PlayerScale);
-        var payBill = Part(p.Parayerimiz, "para", PrimitiveMesh.Cube, new Color(0.3f, 0.78f, 0.35f), Vector3.Zero, new Vector3(2.4f, 0.7f, 1.3f));
+        // Paying bills start over the player's head, so they are seen falling into the zone.
+        var payBill = Part(p.Parayerimiz, "para", PrimitiveMesh.Cube, new Color(0.3f, 0.78f, 0.35f), new Vector3(0, 9, 0), new Vector3(2.4f, 0.7f, 1.3f));
         payBill.GetComponent<MeshRenderer>().Enabled = false;
 
         // The guide arrow turns around the player's feet and points at the next goal.

@@ -33,6 +33,7 @@ public sealed class ShopCommon
         UpgradePanel.Build(c.Hud, k);
         SettingsPanel.Build(c.Hud);
         ShopSounds.Build(w, k);
+        UnlockCelebration.Build(w, k, c.Hud.Canvas, c.Camera.GetComponentInChildren<Controls.ShopLens>());
         HudOverlays(c.Hud);
         k.imganim = c.Hud.Loading;
         k.animgecis = c.Hud.Transition;
