@@ -29,6 +29,10 @@ public sealed class DesktopHost
     private bool attempted;   // a failed screenshot says so once
     private bool saved = true;   // false when the last progress did not reach the disk at quit
     private WindowSize windowed;   // the window's size the last time it was not full screen
+    private Recorder? recorder;   // the session's input since the window opened (in memory, or the --record file)
+    private readonly ReplayPlayer? watched;   // --replay --watch: the recording played back in the window
+    private ReplayOutcome? watchedEnd;
+    private const long MaxKeptBytes = 64L << 20;   // about sixty hours of play
 
     public static int Run(LaunchOptions o, SceneCatalog scenes)
     {
@@ -36,7 +40,12 @@ public sealed class DesktopHost
         if (host == null) return failed;
         try
         {
-            host.Loop();
+            try { host.Loop(); }
+            catch (Exception e) when (host.recorder != null)
+            {
+                host.Failed(e);
+                return 1;
+            }
             host.Finish();
         }
         finally
@@ -44,6 +53,7 @@ public sealed class DesktopHost
             host.Close();
         }
         if (host.signals.ExitCode is int signalled) return signalled;
+        if (host.watched != null) return host.watchedEnd?.Exit ?? 0;
         return (o.ScreenshotPath != null && !host.captured) || !host.saved ? 1 : 0;
     }
 
@@ -58,8 +68,30 @@ public sealed class DesktopHost
             Console.Error.WriteLine("error: " + noDisplay);
             return null;
         }
-        var file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
-        ISettingsStore store = file ?? (ISettingsStore)new MemorySettingsStore();
+        FileSettingsStore? file;
+        ISettingsStore store;
+        ReplayPlayer? watched = null;
+        if (o.ReplayPath != null)
+        {
+            // A recording played in the window plays into the --settings file or memory, never the player's progress.
+            var into = ReplayCommand.Store(o.SettingsPath, Console.Error, out file);
+            if (into == null) { failed = 2; return null; }
+            store = into;
+            watched = ReplayCommand.Open(o.ReplayPath, scenes, store, Console.Error, out var bad);
+            if (watched != null) watched.World.Log.Out = Console.Error;
+            if (watched == null)
+            {
+                Console.WriteLine(bad!.Line);
+                file?.Dispose();
+                failed = bad.Exit;
+                return null;
+            }
+        }
+        else
+        {
+            file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
+            store = file ?? (ISettingsStore)new MemorySettingsStore();
+        }
 
         var startClock = System.Diagnostics.Stopwatch.StartNew();
         SetTraceLogLevel(R.TraceLogLevel.Warning);
@@ -68,7 +100,8 @@ public sealed class DesktopHost
         var placement = WindowPlacement.Choose(o, store);
         // The font's glyphs and the first scene need no window: they are made while it opens.
         var font = Task.Run(Fonts.Prepare);
-        var made = Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
+        var made = watched != null ? Task.FromResult<(World, LoadedFarm?, Recorder?)>((watched.World, null, null))
+            : Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
         InitWindow(placement.Size.Width, placement.Size.Height, "Tezgah");
         if (!IsWindowReady())
         {
@@ -83,9 +116,20 @@ public sealed class DesktopHost
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
         double windowMs = startClock.Elapsed.TotalMilliseconds;
 
-        var (world, farm) = made.GetAwaiter().GetResult();
+        World world;
+        LoadedFarm? farm;
+        Recorder? recorder;
+        try { (world, farm, recorder) = made.GetAwaiter().GetResult(); }
+        catch (Exception e) when (o.RecordPath != null && e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the recording cannot be written to {o.RecordPath}: {e.Message}");
+            CloseWindow();
+            file?.Dispose();
+            return null;
+        }
         double sceneMs = startClock.Elapsed.TotalMilliseconds;
-        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult()) { windowed = placement.Size };
+        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size, recorder = recorder };
+        if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
         double rendererMs = startClock.Elapsed.TotalMilliseconds;
         try
         {
@@ -103,7 +147,8 @@ public sealed class DesktopHost
     }
 
     // The world with its first scene loaded, for a window of the given size (the size it opens at).
-    private static (World, LoadedFarm?) MakeWorld(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, WindowSize size)
+    // A run of the game is recorded from the settings as they are before the scene restores itself.
+    private static (World, LoadedFarm?, Recorder?) MakeWorld(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, WindowSize size)
     {
         if (o.BenchFarm > 0)
         {
@@ -112,24 +157,27 @@ public sealed class DesktopHost
             var farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
             farm.World.Undrawn = false;
             farm.World.Log.Out = Console.Error;
-            return (farm.World, farm);
+            return (farm.World, farm, null);
         }
         var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
         world.Input.ScreenSize = new Vector2(size.Width, size.Height);
+        var header = Recorder.HeaderFor(world, o.Scene, window: true);
+        var recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header);
         world.LoadSceneNow(o.Scene.BuildIndex);
-        return (world, null);
+        return (world, null, recorder);
     }
 
-    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, World world, LoadedFarm? farm, Fonts.Prepared? font)
+    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, World world, LoadedFarm? farm, Fonts.Prepared? font, ReplayPlayer? watched)
     {
+        this.watched = watched;
         this.o = o;
         this.file = file;
         this.world = world;
         this.farm = farm;
         notices = new Notices(file);
         if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
-        world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        if (watched == null) world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         renderer = new SceneRenderer(font);
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         signals = new QuitSignals(file);
@@ -150,21 +198,36 @@ public sealed class DesktopHost
             if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
             if (!IsWindowState(R.ConfigFlags.BorderlessWindowMode)) windowed = new WindowSize(GetScreenWidth(), GetScreenHeight());
             if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            if (IsKeyPressed(R.KeyboardKey.F9)) KeepReplay();
             overlay.BeginWorld();
             var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
-            world.Input.ScreenSize = screen;
+            if (watched == null) world.Input.ScreenSize = screen;
             var keys = ReadInput();
             var choice = pause.Update(world, keys, screen);
             if (choice == PauseChoice.Quit) break;
-            PauseMenu.Apply(world, choice);
-            if (!pause.IsOpen)
+            if (watched != null) Watch();
+            else
             {
-                var raw = bot != null ? bot.Next(world) : keys;
-                // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
-                float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
-                if (farm != null) farm.Frame();
-                else world.Frame(dt, raw);
-                report?.Sample(world);
+                PauseMenu.Apply(world, choice);
+                if (!pause.IsOpen)
+                {
+                    var raw = bot != null ? bot.Next(world) : keys;
+                    // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
+                    float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+                    if (farm != null) farm.Frame();
+                    else
+                    {
+                        recorder?.Before(dt, raw, screen, choice is PauseChoice.Settings or PauseChoice.SceneMenu ? choice : PauseChoice.None);
+                        world.Frame(dt, raw);
+                        recorder?.After(world);
+                        if (recorder is { Path: null, Bytes: > MaxKeptBytes })
+                        {
+                            recorder = null;
+                            notices.Add("This session is too long to keep a replay of; F9 keeps none from now on.");
+                        }
+                    }
+                    report?.Sample(world);
+                }
             }
             audio!.Update(world, pause.IsOpen);
             overlay.EndWorld();
@@ -198,8 +261,18 @@ public sealed class DesktopHost
             captured = Capture(o.ScreenshotPath);
             EndDrawing();
         }
-        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
+        if (watched != null)
+        {
+            // The replayed world quits only where its recording did.
+            watchedEnd ??= new ReplayOutcome(0, $"the replay was stopped at frame {watched.Frames}: it matches up to there");
+            Console.WriteLine(watchedEnd.Line);
+            file?.Close();
+            return;
+        }
         world.Quit();
+        // Ended after the quit, whose writes are the game's: the window's own keys come after it.
+        recorder?.Quit(world);
+        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
         if (file != null && !file.Close())
         {
             saved = false;
@@ -213,9 +286,82 @@ public sealed class DesktopHost
                 $"; dropped {world.Time.DroppedSeconds:0.000} s of game time in {world.Time.DroppedFrames} frames (over {world.Time.MaxStepsPerFrame} steps)");
     }
 
+    // One recorded frame a drawn frame, the window kept at the recorded size; the closing line once it is over.
+    private void Watch()
+    {
+        if (pause.IsOpen || watchedEnd != null) return;
+        var w = watched!;
+        if (w.Upcoming is { } next && (next.Screen.X != GetScreenWidth() || next.Screen.Y != GetScreenHeight()))
+            SetWindowSize((int)next.Screen.X, (int)next.Screen.Y);
+        if (w.Step()) return;
+        watchedEnd = w.Outcome!;
+        notices.Add(watchedEnd.Line);
+    }
+
+    // The data folder: beside the settings file.
+    private string DataFolder()
+    {
+        try { return Path.GetDirectoryName(Path.GetFullPath(o.SettingsPath ?? FileSettingsStore.DefaultPath()))!; }
+        catch (Exception e) when (e is ArgumentException or IOException or PlatformNotSupportedException or InvalidOperationException)
+        {
+            return Path.GetTempPath();
+        }
+    }
+
+    // F9: the session so far as a recording in the data folder; play goes on.
+    private void KeepReplay()
+    {
+        if (recorder == null)
+        {
+            notices.Add(watched != null ? "This is a replay already." : "No replay of this session is kept.");
+            return;
+        }
+        var path = WriteKept(recorder.Copy(world));
+        if (path == null) return;
+        notices.Add($"Replay kept: {path}");
+        Console.Error.WriteLine($"note: a replay of this session is kept as {path} (--replay {path} plays it)");
+    }
+
+    private string? WriteKept(byte[] bytes)
+    {
+        string? path = null;
+        try
+        {
+            var dir = Path.Combine(DataFolder(), "replays");
+            Directory.CreateDirectory(dir);
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            path = Path.Combine(dir, $"{world.ActiveScene.Name}-{stamp}{ReplayCommand.Extension}");
+            for (int k = 2; File.Exists(path); k++) path = Path.Combine(dir, $"{world.ActiveScene.Name}-{stamp}-{k}{ReplayCommand.Extension}");
+            File.WriteAllBytes(path, bytes);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            notices.Add("The replay could not be kept: " + e.Message);
+            Console.Error.WriteLine($"warning: the replay could not be written to {path ?? DataFolder()}: {e.Message}");
+            return null;
+        }
+    }
+
+    // An unhandled error: the recording so far, up to the failing frame, is kept, and the player told where.
+    private void Failed(Exception e)
+    {
+        long frame = recorder!.Frames;
+        Console.Error.WriteLine($"error: the game failed at frame {frame}: {Recorder.Describe(e)}");
+        Console.Error.WriteLine(e.StackTrace);
+        var kept = WriteKept(recorder.Copy(world, e));
+        if (kept != null) Console.Error.WriteLine($"a replay of this session up to the failure is kept as {kept} (--replay {kept} plays it up to the error)");
+        if (recorder.Path != null)
+        {
+            recorder.Failed(world, e);
+            Console.Error.WriteLine($"the recording {recorder.Path} ends at that frame");
+        }
+    }
+
     // Runs even when a frame throws: the window goes, the settings file is flushed and unlocked.
     private void Close()
     {
+        recorder?.Dispose();
         renderer.Dispose();
         CloseWindow();
         file?.Dispose();

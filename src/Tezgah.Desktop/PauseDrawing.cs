@@ -28,7 +28,8 @@ public static class PauseDrawing
             var text = on ? new R.Color(255, 255, 255, 255) : new R.Color(150, 155, 165, 255);
             Centred(fonts, PauseMenu.Labels[i], new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2), 28 * s, text);
         }
-        Centred(fonts, "ESC TO GO BACK  •  F11 FULL SCREEN", new Vector2(p.X + p.Width / 2, p.Y + p.Height - 26 * s), 17 * s, new R.Color(190, 196, 210, 255));
+        Centred(fonts, "F9 KEEPS A REPLAY OF THIS SESSION", new Vector2(p.X + p.Width / 2, p.Y + p.Height - 48 * s), 17 * s, new R.Color(190, 196, 210, 255));
+        Centred(fonts, "ESC TO GO BACK  •  F11 FULL SCREEN", new Vector2(p.X + p.Width / 2, p.Y + p.Height - 24 * s), 17 * s, new R.Color(190, 196, 210, 255));
     }
 
     private static R.Rectangle ToScreen(UiRect r, int h) => new(r.X, h - r.Y - r.Height, r.Width, r.Height);

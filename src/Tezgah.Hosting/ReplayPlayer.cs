@@ -65,7 +65,8 @@ public sealed class ReplayPlayer
         if (Outcome != null) return false;
         while (_chunk == null || _next == _chunk.Frames.Count)
         {
-            if (_chunk != null && !EndOfChunk()) return false;
+            // A chunk without frames (a run that ended right at a second) is compared as soon as it is read.
+            if (_chunk != null && _chunk.Frames.Count == 0 && !EndOfChunk()) return false;
             try { _chunk = _reader.Next(); }
             catch (RecordingError e)
             {
@@ -95,6 +96,9 @@ public sealed class ReplayPlayer
             return false;
         }
         Frames++;
+        // The hash of a second is taken right after its last frame, as the recorder took it: a host
+        // that draws lays the UI out between frames, which moves UI nodes.
+        if (_next == _chunk.Frames.Count && !EndOfChunk()) return false;
         return true;
     }
 

@@ -32,6 +32,9 @@ public readonly record struct StateHash(ulong Tree, ulong Poses, float Balance, 
 
     public static StateHash Of(World world)
     {
+        // A drawing host lays the UI out between frames, a headless one at the next frame's start (its
+        // first act): laid out first, the state is the same whether or when anything drew it.
+        world.Ui.Layout();
         var tree = new Mix();
         var poses = new Mix();
         int nodes = 0;

@@ -24,13 +24,22 @@ public partial class karakterkod
         scene = World.ActiveScene;
         reklamsayacı = 0;
 
-        hangioyundayız = AcıkDukkan(scene.BuildIndex, s.GetInt(hangioyundayızz, 1));
-        levelimiz = OynananLevel(s.GetInt(levelimizz, 1));
+        // The shop's name and a first entry's reset reach the file as one write, with the balance the
+        // reset leaves: a kill right after it never finds a file without a balance.
+        using (s.Batch())
+        {
+            hangioyundayız = AcıkDukkan(scene.BuildIndex, s.GetInt(hangioyundayızz, 1));
+            levelimiz = OynananLevel(s.GetInt(levelimizz, 1));
 
-        if (levelimiz == 2 && scene.BuildIndex == 0) World.LoadScene(1);
+            if (levelimiz == 2 && scene.BuildIndex == 0) World.LoadScene(1);
 
-        tutorialdamıyız = s.GetInt(tutorialdamıyızz, 1);
-        if ((scene.BuildIndex == 1 || scene.BuildIndex == 2) && tutorialdamıyız == 1) deletee();
+            tutorialdamıyız = s.GetInt(tutorialdamıyızz, 1);
+            if ((scene.BuildIndex == 1 || scene.BuildIndex == 2) && tutorialdamıyız == 1)
+            {
+                deletee();
+                s.SetInt(parasayısıı, 0);
+            }
+        }
 
         tutorialikidemiyiz = 0; totalmusterisayısı = 0; titresimsayısı = 0; triggersuresi = 0;
         yapalımmıııı = 1;

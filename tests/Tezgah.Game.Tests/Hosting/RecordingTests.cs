@@ -55,6 +55,19 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_in_a_host_that_lays_the_ui_out_between_frames_compares_where_the_recorder_did()
+    {
+        // The window draws between frames, and drawing lays the UI out (it moves UI nodes); a second's
+        // hash is the state right after its last frame, as the recorder took it.
+        var path = File("laundry.tzrec");
+        Assert.Equal(0, Command(Scenes, "--headless", "--autoplay", "--scene", "laundry", "--frames", "600", "--record", path).Exit);
+        var player = ReplayCommand.Open(path, Scenes, new MemorySettingsStore(), TextWriter.Null, out var failed);
+        Assert.Null(failed);
+        while (player!.Step()) player.World.Ui.Layout();
+        Assert.True(player.Outcome!.Matches, player.Outcome.Line);
+    }
+
+    [Fact]
     public void Every_kind_of_input_survives_the_file_bit_for_bit()
     {
         var rng = new Random(7);

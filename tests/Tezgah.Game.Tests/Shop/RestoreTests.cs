@@ -70,8 +70,9 @@ public class RestoreTests
         Assert.Equal(0, f.P.acilanrafsayısı);
         Assert.False(f.Kasiyer.ActiveSelf);
         Assert.False(f.Unit(2).ActiveSelf);
-        foreach (var gone in new[] { "parasayısıı", "acilanrafsayısıı", "acilanalansayısıı", "maxstacksayısıı", "kasiyeriactıkmıı", "guncelsayıraf3", "Levelkkk" })
+        foreach (var gone in new[] { "acilanrafsayısıı", "acilanalansayısıı", "maxstacksayısıı", "kasiyeriactıkmıı", "guncelsayıraf3", "Levelkkk" })
             Assert.False(f.Store.HasKey(gone), gone);
+        Assert.Equal(0, f.Store.GetInt("parasayısıı", -1));   // the balance the reset leaves, in the same write
         Assert.Equal(250, f.Store.GetInt("geciciparasayısıı"));
         Assert.Equal(1, f.Store.GetInt("laundrbittimii"));
         Assert.Equal(1, f.Store.GetInt("laundryactıkmıı"));
