@@ -68,9 +68,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public FileSettingsStore(string path, TextWriter? warnings) : this(path, warnings, DefaultWriteDelay) { }
 
     /// <summary>
-    /// Opens the store at path (made with its folder when missing), taking the lock beside it; a file it cannot use leaves the
-    /// game playing from memory. Problems go to warnings as one line each; changes reach the disk from a background writer within
-    /// writeDelay.
+    /// Opens the store at path (its folder is made when missing) and takes the lock beside it; a file it
+    /// cannot use leaves the game playing from memory. Problems go to warnings as one line each; changes
+    /// reach the disk from a background writer, gathered for writeDelay.
     /// </summary>
     public FileSettingsStore(string path, TextWriter? warnings, TimeSpan writeDelay)
     {
