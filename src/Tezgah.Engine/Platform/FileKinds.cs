@@ -4,7 +4,27 @@ using Microsoft.Win32.SafeHandles;
 namespace Tezgah.Engine;
 
 /// <summary>What sits at a path, told without opening it (opening a FIFO blocks, reading a device never ends).</summary>
-public enum FileKind { Missing, Regular, Directory, Link, Fifo, CharDevice, BlockDevice, Socket, Unknown }
+public enum FileKind
+{
+    /// <summary>Nothing is there.</summary>
+    Missing,
+    /// <summary>A regular file.</summary>
+    Regular,
+    /// <summary>A folder.</summary>
+    Directory,
+    /// <summary>A symbolic link.</summary>
+    Link,
+    /// <summary>A named pipe.</summary>
+    Fifo,
+    /// <summary>A character device.</summary>
+    CharDevice,
+    /// <summary>A block device.</summary>
+    BlockDevice,
+    /// <summary>A socket.</summary>
+    Socket,
+    /// <summary>Something the system would not tell (the file is then treated as a regular one).</summary>
+    Unknown,
+}
 
 /// <summary>File kinds and folder flushes that .NET does not expose, from the runtime's own native shim and libc.</summary>
 public static class FileKinds
@@ -15,6 +35,7 @@ public static class FileKinds
     /// <summary>The kind of what the path leads to after links; a dangling link is <see cref="FileKind.Missing"/>.</summary>
     public static FileKind OfTarget(string path) => Of(path, follow: true);
 
+    /// <summary>A short phrase for warnings ("a FIFO", "a folder", "missing"…).</summary>
     public static string Describe(FileKind kind) => kind switch
     {
         FileKind.Regular => "a regular file",

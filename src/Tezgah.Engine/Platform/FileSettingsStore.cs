@@ -64,8 +64,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private int _tempCounter;
     private long _filesWritten;
 
+    /// <summary>Opens the store at path with the usual write delay; see the other constructor.</summary>
     public FileSettingsStore(string path, TextWriter? warnings) : this(path, warnings, DefaultWriteDelay) { }
 
+    /// <summary>
+    /// Opens the store at path (made with its folder when missing), taking the lock beside it; a file it cannot use leaves the
+    /// game playing from memory. Problems go to warnings as one line each; changes reach the disk from a background writer within
+    /// writeDelay.
+    /// </summary>
     public FileSettingsStore(string path, TextWriter? warnings, TimeSpan writeDelay)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A settings path is needed.", nameof(path));
@@ -101,8 +107,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>The settings file's full path.</summary>
     public string Path { get; }
+    /// <summary>The lock file beside the settings file; whoever holds it is the one copy that writes.</summary>
     public string LockPath => Path + ".lock";
+    /// <summary>How long the writer gathers changes before it writes them.</summary>
     public TimeSpan WriteDelay { get; }
     private string Folder => IOPath.GetDirectoryName(Path) ?? IOPath.GetPathRoot(Path) ?? "/";
 
@@ -140,11 +149,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     // ---- the game's side: memory only, never the disk -----------------------------------------
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_lock) return _values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -163,6 +174,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         lock (_lock)
@@ -171,16 +183,19 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         lock (_lock) return _values.ContainsKey(key);
     }
 
+    /// <inheritdoc/>
     public void BeginBatch()
     {
         lock (_lock) _batchDepth++;
     }
 
+    /// <inheritdoc/>
     public void EndBatch()
     {
         lock (_lock)

@@ -12,15 +12,24 @@ public sealed class PublisherSdk
 
     internal PublisherSdk(World world) { _world = world; }
 
+    /// <summary>True once <see cref="InitializeWithDefaults"/> was called in the current scene.</summary>
     public bool IsInitialized { get; private set; }
+    /// <summary>True from the frame after initialisation; the ready listeners have been told then.</summary>
     public bool IsReady { get; private set; }
 
     /// <summary>The interface object (the SDK itself here).</summary>
     public PublisherSdk GetInterface() => this;
 
+    /// <summary>
+    /// Adds a listener told once the SDK is ready; a scene load drops every listener and starts the SDK afresh.
+    /// </summary>
     public void AddReadyListener(Action onReady) => _listeners.Add(onReady);
+    /// <summary>Removes a ready listener.</summary>
     public void RemoveReadyListener(Action onReady) => _listeners.Remove(onReady);
 
+    /// <summary>
+    /// Initialises the SDK with default settings; it reports ready on the next frame. Calling it again does nothing.
+    /// </summary>
     public void InitializeWithDefaults()
     {
         if (IsInitialized) return;

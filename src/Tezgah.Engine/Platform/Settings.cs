@@ -3,9 +3,13 @@ namespace Tezgah.Engine;
 /// <summary>Integer values under string keys, read with a default, written and deleted one key at a time.</summary>
 public interface ISettingsStore
 {
+    /// <summary>The value under key, or defaultValue when there is none.</summary>
     int GetInt(string key, int defaultValue = 0);
+    /// <summary>Sets the value under key; a file store writes it soon after (a batch: at its end).</summary>
     void SetInt(string key, int value);
+    /// <summary>Removes key and its value; an absent key is ignored.</summary>
     void DeleteKey(string key);
+    /// <summary>True when key has a value.</summary>
     bool HasKey(string key);
     /// <summary>Makes every change durable now (blocks until it is written).</summary>
     void Save();
@@ -18,9 +22,11 @@ public interface ISettingsStore
     /// outermost decides. Use <c>using (store.Batch()) { ... }</c> rather than calling these.
     /// </summary>
     void BeginBatch() { }
+    /// <summary>Closes the group opened by the matching <see cref="BeginBatch"/>.</summary>
     void EndBatch() { }
 }
 
+/// <summary>Helpers for every settings store.</summary>
 public static class SettingsStoreExtensions
 {
     /// <summary>A scope whose changes are written as one: <c>using (store.Batch()) { ... }</c>.</summary>
@@ -36,6 +42,7 @@ public readonly struct SettingsBatch : IDisposable
 {
     private readonly ISettingsStore? _store;
     internal SettingsBatch(ISettingsStore store) => _store = store;
+    /// <summary>Closes the batch.</summary>
     public void Dispose() => _store?.EndBatch();
 }
 
@@ -46,7 +53,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     private int _batchDepth;
     private bool _batchChanged;
 
+    /// <summary>An empty store.</summary>
     public MemorySettingsStore() { }
+    /// <summary>A store holding values.</summary>
     public MemorySettingsStore(IEnumerable<KeyValuePair<string, int>> values)
     {
         foreach (var kv in values) _values[kv.Key] = kv.Value;
@@ -54,10 +63,13 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     /// <summary>Writes a file store would make: one per change outside a batch, one per batch that changed anything.</summary>
     public int Writes { get; private set; }
+    /// <summary>The values as they stand.</summary>
     public IReadOnlyDictionary<string, int> Values => _values;
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out var old) && old == value) return;
@@ -65,13 +77,19 @@ public sealed class MemorySettingsStore : ISettingsStore
         Changed();
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key) { if (_values.Remove(key)) Changed(); }
+    /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <inheritdoc/>
     public void Save() { }
+    /// <inheritdoc/>
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 
+    /// <inheritdoc/>
     public void BeginBatch() => _batchDepth++;
 
+    /// <inheritdoc/>
     public void EndBatch()
     {
         if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");

@@ -26,6 +26,7 @@ public sealed class MeshDetail
 
     /// <summary>Number of levels.</summary>
     public int Count => _meshes.Length;
+    /// <summary>Level i, the coarsest first.</summary>
     public Mesh this[int i] => _meshes[i];
     /// <summary>The most pixels per unit level i is drawn at.</summary>
     public float UpTo(int i) => _upTo[i];

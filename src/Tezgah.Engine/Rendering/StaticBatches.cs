@@ -63,6 +63,7 @@ public sealed class StaticBatches
         public Vector3 Max { get; private set; }
         /// <summary>Number of renderers merged.</summary>
         public int Count => Members.Count;
+        /// <summary>The i-th renderer merged, in drawing order.</summary>
         public MeshRenderer this[int i] => Members[i].Renderer;
 
         internal void Rebuild()
