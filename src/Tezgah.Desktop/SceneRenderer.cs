@@ -16,29 +16,42 @@ public sealed unsafe class SceneRenderer : IDrawTarget, IDisposable
     // the same light, so the picture is that of lighting per pixel, and the pixels (the bulk of the work
     // on a software renderer) only pass on a colour. The normal is turned toward the eye, so any winding
     // lights right.
-    private const string VertexShader = @"#version 330
+    private const string Lighting = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
 uniform vec4 colDiffuse;
 uniform vec3 lightDir;
 uniform vec3 viewPos;
 uniform vec3 emission;
 uniform float unlit;
 out vec4 shade;
-void main() {
-    vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+void Light(vec3 worldPos, vec3 n) {
     if (dot(n, viewPos - worldPos) < 0.0) n = -n;
     float diffuse = max(dot(n, lightDir), 0.0);
     float ambient = mix(0.42, 0.55, n.y * 0.5 + 0.5);
     vec3 base = colDiffuse.rgb * vertexColor.rgb;
     vec3 lit = base * (ambient + 0.55 * diffuse);
     shade = vec4(mix(lit, base, unlit) + emission, colDiffuse.a * vertexColor.a);
+}
+";
+
+    private const string VertexShader = "#version 330\n" + Lighting + @"
+uniform mat4 matModel;
+uniform mat4 matNormal;
+void main() {
+    Light((matModel * vec4(vertexPosition, 1.0)).xyz, normalize((matNormal * vec4(vertexNormal, 0.0)).xyz));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    // The same light for many copies of one mesh in one draw: each copy's pose comes with it.
+    private const string InstancedVertexShader = "#version 330\n" + Lighting + @"
+in mat4 instanceTransform;
+void main() {
+    vec4 worldPos = instanceTransform * vec4(vertexPosition, 1.0);
+    Light(worldPos.xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
+    gl_Position = mvp * worldPos;
 }";
 
     private const string FragmentShader = @"#version 330
@@ -58,9 +71,42 @@ void main() {
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly R.Shader _shader;
-    private R.Material _material;
-    private readonly int _locLight, _locView, _locEmission, _locUnlit;
+    /// <summary>A lit program with its material and the places of its uniforms.</summary>
+    private sealed class Lit
+    {
+        public readonly R.Shader Shader;
+        public R.Material Material;
+        private readonly int _light, _view, _emission, _unlit;
+
+        public Lit(string vertex, string? instanceAttribute = null)
+        {
+            Shader = LoadShaderFromMemory(vertex, FragmentShader);
+            // raylib hands instance poses to the attribute in the model matrix's slot.
+            if (instanceAttribute != null) Shader.Locs[(int)R.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, instanceAttribute);
+            Material = LoadMaterialDefault();
+            Material.Shader = Shader;
+            _light = GetShaderLocation(Shader, "lightDir");
+            _view = GetShaderLocation(Shader, "viewPos");
+            _emission = GetShaderLocation(Shader, "emission");
+            _unlit = GetShaderLocation(Shader, "unlit");
+        }
+
+        public void View(Vector3 light, Vector3 eye)
+        {
+            SetShaderValue(Shader, _light, light, R.ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _view, eye, R.ShaderUniformDataType.Vec3);
+        }
+
+        public void Look(Color color, Color emission, bool unlit)
+        {
+            Material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
+            SetShaderValue(Shader, _emission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
+        }
+    }
+
+    private readonly Lit _one, _many;
+    private Matrix4x4[] _poses = new Matrix4x4[64];
     private readonly FrameDrawer _drawer = new();
     private readonly ImageEffects _effects;
     private readonly UiRenderer _ui;
@@ -80,13 +126,8 @@ void main() {
 
     public SceneRenderer(Fonts.Prepared? font)
     {
-        _shader = LoadShaderFromMemory(VertexShader, FragmentShader);
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locLight = GetShaderLocation(_shader, "lightDir");
-        _locView = GetShaderLocation(_shader, "viewPos");
-        _locEmission = GetShaderLocation(_shader, "emission");
-        _locUnlit = GetShaderLocation(_shader, "unlit");
+        _one = new Lit(VertexShader);
+        _many = new Lit(InstancedVertexShader, "instanceTransform");
         Fonts = new Fonts(font);
         _ui = new UiRenderer(Fonts);
         _effects = new ImageEffects();
@@ -134,8 +175,8 @@ void main() {
         var rc = ToRay(cam);
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
-        SetShaderValue(_shader, _locLight, ToRay(LightToward), R.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locView, rc.Position, R.ShaderUniformDataType.Vec3);
+        _one.View(ToRay(LightToward), rc.Position);
+        _many.View(ToRay(LightToward), rc.Position);
     }
 
     public void EndWorld(Camera cam, bool effects)
@@ -178,11 +219,21 @@ void main() {
         Fonts.EndOutlined();
         var gpu = Gpu(mesh);
         if (gpu.Empty) return 0;
-        _material.Maps[(int)R.MaterialMapIndex.Albedo].Color = ToRay(color);
-        SetShaderValue(_shader, _locEmission, new Vector3(emission.R, emission.G, emission.B), R.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, R.ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _material, ToRay(FlatPose.Lightable(world)));
+        _one.Look(color, emission, unlit);
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _one.Material, ToRay(FlatPose.Lightable(world)));
         return gpu.Mesh.VertexCount;
+    }
+
+    public int Meshes(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Color color, Color emission, bool unlit)
+    {
+        Fonts.EndOutlined();
+        var gpu = Gpu(mesh);
+        if (gpu.Empty || worlds.Length == 0) return 0;
+        if (_poses.Length < worlds.Length) _poses = new Matrix4x4[Math.Max(worlds.Length, _poses.Length * 2)];
+        for (int i = 0; i < worlds.Length; i++) _poses[i] = ToRay(FlatPose.Lightable(worlds[i]));
+        _many.Look(color, emission, unlit);
+        fixed (Matrix4x4* p = _poses) DrawMeshInstanced(gpu.Mesh, _many.Material, p, worlds.Length);
+        return gpu.Mesh.VertexCount * worlds.Length;
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
@@ -296,6 +347,7 @@ void main() {
         _meshes.Clear();
         _effects.Dispose();
         Fonts.Dispose();
-        UnloadShader(_shader);
+        UnloadShader(_one.Shader);
+        UnloadShader(_many.Shader);
     }
 }

@@ -26,10 +26,46 @@ public sealed class BatchCheck
         {
             Target.Screen = world.Input.ScreenSize;
             Drawer.Draw(world, Target);
+            AssertEveryLooseMeshInViewDrawnOnce(Camera.Main(world)!);
         }
         else Drawer.Gather(world, null);
         AssertDrawsEveryRendererOnce();
         AssertEveryDrawBlendsAsItNeeds();
+    }
+
+    /// <summary>
+    /// Every renderer outside the batches whose bounds the camera sees is drawn exactly once at its
+    /// pose of this frame, in the mesh the drawer picked for it, whether alone or together with the
+    /// copies of the same mesh.
+    /// </summary>
+    public void AssertEveryLooseMeshInViewDrawnOnce(Camera cam)
+    {
+        var drawn = new Dictionary<(Mesh, Matrix4x4), int>();
+        foreach (var p in Target.Poses) drawn[p] = drawn.GetValueOrDefault(p) + 1;
+        var view = new ViewVolume(cam);
+        var batched = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+        foreach (var b in Batches.Batches) for (int i = 0; i < b.Count; i++) batched.Add(b[i]);
+        // Renderers of one mesh at one pose (a copy not yet moved from its original) are drawn as often as there are of them.
+        var expected = new Dictionary<(Mesh, Matrix4x4), (int count, string name)>();
+        foreach (var r in Set.Meshes)
+        {
+            if (batched.Contains(r)) continue;
+            var mesh = Drawer.MeshOf(r);
+            if (mesh.Triangles.Length < 3) continue;
+            var world = r.Node.WorldMatrix;
+            mesh.GetBounds(out var min, out var max);
+            var centre = Vector3.Transform((min + max) * 0.5f, world);
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            if (!view.Sees(centre, ((max - min) * 0.5f).Length() * scale)) continue;
+            var e = expected.GetValueOrDefault((mesh, world));
+            expected[(mesh, world)] = (e.count + 1, r.Node.Name);
+        }
+        foreach (var (pose, e) in expected)
+        {
+            int times = drawn.GetValueOrDefault(pose);
+            if (times != e.count) Assert.Fail($"{e.name}: in view, drawn {times} times for {e.count} renderers");
+        }
     }
 
     /// <summary>Labels, UI and flat things blend; a mesh blends exactly when it is see-through, and opaque ones do not.</summary>

@@ -22,7 +22,7 @@ public sealed class RecordingTarget : IDrawTarget
     /// <summary>Set when the image effects ran: they leave blending as they please (here: off).</summary>
     public int EffectFrames { get; private set; }
 
-    public void BeginFrame() => Draws.Clear();
+    public void BeginFrame() { Draws.Clear(); Poses.Clear(); Together = 0; }
 
     public void Clear(Color color) { }
     public void BeginWorld(Camera cam, bool effects) { }
@@ -41,7 +41,21 @@ public sealed class RecordingTarget : IDrawTarget
     public int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit)
     {
         Draws.Add(new Drawn(Kind.Mesh, Blending, "mesh", color.A < 254.5f / 255f));
+        Poses.Add((mesh, world));
         return mesh.Triangles.Length;
+    }
+
+    /// <summary>Every mesh drawn at every pose this frame, one by one or together.</summary>
+    public readonly List<(Mesh mesh, Matrix4x4 world)> Poses = new();
+    /// <summary>Draws that sent many poses at once.</summary>
+    public int Together { get; private set; }
+
+    public int Meshes(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Color color, Color emission, bool unlit)
+    {
+        Draws.Add(new Drawn(Kind.Mesh, Blending, "meshes", color.A < 254.5f / 255f));
+        foreach (var w in worlds) Poses.Add((mesh, w));
+        Together++;
+        return mesh.Triangles.Length * worlds.Length;
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Draws.Add(new Drawn(Kind.Quad, Blending, "quad", true));

@@ -13,7 +13,7 @@ public sealed class AudioSource : Behaviour
     public float Length = 0.5f;
     /// <summary>True: it repeats until stopped.</summary>
     public bool Loop;
-    /// <summary>Loudness in [0, 1].</summary>
+    /// <summary>Loudness the host plays it at, 1 being full.</summary>
     public float Volume = 1f;
     /// <summary>Starts the sound whenever it becomes live (off unless the scene asks for it).</summary>
     public bool PlayOnEnable;

@@ -43,7 +43,7 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationQuit() { }
 
     /// <summary>
-    /// A collider entered one of this node's trigger volumes (or this trigger entered one); raised after the step.
+    /// A trigger contact began between a collider of this node (or of its body) and other; raised after the step.
     /// </summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Once per physics step for each trigger pair still touching.</summary>

@@ -53,7 +53,7 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity;
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 AngularVelocity;
-    /// <summary>Mass in the engine's units (only ratios between bodies matter).</summary>
+    /// <summary>Mass; forces and impulses are divided by it, and in contacts the heavier body gives less.</summary>
     public float Mass = 1f;
     /// <summary>Share of the velocity lost per second (0 none).</summary>
     public float Drag;

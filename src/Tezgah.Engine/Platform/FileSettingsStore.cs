@@ -68,9 +68,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public FileSettingsStore(string path, TextWriter? warnings) : this(path, warnings, DefaultWriteDelay) { }
 
     /// <summary>
-    /// Opens the store at path (made with its folder when missing), taking the lock beside it; a file it cannot use leaves the
-    /// game playing from memory. Problems go to warnings as one line each; changes reach the disk from a background writer within
-    /// writeDelay.
+    /// Opens the store at path (its folder is made when missing) and takes the lock beside it; a file it
+    /// cannot use leaves the game playing from memory. Problems go to warnings as one line each; changes
+    /// reach the disk from a background writer, gathered for writeDelay.
     /// </summary>
     public FileSettingsStore(string path, TextWriter? warnings, TimeSpan writeDelay)
     {
@@ -248,7 +248,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         WritePending(ignoreBatch: true);
         bool lost;
         lock (_lock) lost = Unsaved();
-        if (lost)
+        if (lost && !_saving && KeepAside() is { } aside)
+        {
+            // The file is another copy's now: what this one had not written goes beside it, not over it.
+            Warn($"settings file {Path}: the last progress of this copy is kept as {aside}, since another copy of the game now saves to the file",
+                $"Your last progress is kept as {IOPath.GetFileName(aside)}: another copy of the game took over the file.");
+        }
+        else if (lost)
         {
             var why = _saving ? _lastFailure : "saving stopped during the run";
             Warn($"settings file {Path}: the last progress could not be written at quit ({OneLine(why)}); it is lost",
@@ -632,16 +638,41 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     // A free name beside the file; only a name known to be missing is free, and the search ends.
-    private string BadName()
+    private string BadName() => FreeName(".bad-");
+
+    private string FreeName(string marker)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var bad = Path + ".bad-" + stamp;
-        for (int i = 1; FileKinds.OfEntry(bad) != FileKind.Missing; i++)
+        var name = Path + marker + stamp;
+        for (int i = 1; FileKinds.OfEntry(name) != FileKind.Missing; i++)
         {
             if (i > MaxBadNames) throw new IOException($"no free name for a copy beside it after {MaxBadNames} tries");
-            bad = Path + ".bad-" + stamp + "-" + i;
+            name = Path + marker + stamp + "-" + i;
         }
-        return bad;
+        return name;
+    }
+
+    // What is in memory, as a new file beside the settings; null when it cannot be made.
+    private string? KeepAside()
+    {
+        try
+        {
+            List<KeyValuePair<string, int>> pairs;
+            lock (_lock) pairs = new List<KeyValuePair<string, int>>(_values);
+            var bytes = Serialize(pairs) ?? throw new IOException("too large");
+            var aside = FreeName(".unsaved-");
+            using (var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            FileKinds.FlushFolder(Folder);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     // ---- writing: the writer thread, and Save on the caller's -------------------------------------

@@ -43,6 +43,8 @@ public interface IDrawTarget
     void SetCulling(Culling culling);
     /// <summary>Draws a mesh at a world pose; returns the vertices sent (0 when it has none).</summary>
     int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit);
+    /// <summary>Draws one opaque mesh at many world poses in one go; returns the vertices sent.</summary>
+    int Meshes(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Color color, Color emission, bool unlit);
     /// <summary>Two triangles in world space, in one flat colour.</summary>
     void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color);
     /// <summary>Width and height of one line of text at a pixel size.</summary>
@@ -178,7 +180,8 @@ public sealed class FrameDrawer
         var batches = Batches.Batches;
         for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
         var loose = Batches.Loose;
-        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i]);
+        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i], together: true);
+        DrawTogether();
         // Far to near, so see-through things blend over what is behind them.
         _transparent.Sort(MeshFarFirst);
         foreach (var (r, _) in _transparent) DrawRenderer(r);
@@ -231,7 +234,7 @@ public sealed class FrameDrawer
         return f;
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, bool together = false)
     {
         var mesh = MeshOf(r);
         var world = r.Node.WorldMatrix;
@@ -243,7 +246,51 @@ public sealed class FrameDrawer
         var m = r.SharedMaterial ?? DefaultMaterial;
         // Back faces of a closed opaque mesh are hidden behind its front, unless the eye is inside it.
         bool solid = m.Color.A >= 0.999f && Vector3.DistanceSquared(_eye, centre) > radius * radius;
-        DrawMesh(mesh, f, world, m.Color, m.Emission, m.Shader == "unlit", solid);
+        bool unlit = m.Shader == "unlit";
+        if (together && m.Color.A >= 254.5f / 255f && !f.SeeThrough && mesh.Triangles.Length >= 3)
+        {
+            var cull = !solid || f.Winding == Winding.Open ? Culling.Off
+                : (f.Winding == Winding.Outward) == (world.GetDeterminant() > 0) ? Culling.Front : Culling.Back;
+            var key = new GroupKey(mesh, m.Color, m.Emission, unlit, cull);
+            if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group();
+            if (g.Worlds.Count == 0) _used.Add(key);
+            g.Worlds.Add(world);
+            return;
+        }
+        DrawMesh(mesh, f, world, m.Color, m.Emission, unlit, solid);
+    }
+
+    /// <summary>The fewest copies of one mesh in one look that are sent together rather than one by one.</summary>
+    public const int TogetherFrom = 3;
+
+    private readonly record struct GroupKey(Mesh Mesh, Color Color, Color Emission, bool Unlit, Culling Culling);
+    private sealed class Group { public readonly List<Matrix4x4> Worlds = new(); }
+    private readonly Dictionary<GroupKey, Group> _groups = new();
+    private readonly List<GroupKey> _used = new();
+
+    // Opaque loose meshes that share a mesh and a look (a crowd's limbs) go out in one draw each.
+    private void DrawTogether()
+    {
+        foreach (var key in _used)
+        {
+            var worlds = _groups[key].Worlds;
+            var f = FactsOf(key.Mesh, null);
+            if (worlds.Count < TogetherFrom)
+            {
+                foreach (var w in worlds) DrawMesh(key.Mesh, f, w, key.Color, key.Emission, key.Unlit, key.Culling != Culling.Off);
+            }
+            else
+            {
+                Need(Blending.Off);
+                Need(key.Culling);
+                int sent = _t.Meshes(key.Mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds), key.Color, key.Emission, key.Unlit);
+                if (sent > 0) { DrawCalls++; Vertices += sent; }
+            }
+            worlds.Clear();
+        }
+        _used.Clear();
+        // Looks that stopped being drawn are forgotten now and then.
+        if (_groups.Count > 4096) _groups.Clear();
     }
 
     private void DrawBatch(StaticBatches.Batch b)

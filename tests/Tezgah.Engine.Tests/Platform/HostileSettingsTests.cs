@@ -127,19 +127,20 @@ public class HostileSettingsTests
 
         File.Delete(folder);
         var clock = Stopwatch.StartNew();
-        while (!File.Exists(path) || ReadAll(path).GetValueOrDefault("para") != 800)
+        // The writer renames the file into place before it says so: wait for both.
+        while (!File.Exists(path) || ReadAll(path).GetValueOrDefault("para") != 800
+               || !Array.Exists(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal)))
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the progress did not come back");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the progress did not come back, or it was not said");
             await Task.Delay(10);
         }
         Assert.True(File.Exists(first.LockPath));
-        Assert.Contains(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal));
         using var second = new FileSettingsStore(path, TextWriter.Null);
         Assert.False(second.Saving);
     }
 
     [Fact]
-    public void A_copy_that_took_the_lock_first_keeps_it_and_the_first_stops_saving_and_says_so()
+    public void A_copy_that_took_the_lock_first_keeps_it_and_the_first_stops_saving_and_keeps_its_own_progress_beside_it()
     {
         using var dir = new TempFolder();
         var path = dir.File("settings.json");
@@ -158,11 +159,14 @@ public class HostileSettingsTests
         first.Save();
         Assert.False(first.Saving);
         Assert.Equal(onDisk, File.ReadAllBytes(path));
-        Assert.False(first.Close(), "the change after the lock was lost is not on disk, and the store says so");
+        Assert.False(first.Close(), "the change after the lock was lost is not in the file, and the store says so");
+        Assert.Equal(onDisk, File.ReadAllBytes(path));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.unsaved-*"));
+        Assert.Equal(381, ReadAll(aside)["para"]);
         var lines = WarningLines(warn);
         Assert.Equal(2, lines.Length);
         Assert.Contains("another copy of the game has taken it", lines[0]);
-        Assert.Contains("could not be written at quit", lines[1]);
+        Assert.Contains("kept as " + aside, lines[1]);
         Assert.Equal(2, Notices(first).Count);
     }
 

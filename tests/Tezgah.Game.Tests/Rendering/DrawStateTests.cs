@@ -57,13 +57,17 @@ public class DrawStateTests
         farm.World.Input.ScreenSize = new Vector2(1280, 720);
         var check = new BatchCheck();
         var seen = new Tally();
+        int together = 0;
         for (int f = 0; f < 600; f++)
         {
             farm.Frame();
             check.Update(farm.World);
             seen.Add(check.Target);
+            if (check.Target.Together > 0) together++;
         }
         Assert.True(seen.TextAfterUnblended > 300 && seen.Labels > 0, $"{seen.TextAfterUnblended} frames, {seen.Labels} labels");
+        // The crowd's limbs went out together (and the check above found each drawn once).
+        Assert.True(together > 300, $"{together} frames drew copies together");
     }
 
     private sealed class Tally
