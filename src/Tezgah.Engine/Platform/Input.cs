@@ -203,7 +203,9 @@ public sealed class Input
         }
     }
 
+    /// <summary>True while the gamepad button is held this frame.</summary>
     public bool GetPad(PadButton b) => _cur.Pad(b);
+    /// <summary>True in the frame the gamepad button went down.</summary>
     public bool GetPadDown(PadButton b) => _cur.Pad(b) && !_prev.Pad(b);
 
     /// <summary>True while the touch comes from movement keys rather than the mouse.</summary>
