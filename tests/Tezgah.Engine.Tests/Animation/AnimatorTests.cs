@@ -286,13 +286,15 @@ public class AnimatorTests
             }
         });
         w.Frames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 100; f++)
+        long allocated = Allocations.Least(() =>
         {
-            for (int i = 0; i < anims.Count; i++) anims[i].SetInteger("speed", (f + i) % 3);
-            w.Frame(1f / 60, default);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 100; f++)
+            {
+                for (int i = 0; i < anims.Count; i++) anims[i].SetInteger("speed", (f + i) % 3);
+                w.Frame(1f / 60, default);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal("Run", anims[1].CurrentState());
     }
 }

@@ -280,9 +280,7 @@ public class RoutineTests
             }
         }
         Round(60);   // the runner's lists and spare records reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round(600);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.Least(() => Round(600));
         Assert.Equal(0, bytes);
         Assert.True(laps[0].Laps > 100, $"the bodies ran again and again ({laps[0].Laps} laps)");
     }

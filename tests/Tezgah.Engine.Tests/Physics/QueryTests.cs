@@ -120,18 +120,15 @@ public class QueryTests
     public void Queries_allocate_nothing_once_warm()
     {
         var results = new List<Collider>(16);
-        for (int i = 0; i < 10; i++)
+        long allocated = Allocations.Least(() =>
         {
-            _w.Physics.OverlapSphere(new Vector3(5, 0, 0), 3f, results);
-            _w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100, out _);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            _w.Physics.OverlapSphere(new Vector3(5, 0, 0), 3f, results);
-            _w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                _w.Physics.OverlapSphere(new Vector3(5, 0, 0), 3f, results);
+                _w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100, out _);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.NotEmpty(results);
     }
 }

@@ -248,11 +248,14 @@ public class UiPointerTests
         f.Frame();
         Assert.NotNull(stick);
         f.Press(new Vector2(50, 50));
-        for (int i = 0; i < 10; i++) f.Move(new Vector2(50 + i % 2, 50));   // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) f.Move(new Vector2(50 + i % 2, 50));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(drags >= 200);
+        f.Move(new Vector2(51, 50));   // the drag begins
+        int before = drags;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++) f.Move(new Vector2(50 + i % 2, 50));
+        });
+        // Every move of the warm-ups and of at least one window dragged.
+        Assert.True(drags - before >= 600, $"{drags - before} drags");
         Assert.Equal(0, allocated);
     }
 }

@@ -113,22 +113,16 @@ public class TriggerPassTests
         rig.Player.Enter(producer);
         foreach (var g in carried) g.SetParent(null);
         var volumes = new[] { bin, shelfVolume, producer, desk, forSale, lot, zone, pile };
-        // The runtime's one-off work (first calls, tier-up) allocates on this thread at moments of
-        // its own choosing; a pass that allocates would do so in every round, so the quietest of a
-        // few rounds must be zero.
         rig.Player.Enter(pile);
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 4; round++)
+        long allocated = Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int step = 0; step < 1000; step++)
             {
                 foreach (var v in volumes) rig.Player.Stay(v);
                 rig.Player.Enter(lot);
                 rig.Player.Enter(pile);
             }
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, rig.World.Routines.Count);
