@@ -49,6 +49,14 @@ public sealed class CampaignBot : IAutoPlayer
         if (_finger.Clicking) return _finger.ClickFrame();
         var k = world.FindComponent<karakterkod>();
         if (k == null || k.Node == null || !k.RestoreDone || k.canta == null) return _finger.Lift();
+        // A finished shop's win screen waits for its button; the bot reads it for a moment first, as a player would.
+        var win = world.FindComponent<Tezgah.Game.Scenes.Shop.WinScreen>();
+        if (win != null && win.Showing != null && win.Button != null)
+        {
+            if (win.ShownFor < 2f) return _finger.Lift();
+            _finger.Click(UiSystem.ScreenRectOf(win.Button).Center);
+            return _finger.ClickFrame();
+        }
         if (k != _seen)
         {
             // A new scene: its player behaviour is a new one. The finger lifts first, so the new

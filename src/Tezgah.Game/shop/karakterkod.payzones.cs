@@ -47,8 +47,11 @@ public partial class karakterkod
             if (!b.IsDestroyed) b.Position = Mathx.MoveTowards(b.Position, target, 0.3f);
         }
         SetPriceLabel(label, remaining);
-        remaining -= drain;
-        parasayısı -= drain;
+        // The last step pays what is left, so the balance never goes below zero (a drain summed in
+        // floats leaves a crumb above zero that a whole step would overdraw).
+        float paid = MathF.Min(drain, parasayısı);
+        remaining -= paid;
+        parasayısı -= paid;
         if (gauge != null && initial != 0) gauge.FillAmount = 1f - remaining / initial;
         return remaining <= 1f;
     }

@@ -27,21 +27,44 @@ public class PayZoneTests
         play.PutPlayerIn(unit);
 
         var labels = new List<string>();
-        for (int i = 0; i < 12 && k.masaacmadegerleri[1] > 5; i++)
+        for (int i = 0; i < 12 && k.parasayısı > 0; i++)
         {
             play.Steps(1);
             if (labels.Count == 0 || labels[^1] != Label(unit)) labels.Add(Label(unit));
         }
+        // Four whole steps, then the last one pays the half that is left: never below zero.
         Assert.Equal(new[] { "10", "9", "8", "7", "6" }, labels);
-        Assert.Equal(5f, k.masaacmadegerleri[1], 3);
-        Assert.Equal(-0.5f, k.parasayısı, 3);
+        Assert.Equal(5.5f, k.masaacmadegerleri[1], 3);
+        Assert.Equal(0f, k.parasayısı, 3);
         Assert.Equal(1, PayBills(k));
 
         play.Steps(3);
-        Assert.Equal(5f, k.masaacmadegerleri[1], 3);
+        Assert.Equal(5.5f, k.masaacmadegerleri[1], 3);
+        Assert.Equal(0f, k.parasayısı, 3);
         Assert.Equal(0, PayBills(k));
         Assert.True(unit.GetComponent<BoxCollider>().Enabled, "a zone not paid in full stays for sale");
-        Assert.Equal(0.5f, unit.GetChild(unit.ChildCount - 1).GetChild(1).GetComponent<Image>().FillAmount, 3);
+        Assert.Equal(0.45f, unit.GetChild(unit.ChildCount - 1).GetChild(1).GetComponent<Image>().FillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(10f, 0.4f)]    // 25 steps of 0.4 summed in floats leave a crumb above zero
+    [InlineData(4.5f, 1f)]     // the last step finds half a step left
+    [InlineData(3f, 0.7f)]
+    public void A_balance_spent_in_a_zone_ends_at_zero_and_the_zone_keeps_exactly_what_was_paid(float balance, float drain)
+    {
+        var play = new ShopPlay(ShopPlay.Farm, ShopPlay.ShopStore(ShopPlay.Farm, 0));
+        var k = play.K;
+        var unit = k.raflar.GetChild(1);
+        k.masaacmadegerleri[1] = 20; k.masaacmadegerleri2[1] = 20; k.azalmadegeri[1] = drain;
+        k.parasayısı = balance;
+        play.PutPlayerIn(unit);
+        for (int i = 0; i < 200; i++)
+        {
+            play.Steps(1);
+            Assert.True(k.parasayısı >= 0, $"the balance went to {k.parasayısı} after {i + 1} steps");
+        }
+        Assert.Equal(0f, k.parasayısı, 4);
+        Assert.Equal(20f - balance, k.masaacmadegerleri[1], 3);
     }
 
     [Fact]

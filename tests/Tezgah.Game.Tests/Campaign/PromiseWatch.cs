@@ -27,6 +27,8 @@ public sealed class PromiseWatch
     public double WorstWorkerWait { get; private set; }
     public double WorstCustomerStay { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>False: money and prices only (a hostile player may leave customers waiting at the desk for good).</summary>
+    public bool WatchProgress { get; init; } = true;
 
     private karakterkod? _k;
     private Scene? _scene;
@@ -77,7 +79,7 @@ public sealed class PromiseWatch
         bool floor = ended && expected < 100 && Math.Abs(got - 100) < 1e-3;
         Check(floor || Math.Abs(got - expected) <= 0.05 + 1e-5 * Math.Abs(expected),
             $"scene {w.ActiveScene.BuildIndex}: the balance went {_balance:F3} → {got:F3}, but sales, payments and purchases explain {expected:F3}");
-        Progress(k);
+        if (WatchProgress) Progress(k);
         Baseline(w, k);
     }
 

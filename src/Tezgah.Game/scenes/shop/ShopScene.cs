@@ -33,7 +33,9 @@ public sealed class ShopCommon
         UpgradePanel.Build(c.Hud, k);
         SettingsPanel.Build(c.Hud);
         ShopSounds.Build(w, k);
-        UnlockCelebration.Build(w, k, c.Hud.Canvas, c.Camera.GetComponentInChildren<Controls.ShopLens>());
+        var party = UnlockCelebration.Build(w, k, c.Hud.Canvas, c.Camera.GetComponentInChildren<Controls.ShopLens>());
+        party.Node.AddComponent<LevelStats>().Kod = k;
+        WinScreen.Build(w, c.Hud.Canvas, k);
         HudOverlays(c.Hud);
         k.imganim = c.Hud.Loading;
         k.animgecis = c.Hud.Transition;

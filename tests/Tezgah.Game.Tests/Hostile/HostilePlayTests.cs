@@ -1,0 +1,82 @@
+using Tezgah.Game.Scenes;
+using Tezgah.Hosting;
+
+namespace Tezgah.Game.Tests.Hostile;
+
+/// <summary>
+/// Every scene of the catalogue played headless through the input by a hostile hand
+/// (<see cref="HostileHand"/>) as the window runs it, over several seeds, against the promises of
+/// <see cref="ScenePromises"/>. The runs go side by side, each in its own world. TEZGAH_FUZZ=N
+/// makes every run N times longer, for exploring.
+/// </summary>
+public class HostilePlayTests
+{
+    // The scenes whose level ends: the scene's own bot must still win it after any input.
+    private static readonly int[] Winnable = { GameScenes.Runner, AllScenes.Untangle, AllScenes.Pairs, AllScenes.Safe, AllScenes.ColorThrow, AllScenes.Fling };
+
+    // Scenes dear to step (many rigid bodies, a full shop, a thousand copies) get shorter runs, so the whole stays lean.
+    private static readonly int[] Dear = { GameScenes.City, GameScenes.Laundry, GameScenes.Farm, GameScenes.Sandbox, AllScenes.Fans, AllScenes.Street, AllScenes.Effects };
+
+    private static int Scale => int.TryParse(Environment.GetEnvironmentVariable("TEZGAH_FUZZ"), out int n) && n > 1 ? n : 1;
+
+    private static void AllHold(IReadOnlyList<string> names, Func<int, string?> run)
+    {
+        var results = new string?[names.Count];
+        Parallel.For(0, names.Count, i => results[i] = run(i));
+        var broken = names.Zip(results).Where(r => r.Second != null).Select(r => $"{r.First}: {r.Second}").ToList();
+        Assert.True(broken.Count == 0, string.Join("\n", broken));
+    }
+
+    [Fact]
+    public void Every_scene_played_long_by_a_hostile_hand_keeps_its_promises_and_stays_winnable()
+    {
+        var scenes = AllScenes.Create().Entries.Select(e => e.BuildIndex).ToArray();
+        // Ten simulated minutes, four in the dear scenes; the seed changes from scene to scene.
+        AllHold(scenes.Select(s => $"scene {s}, seed {1 + s % 4}").ToList(), i =>
+        {
+            int scene = scenes[i];
+            int frames = (Dear.Contains(scene) ? 4 : 10) * 60 * 60 * Scale;
+            var play = new HostilePlay(scene, 1 + scene % 4);
+            play.Player = new HostileHand(1 + scene % 4, play.Menu);
+            if (!play.Run(frames / 2) || !play.Run(frames - frames / 2, late: true)) return play.Broken;
+            if (play.Promises.NodesBounded() is { } leak) return leak;
+            return Winnable.Contains(scene) ? play.WonByItsBot(scene, 120) : null;
+        });
+    }
+
+    [Fact]
+    public void A_level_played_hostile_for_a_while_is_still_won_by_its_own_bot()
+    {
+        // Each level with three seeds; the hostile stretch is a few seconds to most of a minute, so it
+        // ends in the middle of whatever the scene was doing.
+        var runs = Winnable.SelectMany(s => new[] { 11, 12, 13 }.Select(seed => (scene: s, seed))).ToArray();
+        AllHold(runs.Select(r => $"scene {r.scene}, seed {r.seed}").ToList(), i =>
+        {
+            var (scene, seed) = runs[i];
+            var play = new HostilePlay(scene, seed);
+            play.Player = new HostileHand(seed, play.Menu);
+            int frames = (3 + new Random(seed * 31 + scene).Next(50)) * 60 * Scale;
+            if (!play.Run(frames)) return play.Broken;
+            return play.WonByItsBot(scene, 120);
+        });
+    }
+
+    [Fact]
+    public void Every_way_into_a_scene_leaves_it_set_up_and_running()
+    {
+        // The hand takes the pause menu's scene menu and the scene menu's buttons, the shops' doors
+        // and the runner's end buttons, from a fresh game in the city.
+        int[] seeds = { 21, 22, 23 };
+        var loads = new int[seeds.Length];
+        AllHold(seeds.Select(s => $"seed {s}").ToList(), i =>
+        {
+            var play = new HostilePlay(GameScenes.City, seeds[i]);
+            play.Player = new HostileHand(seeds[i], play.Menu) { Leaves = true };
+            play.Run(3 * 60 * 60 * Scale);
+            loads[i] = play.Promises.Loads;
+            return play.Broken;
+        });
+        // The tour went somewhere: each seed entered several scenes.
+        Assert.All(loads, n => Assert.True(n >= 5, $"only {n} scene loads"));
+    }
+}
