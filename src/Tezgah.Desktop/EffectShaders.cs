@@ -64,24 +64,37 @@ float EyeDepth(vec2 uv) {
 }
 ";
 
-    private const string Fog = Head + Depth + @"
+    // The fog of a pixel: the ray to the far plane under it, scaled by its share of the far distance.
+    private const string FogOf = @"
 uniform vec4 _FrustumCorners[4];
 uniform vec3 fogColor;
 uniform float fogDensity;
-void main() {
-    vec2 uv = fragTexCoord;
-    vec3 c = texture(texture0, uv).rgb;
-    if (texture(depthTex, uv).r >= 0.99999) { finalColor = vec4(c, 1.0); return; }
-    // The ray to the far plane under this pixel, scaled by the pixel's share of the far distance.
+vec3 Fogged(vec3 c, vec2 uv) {
+    if (texture(depthTex, uv).r >= 0.99999) return c;
     vec3 ray = mix(mix(_FrustumCorners[0].xyz, _FrustumCorners[1].xyz, uv.x),
                    mix(_FrustumCorners[2].xyz, _FrustumCorners[3].xyz, uv.x), uv.y);
     float dist = EyeDepth(uv) / camFar * length(ray);
     float f = fogDensity * dist;
     float keep = clamp(exp2(-f * f * 1.442695), 0.0, 1.0);
-    finalColor = vec4(mix(fogColor, c, keep), 1.0);
+    return mix(fogColor, c, keep);
+}
+";
+
+    private const string Fog = Head + Depth + FogOf + @"
+void main() {
+    vec2 uv = fragTexCoord;
+    finalColor = vec4(Fogged(texture(texture0, uv).rgb, uv), 1.0);
 }";
 
+    // With FOGGED the source is the picture before the fog, which the focus passes that read it
+    // put on as they read: fog and depth of field in one go, without a full-size fogged picture.
     private const string Dof = Head + Depth + @"
+#ifdef FOGGED
+" + FogOf + @"
+vec3 Source(vec2 uv) { return Fogged(texture(texture0, uv).rgb, uv); }
+#else
+vec3 Source(vec2 uv) { return texture(texture0, uv).rgb; }
+#endif
 uniform float _BokehRadius;
 uniform float _FocusDistance;
 uniform float _FocusRange;
@@ -102,8 +115,8 @@ void main() {
     finalColor = vec4(clamp(coc, -1.0, 1.0) * _BokehRadius, 0.0, 0.0, 1.0);
 #elif PASS == 1
     vec4 o = texel.xyxy * vec4(-0.5, -0.5, 0.5, 0.5);
-    vec3 s0 = texture(texture0, uv + o.xy).rgb, s1 = texture(texture0, uv + o.zy).rgb;
-    vec3 s2 = texture(texture0, uv + o.xw).rgb, s3 = texture(texture0, uv + o.zw).rgb;
+    vec3 s0 = Source(uv + o.xy), s1 = Source(uv + o.zy);
+    vec3 s2 = Source(uv + o.xw), s3 = Source(uv + o.zw);
     float w0 = Weight(s0), w1 = Weight(s1), w2 = Weight(s2), w3 = Weight(s3);
     vec3 color = (s0 * w0 + s1 * w1 + s2 * w2 + s3 * w3) / max(w0 + w1 + w2 + w3, 0.00001);
     float c0 = texture(_CoCTex, uv + o.xy).r, c1 = texture(_CoCTex, uv + o.zy).r;
@@ -132,11 +145,11 @@ void main() {
     finalColor = 0.25 * (texture(texture0, uv + o.xy) + texture(texture0, uv + o.zy) +
                          texture(texture0, uv + o.xw) + texture(texture0, uv + o.zw));
 #else
-    vec4 src = texture(texture0, uv);
+    vec3 src = Source(uv);
     float coc = texture(_CoCTex, uv).r;
     vec4 dof = texture(_DoFTex, uv);
     float strength = smoothstep(0.1, 1.0, abs(coc));
-    finalColor = vec4(mix(src.rgb, dof.rgb, strength + dof.a - strength * dof.a), 1.0);
+    finalColor = vec4(mix(src, dof.rgb, strength + dof.a - strength * dof.a), 1.0);
 #endif
 }";
 
@@ -166,6 +179,12 @@ void main() {
         var fog = Make(Fog, 0, Array.Empty<string>(), Array.Empty<string>(), Array.Empty<string>());
         fog.Corners = ("_FrustumCorners", GetShaderLocation(fog.Shader, "_FrustumCorners"));
         _programs[("deferredFog", 0)] = fog;
+        foreach (int p in FoggedDofPasses)
+        {
+            var f = Make(Dof.Replace("#version 330\n", "#version 330\n#define FOGGED\n"), p, new[] { "_BokehRadius", "_FocusDistance", "_FocusRange" }, Array.Empty<string>(), new[] { "_CoCTex", "_DoFTex" });
+            f.Corners = ("_FrustumCorners", GetShaderLocation(f.Shader, "_FrustumCorners"));
+            _programs[("dof+fog", p)] = f;
+        }
     }
 
     private static Program Make(string source, int pass, string[] floats, string[] vectors, string[] textures)
@@ -184,12 +203,16 @@ void main() {
         return p;
     }
 
+    /// <summary>The focus passes that read the source picture, and so can put the fog on as they read.</summary>
+    public static readonly int[] FoggedDofPasses = { 1, 4 };
+
     public bool Has(Material m, int pass) => m != null && _programs.ContainsKey((m.Shader, pass));
 
     /// <summary>Starts drawing with the pass's program; the caller draws the source and then calls End.</summary>
-    public void Begin(Material m, int pass, R.Texture2D source, R.Texture2D? depth, float near, float far, Color fog)
+    /// <summary>With fogBy (the fog's material), a focus pass that reads the source puts that fog on it.</summary>
+    public void Begin(Material m, int pass, R.Texture2D source, R.Texture2D? depth, float near, float far, Color fog, Material? fogBy = null)
     {
-        var p = _programs[(m.Shader, pass)];
+        var p = _programs[(fogBy != null ? "dof+fog" : m.Shader, pass)];
         BeginShaderMode(p.Shader);
         var texel = new Vector2(1f / Math.Max(1, source.Width), 1f / Math.Max(1, source.Height));
         SetShaderValue(p.Shader, p.Texel, texel, R.ShaderUniformDataType.Vec2);
@@ -202,7 +225,7 @@ void main() {
         foreach (var (name, loc) in p.Vectors) SetShaderValue(p.Shader, loc, m.GetVector(name), R.ShaderUniformDataType.Vec4);
         foreach (var (name, loc) in p.Textures)
             if (m.GetTexture(name)?.HostHandle is R.RenderTexture2D rt) SetShaderValueTexture(p.Shader, loc, rt.Texture);
-        if (p.Corners is var (cn, cl) && cl >= 0 && m.GetVectorArray(cn) is { Length: >= 4 } corners)
+        if (p.Corners is var (cn, cl) && cl >= 0 && (fogBy ?? m).GetVectorArray(cn) is { Length: >= 4 } corners)
         {
             for (int i = 0; i < 4; i++)
             {

@@ -53,16 +53,42 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         EndTextureMode();
         var src = _sceneTarget;
         if (src == null) return;
+        RenderTarget? keep = null;   // the fog's source, read by the focus passes after it
         for (int i = 0; i < effects.Count; i++)
         {
             bool last = i == effects.Count - 1;
             var dst = last ? _screen : GetTemporary(src.Width, src.Height);
+            // Fog just before depth of field is not drawn by itself: the focus passes put it on as
+            // they read their source, which saves a full-size pass.
+            _deferFog = effects[i] is DeferredFogEffect && i + 1 < effects.Count && effects[i + 1] is DepthOfFieldEffect { Enabled: true };
             try { effects[i].OnRenderImage(src, dst, this); }
             catch (Exception e) { Console.Error.WriteLine($"error: image effect {effects[i].GetType().Name}: {e.Message}"); Blit(src, dst); }
-            if (src != _sceneTarget) ReleaseTemporary(src);
+            _deferFog = false;
+            if (_fogged != null && _fogged.Destination == dst && keep == null) keep = src;
+            else if (src != _sceneTarget) ReleaseTemporary(src);
+            if (keep != null && _fogged != null && _fogged.Destination != dst)
+            {
+                // The focus passes are done with the fog's source.
+                if (keep != _sceneTarget) ReleaseTemporary(keep);
+                keep = null;
+                _fogged = null;
+            }
             src = dst;
         }
+        if (keep != null && keep != _sceneTarget) ReleaseTemporary(keep);
+        _fogged = null;
     }
+
+    private bool _deferFog;
+
+    /// <summary>A fog pass not drawn: its destination stands for its source with the fog put on.</summary>
+    private sealed class FogPending
+    {
+        public required RenderTarget Destination;
+        public required R.RenderTexture2D Source;
+        public required Material Material;
+    }
+    private FogPending? _fogged;
 
     // Temporaries are kept after release and handed out again: effects ask for the same sizes every frame.
     private readonly List<R.RenderTexture2D> _free = new();
@@ -129,11 +155,27 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
 
     public void Blit(RenderTarget source, RenderTarget? destination, Material? material = null, int pass = 0)
     {
+        if (_deferFog && material?.Shader == "deferredFog" && destination != null && source?.HostHandle is R.RenderTexture2D fogSource)
+        {
+            _fogged = new FogPending { Destination = destination, Source = fogSource, Material = material };
+            return;
+        }
+        Material? fogBy = null;
+        if (_fogged != null && source == _fogged.Destination)
+        {
+            // Read the picture before the fog; the passes that read it put the fog on.
+            if (material?.Shader != "dof") { DrawFog(_fogged); _fogged = null; }
+            else
+            {
+                source = new RenderTarget { Width = source.Width, Height = source.Height, HostHandle = _fogged.Source };
+                if (Array.IndexOf(EffectShaders.FoggedDofPasses, pass) >= 0) fogBy = _fogged.Material;
+            }
+        }
         if (source?.HostHandle is not R.RenderTexture2D src) return;
         var shaders = _shaders ??= new EffectShaders();
         if (material != null && shaders.Has(material, pass))
         {
-            ShaderBlit(shaders, src, destination, material, pass);
+            ShaderBlit(shaders, src, destination, material, pass, fogBy);
             return;
         }
         var tint = material != null ? SceneRenderer.ToRay(material.Color) : new R.Color(255, 255, 255, 255);
@@ -152,7 +194,14 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         if (into.HasValue) EndTextureMode();
     }
 
-    private void ShaderBlit(EffectShaders shaders, R.RenderTexture2D src, RenderTarget? destination, Material material, int pass)
+    // Something other than the focus reads a fog not drawn: draw it after all.
+    private void DrawFog(FogPending f)
+    {
+        var shaders = _shaders ??= new EffectShaders();
+        ShaderBlit(shaders, f.Source, f.Destination, f.Material, 0);
+    }
+
+    private void ShaderBlit(EffectShaders shaders, R.RenderTexture2D src, RenderTarget? destination, Material material, int pass, Material? fogBy = null)
     {
         int w = destination?.Width ?? GetScreenWidth(), h = destination?.Height ?? GetScreenHeight();
         var into = destination?.HostHandle as R.RenderTexture2D?;
@@ -164,7 +213,7 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
         R.Rlgl.DrawRenderBatchActive();
         if (add) BeginBlendMode(R.BlendMode.Additive);
         else R.Rlgl.DisableColorBlend();
-        shaders.Begin(material, pass, src.Texture, _hasScene && _sceneDepth ? _scene.Depth : null, _near, _far, _fog);
+        shaders.Begin(material, pass, src.Texture, _hasScene && _sceneDepth ? _scene.Depth : null, _near, _far, _fog, fogBy);
         var from = new R.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
         DrawTexturePro(src.Texture, from, new R.Rectangle(0, 0, w, h), Vector2.Zero, 0, new R.Color(255, 255, 255, 255));
         shaders.End();

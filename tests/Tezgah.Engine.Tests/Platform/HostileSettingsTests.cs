@@ -95,7 +95,11 @@ public class HostileSettingsTests
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the folder was not made again");
             await Task.Delay(10);
         }
-        while (first.FilesWritten < 2) await Task.Delay(10);
+        while (first.FilesWritten < 2)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the file was not written again");
+            await Task.Delay(10);
+        }
         Assert.Equal(762, ReadAll(path)["para"]);
         var line = Assert.Single(WarningLines(warn));
         Assert.Contains("folder gone", line);
@@ -200,12 +204,15 @@ public class HostileSettingsTests
 
             // Values that would not fit even compact are kept in memory, and the file stays as it was.
             var before = File.ReadAllBytes(path);
-            for (int i = 0; i < keys / 10; i++) again.SetInt("longer key number " + i, -1_000_000_000);
+            // In batches, so the writer (no delay) never catches a state between.
+            using (again.Batch())
+                for (int i = 0; i < keys / 10; i++) again.SetInt("longer key number " + i, -1_000_000_000);
             again.Save();
             Assert.Equal(before, File.ReadAllBytes(path));
             Assert.Contains("more than the 1024 KB", Assert.Single(WarningLines(warn)));
             Assert.Equal(-1_000_000_000, again.GetInt("longer key number 0"));
-            for (int i = 0; i < keys / 10; i++) again.DeleteKey("longer key number " + i);
+            using (again.Batch())
+                for (int i = 0; i < keys / 10; i++) again.DeleteKey("longer key number " + i);
             again.Save();
             Assert.Equal(before, File.ReadAllBytes(path));   // the same values again, written again
             Assert.StartsWith("note: ", WarningLines(warn)[^1]);
