@@ -432,6 +432,17 @@ public sealed class DesktopHost
         (R.KeyboardKey.F1, Key.F1), (R.KeyboardKey.F2, Key.F2), (R.KeyboardKey.F12, Key.F12), (R.KeyboardKey.M, Key.M),
     };
 
+    // Buttons by their place on the pad: A is the lower face button whatever its label.
+    private static readonly (R.GamepadButton from, PadButton to)[] PadMap =
+    {
+        (R.GamepadButton.RightFaceDown, PadButton.A), (R.GamepadButton.RightFaceRight, PadButton.B),
+        (R.GamepadButton.RightFaceLeft, PadButton.X), (R.GamepadButton.RightFaceUp, PadButton.Y),
+        (R.GamepadButton.MiddleRight, PadButton.Start), (R.GamepadButton.MiddleLeft, PadButton.Back),
+        (R.GamepadButton.LeftFaceUp, PadButton.DpadUp), (R.GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (R.GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (R.GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (R.GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (R.GamepadButton.RightTrigger1, PadButton.RightShoulder),
+    };
+
     private static RawInput ReadInput()
     {
         var m = GetMousePosition();
@@ -443,6 +454,13 @@ public sealed class DesktopHost
         };
         foreach (var (from, to) in KeyMap)
             if (IsKeyDown(from)) raw.SetKey(to, true);
+        if (IsGamepadAvailable(0))
+        {
+            // The pad's y axis points down; the world's up.
+            raw.Stick = new Vector2(GetGamepadAxisMovement(0, R.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, R.GamepadAxis.LeftY));
+            foreach (var (from, to) in PadMap)
+                if (IsGamepadButtonDown(0, from)) raw.SetPad(to, true);
+        }
         return raw;
     }
 }

@@ -259,6 +259,16 @@ void main() {
 
     public void Joystick(VirtualJoystick stick) { Fonts.EndOutlined(); UiRenderer.DrawJoystick(stick, GetScreenHeight()); }
 
+    // A white ring with a dark edge, a little outside the button, pulsing gently so it is seen on any colour.
+    public void UiFocus(UiRect rect)
+    {
+        Fonts.EndOutlined();
+        float pad = 5f + 2f * MathF.Sin((float)GetTime() * 6f);
+        var r = new Raylib_cs.Rectangle(rect.X - pad, GetScreenHeight() - rect.Y - rect.Height - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        DrawRectangleRoundedLinesEx(r, 0.3f, 8, 7f, new Raylib_cs.Color(20, 24, 34, 200));
+        DrawRectangleRoundedLinesEx(r, 0.3f, 8, 4f, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
     // ---- meshes on the GPU ------------------------------------------------------------------
 
     private int _frame;

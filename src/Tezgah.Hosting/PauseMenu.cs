@@ -19,6 +19,7 @@ public sealed class PauseMenu
     private static readonly PauseChoice[] Choices = { PauseChoice.Resume, PauseChoice.Settings, PauseChoice.SceneMenu, PauseChoice.Quit };
 
     private bool _prevEsc, _prevLeft;
+    private RawInput _prev;
     private int _pressed = -1;
 
     public bool IsOpen { get; private set; }
@@ -47,10 +48,16 @@ public sealed class PauseMenu
     /// <summary>Whether the button can act in this world (the settings screen exists only in the shops).</summary>
     public static bool Available(World world, int i) => Choices[i] != PauseChoice.Settings || world.FindComponent<ayarlarkod>() != null;
 
-    /// <summary>Reads one frame of input: Esc toggles, a click on a button (pressed and released on it) chooses.</summary>
+    /// <summary>
+    /// Reads one frame of input: Esc or the gamepad's Start toggles, a click on a button (pressed and
+    /// released on it) chooses; without the mouse, the up and down arrows, the d-pad or the stick move
+    /// the selection, Enter or A chooses it and B goes back to the game.
+    /// </summary>
     public PauseChoice Update(World world, in RawInput raw, Vector2 screen)
     {
-        bool esc = raw.Key(Key.Escape);
+        var prev = _prev;
+        _prev = raw;
+        bool esc = raw.Key(Key.Escape) || raw.Pad(PadButton.Start);
         bool escDown = esc && !_prevEsc;
         bool pressed = raw.LeftHeld && !_prevLeft, released = !raw.LeftHeld && _prevLeft;
         _prevEsc = esc;
@@ -64,10 +71,40 @@ public sealed class PauseMenu
             return IsOpen ? PauseChoice.None : PauseChoice.Resume;
         }
         if (!IsOpen) return PauseChoice.None;
+        if (raw.Pad(PadButton.B) && !prev.Pad(PadButton.B))
+        {
+            IsOpen = false;
+            Hover = -1;
+            return PauseChoice.Resume;
+        }
 
-        Hover = -1;
-        for (int i = 0; i < Labels.Length; i++)
-            if (Available(world, i) && ButtonRect(i, screen).Contains(raw.Pointer)) Hover = i;
+        int step = (Down(raw) && !Down(prev) ? 1 : 0) - (Up(raw) && !Up(prev) ? 1 : 0);
+        if (step != 0)
+        {
+            // Moves to the next button that can act, round the ends.
+            int at = Hover;
+            for (int k = 0; k < Labels.Length; k++)
+            {
+                at = at < 0 ? (step > 0 ? 0 : Labels.Length - 1) : (at + step + Labels.Length) % Labels.Length;
+                if (Available(world, at)) break;
+            }
+            Hover = at;
+        }
+        else if (raw.Pointer != prev.Pointer || pressed || released)
+        {
+            // The mouse in use: the selection follows the pointer.
+            Hover = -1;
+            for (int i = 0; i < Labels.Length; i++)
+                if (Available(world, i) && ButtonRect(i, screen).Contains(raw.Pointer)) Hover = i;
+        }
+        bool choose = (raw.Key(Key.Enter) && !prev.Key(Key.Enter)) || (raw.Pad(PadButton.A) && !prev.Pad(PadButton.A));
+        if (choose && Hover >= 0 && Available(world, Hover))
+        {
+            IsOpen = false;
+            var c = Choices[Hover];
+            Hover = -1;
+            return c;
+        }
         if (pressed) _pressed = Hover;
         if (!released) return PauseChoice.None;
         int chosen = _pressed == Hover ? Hover : -1;
@@ -87,4 +124,7 @@ public sealed class PauseMenu
             case PauseChoice.Quit: world.RequestQuit(); break;
         }
     }
+
+    private static bool Up(in RawInput r) => r.Key(Key.Up) || r.Pad(PadButton.DpadUp) || r.Stick.Y > 0.5f;
+    private static bool Down(in RawInput r) => r.Key(Key.Down) || r.Pad(PadButton.DpadDown) || r.Stick.Y < -0.5f;
 }

@@ -9,7 +9,7 @@ namespace Tezgah.Testing;
 /// </summary>
 public sealed class RecordingTarget : IDrawTarget
 {
-    public enum Kind { Mesh, Quad, Label, UiImage, UiText, Joystick }
+    public enum Kind { Mesh, Quad, Label, UiImage, UiText, Joystick, Focus }
 
     public readonly record struct Drawn(Kind Kind, Blending Blending, string What, bool SeeThrough);
 
@@ -64,4 +64,11 @@ public sealed class RecordingTarget : IDrawTarget
     public void UiImage(Image image, UiRect rect) => Draws.Add(new Drawn(Kind.UiImage, Blending, image.Node.Name, true));
     public void UiText(Text text, UiRect rect, float scale) => Draws.Add(new Drawn(Kind.UiText, Blending, text.Value, true));
     public void Joystick(VirtualJoystick stick) => Draws.Add(new Drawn(Kind.Joystick, Blending, "joystick", true));
+    /// <summary>Where the focus ring was last drawn.</summary>
+    public UiRect FocusRing { get; private set; }
+    public void UiFocus(UiRect rect)
+    {
+        FocusRing = rect;
+        Draws.Add(new Drawn(Kind.Focus, Blending, "focus", true));
+    }
 }

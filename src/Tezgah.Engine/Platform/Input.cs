@@ -180,17 +180,33 @@ public sealed class Input
     /// <summary>True on the frame the key came up.</summary>
     public bool GetKeyUp(Key k) => !_cur.Key(k) && _prev.Key(k);
 
-    /// <summary>Keyboard direction in [−1, 1]² (x right, y up the screen), zero when no movement key is held.</summary>
+    /// <summary>A stick pushed less than this far counts as let go (pads rest a little off centre).</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>
+    /// Direction of the movement keys or the gamepad in [−1, 1]² (x right, y up the screen), zero when
+    /// none is held: keys and the d-pad give whole steps, the left stick (past its dead zone) its own
+    /// length, so a half-pushed stick walks at half speed.
+    /// </summary>
     public Vector2 KeyDirection
     {
         get
         {
-            float x = (_cur.Key(Key.D) || _cur.Key(Key.Right) ? 1 : 0) - (_cur.Key(Key.A) || _cur.Key(Key.Left) ? 1 : 0);
-            float y = (_cur.Key(Key.W) || _cur.Key(Key.Up) ? 1 : 0) - (_cur.Key(Key.S) || _cur.Key(Key.Down) ? 1 : 0);
+            float x = (_cur.Key(Key.D) || _cur.Key(Key.Right) || _cur.Pad(PadButton.DpadRight) ? 1 : 0)
+                - (_cur.Key(Key.A) || _cur.Key(Key.Left) || _cur.Pad(PadButton.DpadLeft) ? 1 : 0);
+            float y = (_cur.Key(Key.W) || _cur.Key(Key.Up) || _cur.Pad(PadButton.DpadUp) ? 1 : 0)
+                - (_cur.Key(Key.S) || _cur.Key(Key.Down) || _cur.Pad(PadButton.DpadDown) ? 1 : 0);
             var v = new Vector2(x, y);
+            if (v == Vector2.Zero && _cur.Stick.LengthSquared() > StickDeadZone * StickDeadZone && float.IsFinite(_cur.Stick.X) && float.IsFinite(_cur.Stick.Y))
+                v = _cur.Stick;
             return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
         }
     }
+
+    /// <summary>True while the gamepad button is held this frame.</summary>
+    public bool GetPad(PadButton b) => _cur.Pad(b);
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetPadDown(PadButton b) => _cur.Pad(b) && !_prev.Pad(b);
 
     /// <summary>True while the touch comes from movement keys rather than the mouse.</summary>
     public bool TouchFromKeys => _keyTouch;

@@ -57,6 +57,8 @@ public interface IDrawTarget
     void UiText(Text text, UiRect rect, float scale);
     /// <summary>Draws a visible virtual joystick.</summary>
     void Joystick(VirtualJoystick stick);
+    /// <summary>Rings the button that keys and the gamepad act on (its screen rectangle, pixels, y up).</summary>
+    void UiFocus(UiRect rect);
 }
 
 /// <summary>
@@ -460,5 +462,6 @@ public sealed class FrameDrawer
         var sticks = ui.Joysticks;
         for (int i = 0; i < sticks.Count; i++)
             if (sticks[i].Visible && sticks[i].IsActiveAndEnabled) { Need(Blending.Alpha); _t.Joystick(sticks[i]); }
+        if (ui.TryFocusRect(out var focus)) { Need(Blending.Alpha); _t.UiFocus(focus); }
     }
 }

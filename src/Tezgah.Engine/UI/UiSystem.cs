@@ -121,6 +121,7 @@ public sealed partial class UiSystem
     {
         Layout();
         DispatchPointer();
+        DispatchFocus();
         for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Tick(_world.Input, this);
     }
 
@@ -378,5 +379,88 @@ public sealed partial class UiSystem
             }
         }
         else PressCapturedByUi = false;
+    }
+
+    // ---- keyboard and gamepad focus ----------------------------------------------------------
+
+    /// <summary>
+    /// The button that keys and the gamepad act on: Tab or the right shoulder moves it to the next
+    /// button in reading order (the left shoulder back), Enter or A presses it (the first press with
+    /// nothing focused focuses the first button). Moving or pressing the mouse drops it.
+    /// </summary>
+    public Button? Focused { get; private set; }
+
+    private readonly List<(Button Button, UiRect Rect)> _focusable = new();
+    private Vector2 _focusPointer;
+
+    /// <summary>The focused button's rectangle as of the last layout; false when none is focused or it no longer shows.</summary>
+    public bool TryFocusRect(out UiRect rect)
+    {
+        rect = default;
+        if (Focused == null) return false;
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var h = HandlerOf(_targets[i].Graphic.Node);
+            if (h != null && h.GetComponent<Button>() == Focused) { rect = _targets[i].Rect; return true; }
+        }
+        return false;
+    }
+
+    private void DispatchFocus()
+    {
+        var input = _world.Input;
+        var p = input.PointerPosition;
+        bool pointerUsed = p != _focusPointer || input.GetMouseButtonDown(0);
+        _focusPointer = p;
+        if (pointerUsed) Focused = null;
+        bool next = input.GetKeyDown(Key.Tab) || input.GetPadDown(PadButton.RightShoulder);
+        bool back = input.GetPadDown(PadButton.LeftShoulder);
+        bool press = input.GetKeyDown(Key.Enter) || input.GetPadDown(PadButton.A);
+        if (!next && !back && !press && Focused == null) return;
+
+        CollectFocusable();
+        int at = -1;
+        for (int i = 0; i < _focusable.Count; i++) if (_focusable[i].Button == Focused) at = i;
+        int n = _focusable.Count;
+        if (n == 0) { Focused = null; return; }
+        if (next) at = (at + 1) % n;
+        else if (back) at = at <= 0 ? n - 1 : at - 1;
+        else if (press && at < 0) at = 0;
+        else if (press)
+        {
+            Focused!.Click();
+            return;
+        }
+        Focused = at >= 0 ? _focusable[at].Button : null;
+    }
+
+    // The buttons that show and can be pressed, once each, top row first and left to right.
+    private void CollectFocusable()
+    {
+        _focusable.Clear();
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var h = HandlerOf(_targets[i].Graphic.Node);
+            var b = h?.GetComponent<Button>();
+            if (b == null || !b.Enabled || !b.Interactable) continue;
+            bool seen = false;
+            for (int k = 0; k < _focusable.Count; k++) if (_focusable[k].Button == b) seen = true;
+            if (!seen) _focusable.Add((b, _targets[i].Rect));
+        }
+        for (int i = 1; i < _focusable.Count; i++)
+        {
+            var x = _focusable[i];
+            int j = i - 1;
+            while (j >= 0 && ReadsBefore(x.Rect, _focusable[j].Rect)) { _focusable[j + 1] = _focusable[j]; j--; }
+            _focusable[j + 1] = x;
+        }
+    }
+
+    // Rows by their top edge (y is up): a higher top reads first; within a row, left first.
+    private static bool ReadsBefore(UiRect a, UiRect b)
+    {
+        float ta = a.Y + a.Height, tb = b.Y + b.Height;
+        if (MathF.Abs(ta - tb) > MathF.Min(a.Height, b.Height) * 0.5f) return ta > tb;
+        return a.X < b.X;
     }
 }

@@ -151,27 +151,19 @@ public class RunnerCanvasTests
         Assert.True(heard > 0, "the run makes some sound with the switch on");
 
         rig.Click(rig.P.SoundButton);
-        int drops = CountDrops(rig);
+        int splashes = rig.Splashes();
         for (int i = 0; i < 480; i++)
         {
             rig.Frame();
             Assert.Equal(0, Sounds(rig).audible);
         }
-        Assert.True(CountDrops(rig) > drops, "the river splashed while the sound was off");
+        Assert.True(rig.Splashes() > splashes, "the river splashed while the sound was off");
 
         // On again: the next splash sounds.
         rig.Click(rig.P.SoundButton);
         int plays = Sounds(rig).plays;
         Assert.True(IdleUntilSound(rig, 600), "a sound plays once the switch is on again");
         Assert.True(Sounds(rig).plays > plays);
-    }
-
-    private static int CountDrops(RunnerRig rig)
-    {
-        int drops = 0;
-        for (int i = 0; i < rig.P.River.ChildCount; i++)
-            if (rig.P.River.GetChild(i).GetComponent<ParticleEffect>() != null) drops++;
-        return drops;
     }
 
     private static bool IdleUntilSound(RunnerRig rig, int frames)

@@ -106,11 +106,50 @@ public class RunnerPropsTests
         var rig = new RunnerRig();
         int coins = CountTagged(rig.P.River, "money");
         rig.Seconds(4f);
-        int drops = 0;
-        for (int i = 0; i < rig.P.River.ChildCount; i++)
-            if (rig.P.River.GetChild(i).GetComponent<ParticleEffect>() != null) drops++;
-        Assert.True(drops >= 2, $"{drops} splashes");
+        int splashes = rig.Splashes();
+        Assert.True(splashes >= 2, $"{splashes} splashes");
         Assert.True(CountTagged(rig.P.River, "money") < coins);
+    }
+
+    [Fact]
+    public void TheRiverSplashesEveryBodyItCarriesWithAFewCopiesOfTheDropsPlayedAgain()
+    {
+        var rig = new RunnerRig();
+        var river = rig.P.River;
+        int bodies = 0;
+        for (int i = 0; i < river.ChildCount; i++) if (river.GetChild(i).GetComponent<Collider>() != null) bodies++;
+        // Long enough for the whole river to flow past the bank, and on with nothing left to splash.
+        int start = rig.W.CountNodes(), mostDrops = 0, mostNodes = start;
+        for (int s = 0; s < 45; s++)
+        {
+            rig.Seconds(1f);
+            mostDrops = Math.Max(mostDrops, rig.Drops().Count);
+            mostNodes = Math.Max(mostNodes, rig.W.CountNodes());
+        }
+        // Every barrel and coin splashed once as it passed the bank.
+        Assert.Equal(bodies, rig.Splashes());
+        // A copy left behind by every splash would be one a body.
+        Assert.InRange(mostDrops, 1, splash.MostCopies);
+        Assert.True(mostNodes <= start + splash.MostCopies, $"{start} nodes at the start, {mostNodes} at most");
+    }
+
+    [Fact]
+    public void BodiesCloserThanABurstLastsShareTheCappedCopies()
+    {
+        var rig = new RunnerRig();
+        rig.Frames(2);   // the bodies at the bank from the start have splashed
+        int before = rig.Splashes();
+        // Ten crates side by side upstream of the bank reach it in the same step.
+        var river = rig.P.River;
+        float x = rig.W.FindComponent<splash>()!.Node.Position.X + 4f - river.Position.X;
+        for (int i = 0; i < 10; i++)
+        {
+            var crate = new Node("sandık" + i, river) { LocalPosition = new Vector3(x, 0.3f, -4.5f + i) };
+            crate.AddComponent<BoxCollider>();
+        }
+        rig.Seconds(0.25f);   // long before the next barrel comes
+        Assert.Equal(before + 10, rig.Splashes());
+        Assert.Equal(splash.MostCopies, rig.Drops().Count);
     }
 
     private static int CountTagged(Node n, string tag)

@@ -51,6 +51,24 @@ internal sealed class RunnerRig
         Tap(b.Node.GetComponent<Image>()!.ScreenRect.Center);
     }
 
+    /// <summary>The copies of the drops the river's splash keeps under the road.</summary>
+    public List<ParticleEffect> Drops()
+    {
+        var drops = new List<ParticleEffect>();
+        var river = P.River;
+        for (int i = 0; i < river.ChildCount; i++)
+            if (!river.GetChild(i).IsDestroyed && river.GetChild(i).GetComponent<ParticleEffect>() is { } fx) drops.Add(fx);
+        return drops;
+    }
+
+    /// <summary>Splashes so far: every play of every copy of the drops.</summary>
+    public int Splashes()
+    {
+        int n = 0;
+        foreach (var d in Drops()) n += d.PlayCount;
+        return n;
+    }
+
     public Node Group => P.Group;
     public CrowdRunner Runner => P.Runner;
 }
