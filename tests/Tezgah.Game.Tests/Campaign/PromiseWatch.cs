@@ -18,7 +18,10 @@ namespace Tezgah.Game.Tests.Campaign;
 /// </summary>
 public sealed class PromiseWatch
 {
-    public const double WorkerBound = 120, CustomerBound = 150;
+    // A working worker goes longest without a change of load when shelves the player filled meanwhile
+    // turn it away twice (each time it walks back along its new choice's chain to the producer) before
+    // a trip to the machine: about a minute over many seeded campaigns. A stalled one never changes.
+    public const double WorkerBound = 90, CustomerBound = 150;
 
     public string? Broken { get; private set; }
     public double WorstWorkerWait { get; private set; }
@@ -197,10 +200,19 @@ public sealed class PromiseWatch
                 var c = worker.GetComponent<Tezgah.Game.Staff.calisanscrpit>();
                 string rooms = "";
                 for (int u = 0; u < 4; u++) { var v = k.raflar.GetChild(u).GetChild(2).GetChild(0); rooms += $"{u}:{v.ChildCount}/{k.masaamaxkapasite[u]}{(v.ActiveInHierarchy ? "" : "off")} "; }
-                Check(false, $"worker {worker.Name} has carried {load} goods for {_now - _workerSince[i]:F0} s while a shelf has room; at {worker.Position} aiming at {c?.Hedef?.Name}/{c?.Hedef2?.Name} min {c?.min} mini {c?.mini}; shelves {rooms}");
+                Check(false, $"worker {worker.Name} has carried {load} goods for {_now - _workerSince[i]:F0} s while a shelf has room; at {worker.Position} {Heading(c)} min {c?.min} mini {c?.mini}; shelves {rooms}");
             }
         }
     }
+
+    // Only the target of the way it walks now counts: walking back, the outbound target is a stale choice.
+    private static string Heading(Tezgah.Game.Staff.calisanscrpit? c) => c?.naptık switch
+    {
+        0 => $"walking out to {c.Hedef?.Name}",
+        2 => $"walking back to {c.Hedef2?.Name} (outbound choice {c.Hedef?.Name})",
+        1 => "standing busy",
+        _ => "",
+    };
 
     // A working shelf of the workers' (units 0 to 3) has room for more.
     private static bool ShelfWithRoom(karakterkod k)

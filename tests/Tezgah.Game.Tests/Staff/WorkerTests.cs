@@ -153,6 +153,61 @@ public class WorkerTests
         }
     }
 
+    /// <summary>
+    /// A shelf the player fills while a worker walks to it turns the worker away: it chooses again
+    /// at once, walks back along the new choice's chain to the producer with its goods still on its
+    /// back, and delivers them on its next trip. The walk back is long (the new chain's far end
+    /// first), but the goods are never lost and the worker never stalls at the full shelf.
+    /// </summary>
+    [Fact]
+    public void A_worker_turned_away_by_a_full_shelf_walks_back_and_delivers_its_goods_later()
+    {
+        var w = Farm(1, 4);
+        var k = w.FindComponent<karakterkod>()!;
+        Run(w, 0.1f);
+        var c = Hired(w)[0];
+        var volumes = Enumerable.Range(0, 4).Select(i => k.raflar.GetChild(i).GetChild(2).GetChild(0)).ToArray();
+        var machine = c.craftalanı.GetChild(0);
+
+        // Walk until the worker heads for its shelf itself, then fill that shelf under its nose.
+        int shelf = -1;
+        for (int f = 0; f < 60 * 60 && shelf < 0; f++)
+        {
+            w.Frames(1);
+            if (c.naptık == 0 && c.Hedef != null && c.Hedef.Parent == k.raflar && c.canta.ChildCount > 0) shelf = c.count;
+        }
+        Assert.True(shelf >= 0, "the worker never set out for a shelf");
+        SetGoods(k, shelf, k.masaamaxkapasite[shelf]);
+        var good = c.canta.GetChild(0);
+
+        // It stands at the full shelf, chooses again and sets off back along the new choice's chain.
+        bool stood = false;
+        for (int f = 0; f < 30 * 60 && !(stood && c.naptık == 2); f++)
+        {
+            w.Frames(1);
+            stood |= c.naptık == 1;
+        }
+        Assert.True(stood && c.naptık == 2, $"the worker did not stop at the full shelf {shelf}");
+        Assert.Same(c.canta, good.Parent);
+        // The other shelves are empty, so the new choice is another one, and the way back is its chain.
+        Assert.NotEqual(shelf, c.count);
+        var chain = c.yollargiderkentakipedilen.GetChild(c.count);
+        Assert.Same(chain.GetChild(chain.ChildCount - 1), c.Hedef2);
+
+        // Back at the producer first, then the good reaches a shelf with room or the machine.
+        bool producer = false;
+        float delivered = -1;
+        for (int f = 0; f < 90 * 60 && delivered < 0; f++)
+        {
+            w.Frames(1);
+            producer |= c.Hedef2 == c.inekcıktı && c.naptık == 1;
+            if (good.IsDestroyed || Array.IndexOf(volumes, good.Parent) >= 0 || good.Parent == machine) delivered = f / 60f;
+        }
+        Assert.True(delivered >= 0, $"the turned-away good was still carried 90 s later, by a worker at {c.Node.Position}");
+        Assert.True(producer, "the worker delivered without going back to the producer");
+        Assert.NotSame(volumes[shelf], good.Parent);
+    }
+
     private static bool HoldsShelf(calisanscrpit c) =>
         c.naptık == 0 && c.Hedef != null && c.Hedef != c.craftalanı && c.Hedef != c.inekcıktı;
 
