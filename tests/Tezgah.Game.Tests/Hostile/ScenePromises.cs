@@ -43,7 +43,8 @@ public sealed class ScenePromises
     public int Loads { get; private set; }
     public IReadOnlyDictionary<int, (int first, int second)> Peaks => _peaks;
 
-    private void Check(bool ok, Func<string> what)
+    /// <summary>Keeps what broke when the promise does not hold (the first one only).</summary>
+    public void Check(bool ok, Func<string> what)
     {
         if (!ok && Broken == null) Broken = what();
     }
@@ -146,20 +147,32 @@ public sealed class HostilePlay
 
     /// <summary>
     /// Hands the game to the scene's own bot, started from the state it is in, and runs until the
-    /// scene's level ends or the bound of simulated seconds passes; a lost runner level is entered
-    /// again through the scene menu, as a player would. Null when it was won, else why not.
+    /// scene's level ends or the bound of simulated seconds passes. A lost runner level (by the hand,
+    /// or by the bot handed a crowd already heading for a saw) is entered again through the scene
+    /// menu, as a player would, at most twice. Null when it was won, else why not.
     /// </summary>
     public string? WonByItsBot(int scene, double seconds)
     {
-        if (Ended(scene)) return null;
-        if (Menu.IsOpen) Drive(new[] { Esc, default });
-        if (World.ActiveScene.BuildIndex != scene || World.FindComponent<CrowdRunner>() is { Hal: CrowdRunner.Durum.Kaybetti }) Enter(scene);
-        Player = AutoPlayers.For(World);
-        int start = World.Time.FrameCount;
-        for (int f = 0; f < seconds * 60 && Broken == null && !Ended(scene); f++) Run(1);
+        int again = 0;
+        for (int f = 0; f < seconds * 60 && Broken == null && !Ended(scene); f++)
+        {
+            if (f == 0 || Lost())
+            {
+                if (Menu.IsOpen) Drive(new[] { default, Esc, default });
+                if (World.ActiveScene.BuildIndex != scene || Lost())
+                {
+                    if (again++ == 2) return $"{World.ActiveScene.Name} was lost by its bot {again - 1} times";
+                    Enter(scene);
+                }
+                Player = AutoPlayers.For(World);
+            }
+            Run(1);
+        }
         if (Broken != null) return Broken;
         return Ended(scene) ? null : $"{World.ActiveScene.Name}'s bot did not end the level within {seconds} s of being handed the game";
     }
+
+    private bool Lost() => World.FindComponent<CrowdRunner>() is { Hal: CrowdRunner.Durum.Kaybetti };
 
     private bool Ended(int scene) => RunRecord.Of(World).LevelEnds.Contains(scene);
 
@@ -179,14 +192,22 @@ public sealed class HostilePlay
         while (Broken == null && !script.Done) Run(1);
     }
 
+    // Every step is a promise of the window: Esc opens the pause menu, its scene menu button opens
+    // the scene menu, and a scene's button there opens that scene.
     private IEnumerable<RawInput> Clicks(int scene)
     {
+        yield return default;
+        if (Menu.IsOpen) { yield return Esc; yield return default; }
         yield return Esc;
+        Promises.Check(Menu.IsOpen, () => $"Esc in {World.ActiveScene.Name} did not open the pause menu");
         yield return default;
         foreach (var f in Click(() => PauseMenu.ButtonRect(2, World.Input.ScreenSize).Center)) yield return f;
         yield return default;
+        Promises.Check(World.ActiveScene.BuildIndex == GameScenes.Menu, () => $"the pause menu's scene menu opened {World.ActiveScene.Name}");
+        if (Broken != null) yield break;
         foreach (var f in Click(() => UiSystem.ScreenRectOf(MenuButton(scene)).Center)) yield return f;
         yield return default;
+        Promises.Check(World.ActiveScene.BuildIndex == scene, () => $"the scene menu's button for scene {scene} opened {World.ActiveScene.Name}");
     }
 
     private Node MenuButton(int scene) => World.Roots.First(r => r.Name == "kanvas").GetChild(2).GetChild(scene < GameScenes.Menu ? scene : scene - 1);

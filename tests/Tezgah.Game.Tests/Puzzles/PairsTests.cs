@@ -255,6 +255,25 @@ public class PairsTests
         AssertStillWinnable();
     }
 
+    [Theory]
+    [InlineData("y")]          // a red card picked and left in its slot
+    [InlineData("d3")]         // one of a pair picked, its partner not yet
+    [InlineData("d3 d3 y")]    // a pair matched, then a red card left open
+    [InlineData("d3 d3 d2")]   // a pair matched, then the card it revealed picked
+    public void TheBotPlaysOnFromAGameAPlayerBegan(string taps)
+    {
+        var seen = new Dictionary<string, int>();
+        foreach (var kind in taps.Split(' '))
+        {
+            seen[kind] = seen.GetValueOrDefault(kind) + 1;
+            Assert.True(_rig.IdleUntil(() => _code.TakesTaps && _code.objeyerinegitsinmi == 0, 600));
+            _rig.Tap(Card(kind, seen[kind] - 1));
+            _rig.Idle(30);
+        }
+        _rig.RunBot(2400);
+        Assert.Equal(new[] { AllScenes.Pairs }, _rig.LevelEnds);
+    }
+
     [Fact]
     public void TheBotShowsAWrongPairAndThenClearsTheLevel()
     {

@@ -159,26 +159,53 @@ public sealed class FadeWithCard : Behaviour
 /// <summary>Picks the two cards of the kind that shows, one wrong pair first to show the red flash.</summary>
 public sealed class PairsBot : ScriptBot
 {
+    private static readonly string[] Kinds = { "d1", "d2", "d3" };
+
+    // It reads the wall before every pair, so it also plays on from a game someone else began: a
+    // pick left open is closed first (with its partner when it has one), then the pair with the
+    // fewest dots is matched. On a fresh wall it shows a wrong pair first, as a player learns the red card.
     protected override IEnumerable<RawInput> Script(World w)
     {
         var code = w.FindComponent<hitcode>();
         if (code == null) yield break;
         var rest = new Vector2(10, 10);
         yield return Pointer(rest, false);
-        bool showedWrong = false;
-        foreach (var kind in new[] { "d3", "d2", "d1" })
+        bool showedWrong = code.tıklamasayısı > 0;
+        for (int n = 0; n < 40 && code.yokolmaanimasyonubaslasınmı == 0; n++)
         {
-            foreach (var f in WaitUntil(rest, () => Find(code, kind, 1) != null && code.objeyerinegitsinmi == 0 && code.yanlısmıı == 0, 600)) yield return f;
+            foreach (var f in WaitUntil(rest, () => Ready(code) && (code.tıklamasayısı % 2 == 1 || NextKind(code) != null), 600)) yield return f;
+            if (code.tıklamasayısı % 2 == 1)
+            {
+                var open = code.FirstPick;
+                var other = Find(code, open?.Name, 0, open) ?? Find(code, null, 0, open);
+                if (other == null) yield break;
+                foreach (var f in Tap(ScreenOf(w, other.Position))) yield return f;
+                foreach (var f in Wait(rest, 40)) yield return f;
+                continue;
+            }
+            var kind = NextKind(code);
+            if (kind == null) yield break;
             if (!showedWrong)
             {
                 showedWrong = true;
                 foreach (var f in PickPair(w, code, Find(code, kind, 0), Find(code, "y", 0))) yield return f;
                 foreach (var f in WaitUntil(rest, () => code.yanlısmıı == 0, 600)) yield return f;
                 foreach (var f in Wait(rest, 20)) yield return f;
+                continue;
             }
             foreach (var f in PickPair(w, code, Find(code, kind, 0), Find(code, kind, 1))) yield return f;
             foreach (var f in Wait(rest, 90)) yield return f;
         }
+    }
+
+    private static bool Ready(hitcode code) => code.TakesTaps && code.objeyerinegitsinmi == 0;
+
+    // The kind with the fewest dots that has two cards taking taps.
+    private static string? NextKind(hitcode code)
+    {
+        foreach (var kind in Kinds)
+            if (Find(code, kind, 1) != null) return kind;
+        return null;
     }
 
     private IEnumerable<RawInput> PickPair(World w, hitcode code, Node? a, Node? b)
@@ -191,14 +218,14 @@ public sealed class PairsBot : ScriptBot
         foreach (var f in Wait(rest, 40)) yield return f;
     }
 
-    // The n-th active card of a kind that still takes taps.
-    private static Node? Find(hitcode code, string kind, int n)
+    // The n-th active card of a kind (any kind: null) that still takes taps, other than the one given.
+    private static Node? Find(hitcode code, string? kind, int n, Node? except = null)
     {
         var level = code.Level;
         for (int i = 0; i < level.ChildCount; i++)
         {
             var c = level.GetChild(i);
-            if (c.Name != kind || !c.ActiveSelf || c.GetComponent<BoxCollider>() is not { Enabled: true }) continue;
+            if ((kind != null && c.Name != kind) || c == except || !c.ActiveSelf || c.GetComponent<BoxCollider>() is not { Enabled: true }) continue;
             if (n-- == 0) return c;
         }
         return null;
