@@ -12,12 +12,20 @@ public sealed class SettingsScreen : Behaviour
     public Text SoundLabel;
     public Text BloomLabel;
     public Node Confirm;
+    /// <summary>The screen's own buttons, hidden while the confirmation asks, so nothing of them shows through it.</summary>
+    public Node[] UnderConfirm = Array.Empty<Node>();
 
     protected override void Start()
     {
         ShowSound();
         ShowBloom();
-        if (Confirm != null) Confirm.SetActive(false);
+        Asking(false);
+    }
+
+    private void Asking(bool on)
+    {
+        if (Confirm != null) Confirm.SetActive(on);
+        foreach (var n in UnderConfirm) n?.SetActive(!on);
     }
 
     public void ToggleSound()
@@ -37,13 +45,13 @@ public sealed class SettingsScreen : Behaviour
         if (BloomLabel != null) BloomLabel.Value = BloomSetting.On(Settings) ? "BLOOM: ON" : "BLOOM: OFF";
     }
 
-    public void AskReset() { if (Confirm != null) Confirm.SetActive(true); }
+    public void AskReset() => Asking(true);
 
-    public void CancelReset() { if (Confirm != null) Confirm.SetActive(false); }
+    public void CancelReset() => Asking(false);
 
     public void ConfirmReset()
     {
-        if (Confirm != null) Confirm.SetActive(false);
+        Asking(false);
         var k = World.FindComponent<karakterkod>();
         if (k != null) k.ResetProgress();
         else World.LoadScene(0);

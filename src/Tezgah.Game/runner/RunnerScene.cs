@@ -233,7 +233,7 @@ public static partial class RunnerScene
 
         var top = new Node("ust", c);
         Stretch(top);
-        s.SoundButton = UiButton(top, "ses", TopRight, new Vector2(-70, -60), new Vector2(104, 64), "SES", new Color(0.15f, 0.2f, 0.3f, 0.8f), 30);
+        s.SoundButton = UiButton(top, "ses", TopRight, new Vector2(-70, -60), new Vector2(130, 64), "SOUND", new Color(0.15f, 0.2f, 0.3f, 0.8f), 30);
 
         var levelHolder = new Node("seviye", c);
         Stretch(levelHolder);

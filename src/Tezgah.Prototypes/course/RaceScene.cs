@@ -53,7 +53,7 @@ public static class RaceScene
         Node? first = null;
         for (int lane = 0; lane < LaneX.Length; lane++)
         {
-            var r = Rival(rivals, "rakip " + lane, new Vector3(LaneX[lane], 0, 0), shirts[lane]);
+            var r = Rival(rivals, "rakip " + lane, new Vector3(LaneX[lane], 0, 0), shirts[lane], "RIVAL " + (lane + 1));
             var code = r.GetComponent<rakipkod>()!;
             code.jetler = jetler;
             code.kaykaylar = kaykaylar;
@@ -84,7 +84,7 @@ public static class RaceScene
     /// 2 name plate, 3 and 4 spare, 5 the vehicle slot (a placeholder at first). A trigger box and a
     /// walker body without gravity: the course is flat and the jetpack holds its own height.
     /// </summary>
-    public static Node Rival(Node parent, string name, Vector3 at, Color shirt)
+    public static Node Rival(Node parent, string name, Vector3 at, Color shirt, string caption)
     {
         var r = SceneKit.Empty(parent, name, at);
         // Centred on the node, so the jetpack's turn does not swing the box off what it touches.
@@ -97,7 +97,7 @@ public static class RaceScene
         var rider = CourseKit.Person(r, "binici", Vector3.Zero, shirt, Color.FromRgb(40, 40, 60), walkParameter: "kosu", walkValue: 1);
         SceneKit.Empty(rider, "poz").AddComponent<RiderPose>();
         SceneKit.Shadow(r, 0.9f);
-        SceneKit.Label(SceneKit.Empty(r, "isim", new Vector3(0, 2.3f, 0)), name, 0.25f, Color.White);
+        SceneKit.Label(SceneKit.Empty(r, "isim", new Vector3(0, 2.3f, 0)), caption, 0.25f, Color.White);
         SceneKit.Empty(r, "yedek");
         SceneKit.Empty(r, "yedek");
         SceneKit.Empty(r, "yuva");

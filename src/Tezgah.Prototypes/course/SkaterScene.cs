@@ -49,7 +49,7 @@ public static class SkaterScene
         var code = skater.AddComponent<playerpaten>();
         code.zemin = zemin;
         code.ortaobje = marker;
-        CourseKit.Hint(w, "Hold left button or D to turn one way, right button or A the other");
+        CourseKit.Hint(w, "Turn right: hold the left button or D.  Turn left: the right button or A");
     }
 }
 

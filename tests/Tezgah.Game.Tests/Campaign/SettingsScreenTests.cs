@@ -47,8 +47,12 @@ public class SettingsScreenTests
 
         play.Click(Child(play, "sifirla"));
         Assert.True(confirm.ActiveSelf);
+        // Nothing of the screen behind shows through the question: its buttons step aside.
+        foreach (var button in new[] { "ses", "parlama", "sifirla", "kapat" }) Assert.False(Child(play, button).ActiveSelf, button);
+        Assert.Equal(1f, confirm.GetComponent<Image>().Color.A);
         play.Click(confirm.Find("hayir"));
         Assert.False(confirm.ActiveSelf);
+        foreach (var button in new[] { "ses", "parlama", "sifirla", "kapat" }) Assert.True(Child(play, button).ActiveSelf, button);
         Assert.Equal(3, play.Store.GetInt("acilanalansayısıı"));
         Assert.Equal(ShopPlay.Farm, play.World.ActiveScene.BuildIndex);
 

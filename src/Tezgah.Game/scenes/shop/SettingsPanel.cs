@@ -55,12 +55,13 @@ public static class SettingsPanel
         // The confirmation covers the screen's buttons until answered.
         p.Confirm = new Node("onay", p.Screen);
         Stretch(p.Confirm);
-        p.Confirm.AddComponent<Image>().Color = new Color(0.16f, 0.08f, 0.08f, 0.97f);
+        p.Confirm.AddComponent<Image>().Color = new Color(0.16f, 0.08f, 0.08f, 1f);
         UiText(p.Confirm, "soru", new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(520, 60), "RESET ALL PROGRESS?", 34, Color.White);
         UiText(p.Confirm, "uyari", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(520, 40), "shops, money and upgrades start over", 22, new Color(1f, 0.8f, 0.75f));
         p.Yes = UpgradePanel.TextButton(p.Confirm, "evet", new Vector2(0.5f, 0.5f), new Vector2(-110, -70), new Vector2(190, 72), "YES", new Color(0.75f, 0.25f, 0.2f), p.Behaviour.ConfirmReset);
         p.No = UpgradePanel.TextButton(p.Confirm, "hayir", new Vector2(0.5f, 0.5f), new Vector2(110, -70), new Vector2(190, 72), "NO", new Color(0.3f, 0.55f, 0.35f), p.Behaviour.CancelReset);
         p.Behaviour.Confirm = p.Confirm;
+        p.Behaviour.UnderConfirm = new[] { p.Sound, p.Bloom, p.Reset, p.Close };
         p.Confirm.SetActive(false);
         return p;
     }
