@@ -10,6 +10,8 @@ namespace Tezgah.Desktop;
 public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
+    /// <summary>Frames the window's loaded farm runs undrawn before its first frame (a minute of play).</summary>
+    public const int BenchFarmSettleFrames = 3600;
     private const double UnsavedNoticeSeconds = 6;
 
     private readonly LaunchOptions o;
@@ -155,6 +157,8 @@ public sealed class DesktopHost
             // The benchmarks' workload in the window: its figures pose as they are drawn; it keeps its
             // own progress and takes only the bloom switch from the settings.
             var farm = new LoadedFarm(o.BenchFarm, o.Seed, Tezgah.Game.Controls.BloomSetting.On(store));
+            // Measured in its steady state, as the benchmarks measure it: the customers are in the shop by then.
+            for (int i = 0; i < BenchFarmSettleFrames; i++) farm.Frame();
             farm.World.Undrawn = false;
             farm.World.Log.Out = Console.Error;
             return (farm.World, farm, null);

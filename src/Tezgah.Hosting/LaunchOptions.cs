@@ -70,7 +70,7 @@ public sealed class LaunchOptions
         sb.AppendLine("  --frame-stats        window: print medians of frame, world, draw and swap times and draw calls at the end;");
         sb.AppendLine("                       the world steps a fixed 1/60 s a frame, so every run draws the same frames");
         sb.AppendLine("  --bench-farm N       window: the farm at full load with N customers (every area and shelf open, kept");
-        sb.AppendLine("                       stocked), stepped a fixed 1/60 s a frame without input, bloom as the settings say");
+        sb.AppendLine("                       stocked) after a minute of play undrawn, stepped 1/60 s a frame without input, bloom as the settings say");
         sb.AppendLine("  --window WxH         window: open a window of W × H pixels (at least " + WindowSize.Min + "; default: the last size)");
         sb.AppendLine("  --fullscreen         window: start full screen (F11 switches; default: the last mode)");
         sb.AppendLine("  --record FILE        record the run: its start, every frame's input and a state hash every second");

@@ -76,6 +76,11 @@ public class HostileSettingsTests
         Assert.Contains("taken again", WarningLines(warn)[0]);
     }
 
+    // The store watches its lock while it plays and takes it again in a folder it finds without one: a
+    // folder deleted file by file could be refilled before it is gone. Moved away, it goes in one step.
+    private static void RemoveAtOnce(TempFolder dir, string folder) =>
+        Directory.Move(folder, dir.File("removed-" + Guid.NewGuid().ToString("N")));
+
     [Fact]
     public async Task A_folder_removed_during_play_says_so_is_made_again_and_gets_the_progress_back()
     {
@@ -87,7 +92,7 @@ public class HostileSettingsTests
         first.SetInt("para", 762);
         first.Save();
 
-        Directory.Delete(folder, recursive: true);
+        RemoveAtOnce(dir, folder);
         var clock = Stopwatch.StartNew();
         // Nothing changes in memory: the file comes back because the folder went with it.
         while (!File.Exists(path) || !File.Exists(first.LockPath))
@@ -121,7 +126,7 @@ public class HostileSettingsTests
         first.Save();
 
         // The folder goes and a plain file takes its name: it cannot be made again for now.
-        Directory.Delete(folder, recursive: true);
+        RemoveAtOnce(dir, folder);
         File.WriteAllText(folder, "in the way");
         first.SetInt("para", 800);
         first.Save();

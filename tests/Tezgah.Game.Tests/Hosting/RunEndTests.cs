@@ -39,9 +39,19 @@ public class RunEndTests
             Assert.Equal(128 + 15, p.ExitCode);
             using var summary = JsonDocument.Parse((await stdout).TrimEnd().Split('\n')[^1]);
             int money = summary.RootElement.GetProperty("money").GetInt32();
+            int frames = summary.RootElement.GetProperty("frames").GetInt32();
             using var s = new FileSettingsStore(path, TextWriter.Null);
-            // The game's own quit save ran: the balance it ended with is the one stored.
-            Assert.Equal(money, s.GetInt("parasayısıı", int.MinValue));
+            // The game's own quit save ran: what it stores is what the same run quit at the same frame
+            // stores. The signal comes at a moment of the machine's choosing, maybe while the bot pays
+            // into a zone, and what a zone not yet open holds is stored with the balance; the run is the
+            // same for the same seed, so it is played again here to that frame.
+            var again = new HeadlessHost(AllScenes.Create(), new MemorySettingsStore(), 3, AllScenes.Create().Find("laundry")!);
+            again.Player = AutoPlayers.For(again.World);
+            Assert.Equal(frames, again.Run(frames));
+            var replayed = again.Finish();
+            Assert.Equal(summary.RootElement.GetProperty("hash").GetString(), replayed.Hash);
+            Assert.Equal(money, replayed.Money);
+            Assert.Equal(again.World.Settings.GetInt("parasayısıı", int.MinValue), s.GetInt("parasayısıı", int.MinValue));
             Assert.True(money > 0, "the bot had earned by then");
             Assert.True(s.HasKey("guncelsayıraf19"), "the goods on the shelves, which only the quit save stores, are stored");
             Assert.DoesNotContain("error", await rest);
