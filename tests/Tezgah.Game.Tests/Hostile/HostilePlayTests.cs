@@ -1,4 +1,6 @@
+using Tezgah.Engine;
 using Tezgah.Game.Scenes;
+using Tezgah.Game.Tests.Campaign;
 using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Hostile;
@@ -59,6 +61,26 @@ public class HostilePlayTests
             if (!play.Run(frames)) return play.Broken;
             return play.WonByItsBot(scene, 120);
         });
+    }
+
+    [Fact]
+    public void A_hostile_hand_with_money_to_spend_in_the_shops_never_overdraws_nor_pays_without_a_reason()
+    {
+        // Stored games with a purse to spend: the hand pays into zones whenever it stands still in one
+        // and clicks the upgrade panel's buttons as they slide in and out.
+        (int scene, int seed)[] runs = { (GameScenes.City, 31), (GameScenes.Laundry, 32), (GameScenes.Farm, 33), (GameScenes.Laundry, 34), (GameScenes.Farm, 35) };
+        var bought = new int[runs.Length];
+        AllHold(runs.Select(r => $"scene {r.scene}, seed {r.seed}").ToList(), i =>
+        {
+            var (scene, seed) = runs[i];
+            var play = new HostilePlay(scene, seed, new MemorySettingsStore(ShopPlay.ShopStore(scene, 20000)));
+            play.Player = new HostileHand(seed, play.Menu);
+            play.Run(3 * 60 * 60 * Scale);
+            bought[i] = RunRecord.Of(play.World).Events.Count(e => e.Kind is RunEventKind.Zone or RunEventKind.Upgrade);
+            return play.Broken;
+        });
+        // The money was spent: purchases happened in the runs.
+        Assert.True(bought.Sum() >= runs.Length, $"purchases per run: {string.Join(", ", bought)}");
     }
 
     [Fact]
