@@ -819,7 +819,8 @@ public static class ShopLayout
         var g = box.Node.AddComponent<GoalPanel>();
         var gold = new Color(1f, 0.82f, 0.25f);
         g.Progress = UiText(box.Node, "alanlar", TopLeft, new Vector2(190, -20), new Vector2(350, 30), "", 24, gold);
-        g.Next = UiText(box.Node, "sonraki", TopLeft, new Vector2(190, -50), new Vector2(350, 28), "", 21, Color.White);
+        // At the bar's size the longest goal ("EARN MONEY: SERVE THE CUSTOMERS", a lot with its price) fits the box.
+        g.Next = UiText(box.Node, "sonraki", TopLeft, new Vector2(190, -50), new Vector2(350, 28), "", 17, Color.White);
         var bar = UiImage(box.Node, "cubuk", TopLeft, new Vector2(190, -84), new Vector2(350, 26), new Color(0, 0, 0, 0.45f));
         g.BarNode = bar.Node;
         var fill = UiImage(bar.Node, "dolum", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(350, 26), new Color(0.3f, 0.8f, 0.4f), new Vector2(0, 0.5f));
