@@ -6,27 +6,62 @@ using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Campaign;
 
+/// <summary>The whole campaign played once by its bot from a fresh store in the city, for every test that reads it.</summary>
+public sealed class FreshCampaign
+{
+    public readonly MemorySettingsStore Store = new();
+    public readonly HeadlessHost Host;
+    public readonly IAutoPlayer Bot;
+    public readonly RunSummary Summary;
+
+    public FreshCampaign()
+    {
+        Host = new HeadlessHost(AllScenes.Create(), Store, 1, AllScenes.Create().Find("city")!);
+        Bot = AutoPlayers.For(Host.World);
+        Host.Player = Bot;
+        Host.Run(3 * 60 * 60 * 60);
+        Summary = Host.Finish();
+    }
+}
+
 /// <summary>
 /// The whole campaign played by its bot from a fresh store in the city, through the input only:
-/// the laundry to its level end, back to the city, the farm to its level end.
+/// the laundry to its level end, back to the city, the farm to its level end. It is played once
+/// for the class: it is the suite's longest run.
 /// </summary>
-public class CampaignBotTests
+public class CampaignBotTests : IClassFixture<FreshCampaign>
 {
+    private readonly FreshCampaign _run;
+
+    public CampaignBotTests(FreshCampaign run) => _run = run;
+
+    // Where the campaign from a fresh city ends: the frame the bot quits at and the balance then.
+    private const string PinnedEnd = "frames 202592 money 482";
+
+    [Fact]
+    public void A_fresh_city_run_ends_both_shops_within_an_hour_at_the_pinned_frame_and_balance()
+    {
+        var summary = _run.Summary;
+        Assert.Equal(new[] { 1, 2 }, summary.LevelEnds);
+        // A player's pace: an hour of play at most for both shops.
+        Assert.True(summary.SimulatedSeconds <= 3600, $"the campaign took {summary.SimulatedSeconds:F0} simulated seconds");
+        // The same code plays the same campaign to the frame. A change meant to change how it plays (the
+        // bot, the shops' rules or timings) moves the end: re-pin with the figures this message gives and
+        // say so in the commit. An end that moved with a change that should not change play is a fault.
+        string end = $"frames {summary.Frames} money {summary.Money}";
+        Assert.True(end == PinnedEnd, $"the campaign from a fresh city ended at \"{end}\" ({summary.SimulatedSeconds:F1} simulated seconds), pinned \"{PinnedEnd}\"");
+    }
+
     [Fact]
     public void A_fresh_city_run_ends_the_laundry_then_the_farm_and_a_restart_finds_that_state()
     {
-        var store = new MemorySettingsStore();
-        var host = new HeadlessHost(AllScenes.Create(), store, 1, AllScenes.Create().Find("city")!);
-        var bot = AutoPlayers.For(host.World);
+        var store = _run.Store;
+        var host = _run.Host;
+        var bot = _run.Bot;
         Assert.IsType<CampaignBot>(bot);
-        host.Player = bot;
-        host.Run(3 * 60 * 60 * 60);
-        var summary = host.Finish();
 
-        Assert.Equal(new[] { 1, 2 }, summary.LevelEnds);
+        // Both level ends within an hour of play are checked with the pinned end.
         Assert.True(host.World.QuitRequested, "the bot ends the run once the campaign is played");
-        // A player's pace: an hour of play at most for both shops.
-        Assert.True(summary.SimulatedSeconds <= 3600, $"the campaign took {summary.SimulatedSeconds:F0} simulated seconds");
         Assert.Contains("btnkasiyer", ((CampaignBot)bot).Clicked);
         Assert.Contains("btncalısan1", ((CampaignBot)bot).Clicked);
         Assert.True(((CampaignBot)bot).Fetched > 0, "the bot sold the cheese machine's products");

@@ -126,4 +126,32 @@ public class SkaterSceneTests
         Assert.NotEqual(start, marker.Position);
         Assert.Equal(nodes, run.World.CountNodes());
     }
+
+    [Theory]
+    [InlineData(true, false, "right")]
+    [InlineData(false, false, "left")]
+    [InlineData(false, true, "right")]   // D stands in for the left button
+    public void Each_button_turns_the_skater_the_way_its_hint_says_as_seen_through_the_camera(bool leftButton, bool keyD, string way)
+    {
+        var run = new CourseRun(AllScenes.Skater, withBot: false);
+        run.Frames(1);
+        var skater = run.One<playerpaten>();
+        var hint = run.World.FindComponent<Text>()!.Value;
+        Assert.Contains("Turn right: hold the left button or D", hint);
+        Assert.Contains("Turn left: the right button or A", hint);
+
+        var cam = Camera.Main(run.World)!;
+        float Side()
+        {
+            var at = skater.Node.Position;
+            return cam.WorldToScreenPoint(at + skater.Node.Forward * 3).X - cam.WorldToScreenPoint(at).X;
+        }
+        float before = Side();
+        var raw = new RawInput { LeftHeld = leftButton, RightHeld = !leftButton && !keyD };
+        if (keyD) raw.SetKey(Key.D, true);
+        for (int i = 0; i < 10; i++) run.World.Frame(1f / 60f, raw);
+        float after = Side();
+        // Turning right on screen moves where the skater heads toward the screen's right.
+        Assert.True(way == "right" ? after > before + 1 : after < before - 1, $"heading on screen {before:F1} -> {after:F1}");
+    }
 }
