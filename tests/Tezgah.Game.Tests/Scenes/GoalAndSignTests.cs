@@ -3,6 +3,7 @@ using Tezgah.Engine;
 using Tezgah.Game.Controls;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Shop;
+using Tezgah.Game.Tests.Autoplay;
 using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Scenes;
@@ -19,11 +20,7 @@ public class GoalAndSignTests
         var store = new MemorySettingsStore();
         store.SetInt("tutorialdamıyızz", 0);
         store.SetInt("firstdownlaoddd", 0);
-        foreach (var pair in stored.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            store.SetInt(kv[0], int.Parse(kv[1]));
-        }
+        BotShops.Stored(stored, store);
         var w = new World(AllScenes.Create(), store, seed: 2);
         w.LoadSceneNow(scene);
         w.Frames(2);

@@ -4,6 +4,7 @@ using Tezgah.Game.Controls;
 using Tezgah.Game.Scenes;
 using Tezgah.Game.Scenes.Shop;
 using Tezgah.Game.Shop;
+using Tezgah.Game.Tests.Autoplay;
 using Tezgah.Hosting;
 
 namespace Tezgah.Game.Tests.Scenes;
@@ -16,11 +17,7 @@ public class UnlockCelebrationTests
         var store = new MemorySettingsStore();
         store.SetInt("tutorialdamıyızz", 0);
         store.SetInt("firstdownlaoddd", 0);
-        foreach (var pair in stored.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            store.SetInt(kv[0], int.Parse(kv[1]));
-        }
+        BotShops.Stored(stored, store);
         var w = new World(AllScenes.Create(), store, seed: 2);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frames(3);
