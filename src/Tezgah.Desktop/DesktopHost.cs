@@ -248,7 +248,7 @@ public sealed class DesktopHost
             EndDrawing();
             if (frames == 1 && o.FrameStats)
                 Console.Error.WriteLine($"first frame on the screen {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
-            overlay.Counted(renderer.DrawCalls, renderer.Vertices);
+            overlay.Counted(renderer.DrawCalls, renderer.Vertices, renderer.Triangles);
             overlay.FrameDone();
             if (last) break;
         }
