@@ -124,6 +124,10 @@ void main() {
         return $"static batches {_drawer.Batches.Batches.Count} holding {members} meshes, merged anew {_drawer.Rebuilds} times in {_drawer.Frame} frames";
     }
 
+    /// <summary>For --frame-stats: the image effects' passes in the last frame, asked for and drawn.</summary>
+    public string EffectSummary() => _effects.Asked == 0 ? "no image effects" :
+        $"image effect passes {_effects.Asked} asked, {_effects.Drawn} drawn{(_effects.Direct ? ", the scene straight on the screen" : "")}";
+
     public SceneRenderer(Fonts.Prepared? font)
     {
         _one = new Lit(VertexShader);
@@ -171,7 +175,9 @@ void main() {
     public void BeginWorld(Camera cam, bool effects)
     {
         Fonts.EndOutlined();
+        PassClock.Mark("before the world");
         if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight(), cam.Effects);
+        else _effects.NoEffects();
         var rc = ToRay(cam);
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
@@ -187,6 +193,7 @@ void main() {
         R.Rlgl.SetCullFace(1);
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
+        PassClock.Mark("scene");
         if (!effects) return;
         _effects.SetView(cam);
         _effects.EndScene(cam.Effects);
@@ -220,6 +227,7 @@ void main() {
         var gpu = Gpu(mesh);
         if (gpu.Empty) return 0;
         _one.Look(color, emission, unlit);
+        _effects.NoteEmission(emission);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _one.Material, ToRay(FlatPose.Lightable(world)));
         return gpu.Mesh.VertexCount;
     }
@@ -232,6 +240,7 @@ void main() {
         if (_poses.Length < worlds.Length) _poses = new Matrix4x4[Math.Max(worlds.Length, _poses.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) _poses[i] = ToRay(FlatPose.Lightable(worlds[i]));
         _many.Look(color, emission, unlit);
+        _effects.NoteEmission(emission);
         fixed (Matrix4x4* p = _poses) DrawMeshInstanced(gpu.Mesh, _many.Material, p, worlds.Length);
         return gpu.Mesh.VertexCount * worlds.Length;
     }
