@@ -28,7 +28,7 @@ internal sealed class FrameOverlay
     public FrameOverlay(bool visible, bool msaa, bool keepAll = false)
     {
         Visible = visible;
-        if (keepAll) { _all = new(4 * 4096); _calls = new(4096); _verts = new(4096); }
+        if (keepAll) { _all = new(4 * 4096); _calls = new(4096); _verts = new(4096); _tris = new(4096); }
         _msaa = $"msaa {(msaa ? "4x" : "off")}";
         _startSize = Size();
         NoteSize();
@@ -66,14 +66,15 @@ internal sealed class FrameOverlay
 
     // Every frame's figures, kept only for --frame-stats (grown ahead, so keeping them allocates rarely).
     private readonly List<double>? _all;
-    private readonly List<int>? _calls, _verts;
+    private readonly List<int>? _calls, _verts, _tris;
 
-    /// <summary>Draw calls and vertices the scene sent this frame, set by the host before FrameDone.</summary>
-    public void Counted(int drawCalls, int vertices)
+    /// <summary>Draw calls, vertices and triangles the scene sent this frame, set by the host before FrameDone.</summary>
+    public void Counted(int drawCalls, int vertices, int triangles)
     {
         if (_all == null || !_started) return;
         _calls!.Add(drawCalls);
         _verts!.Add(vertices);
+        _tris!.Add(triangles);
     }
 
     /// <summary>Mean frame and swap times since the first frame, for the line an uncapped run prints at the end.</summary>
@@ -105,7 +106,7 @@ internal sealed class FrameOverlay
         }
         return $"frame stats over {m} frames (after {from}): median frame {Part(0, 0.5):0.00} ms (p10 {Part(0, 0.1):0.00}, p90 {Part(0, 0.9):0.00}), " +
             $"world {Part(1, 0.5):0.00}, draw {Part(2, 0.5):0.00}, swap {Part(3, 0.5):0.00}; " +
-            $"draw calls {Median(_calls!):0}, vertices {Median(_verts!):0}; {_info}";
+            $"draw calls {Median(_calls!):0}, vertices {Median(_verts!):0}, triangles {Median(_tris!):0}; {_info}";
     }
 
     public void Draw()

@@ -12,10 +12,12 @@ namespace Tezgah.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDrawTarget, IDisposable
 {
-    // Flat shading with each triangle's own normal, lit once per vertex: every corner of a triangle gets
-    // the same light, so the picture is that of lighting per pixel, and the pixels (the bulk of the work
-    // on a software renderer) only pass on a colour. The normal is turned toward the eye, so any winding
-    // lights right.
+    // Flat shading with each triangle's own normal, lit once per vertex and not interpolated: a triangle
+    // takes the light its last corner (GL's provoking vertex) computed from the normal that corner
+    // carries, so corners are shared between triangles (FlatMesh) and the picture is that of lighting
+    // per pixel, while the pixels (the bulk of the work on a software renderer) only pass on a colour.
+    // The normal is turned toward the eye, so any winding lights right. A mesh whose colours change
+    // across a triangle blends the colour and takes only the light flat.
     private const string Lighting = @"
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -26,18 +28,26 @@ uniform vec3 lightDir;
 uniform vec3 viewPos;
 uniform vec3 emission;
 uniform float unlit;
-out vec4 shade;
+flat out vec4 shade;
+#ifdef BLEND
+out vec4 tint;
+#endif
 void Light(vec3 worldPos, vec3 n) {
     if (dot(n, viewPos - worldPos) < 0.0) n = -n;
     float diffuse = max(dot(n, lightDir), 0.0);
     float ambient = mix(0.42, 0.55, n.y * 0.5 + 0.5);
+#ifdef BLEND
+    tint = colDiffuse * vertexColor;
+    shade = vec4(mix(ambient + 0.55 * diffuse, 1.0, unlit), emission);
+#else
     vec3 base = colDiffuse.rgb * vertexColor.rgb;
     vec3 lit = base * (ambient + 0.55 * diffuse);
     shade = vec4(mix(lit, base, unlit) + emission, colDiffuse.a * vertexColor.a);
+#endif
 }
 ";
 
-    private const string VertexShader = "#version 330\n" + Lighting + @"
+    private const string VertexShader = Lighting + @"
 uniform mat4 matModel;
 uniform mat4 matNormal;
 void main() {
@@ -46,7 +56,7 @@ void main() {
 }";
 
     // The same light for many copies of one mesh in one draw: each copy's pose comes with it.
-    private const string InstancedVertexShader = "#version 330\n" + Lighting + @"
+    private const string InstancedVertexShader = Lighting + @"
 in mat4 instanceTransform;
 void main() {
     vec4 worldPos = instanceTransform * vec4(vertexPosition, 1.0);
@@ -54,11 +64,18 @@ void main() {
     gl_Position = mvp * worldPos;
 }";
 
-    private const string FragmentShader = @"#version 330
-in vec4 shade;
+    private const string FragmentShader = @"
+flat in vec4 shade;
+#ifdef BLEND
+in vec4 tint;
+#endif
 out vec4 finalColor;
 void main() {
+#ifdef BLEND
+    finalColor = vec4(tint.rgb * shade.x + shade.yzw, tint.a);
+#else
     finalColor = shade;
+#endif
 }";
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
@@ -67,7 +84,7 @@ void main() {
 
     private sealed class GpuMesh
     {
-        public R.Mesh Mesh; public int Version; public int LastUsed; public bool Empty;
+        public R.Mesh Mesh; public int Version; public int LastUsed; public bool Empty, Blends;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -78,9 +95,10 @@ void main() {
         public R.Material Material;
         private readonly int _light, _view, _emission, _unlit;
 
-        public Lit(string vertex, string? instanceAttribute = null)
+        public Lit(string vertex, bool blend, string? instanceAttribute = null)
         {
-            Shader = LoadShaderFromMemory(vertex, FragmentShader);
+            string head = blend ? "#version 330\n#define BLEND\n" : "#version 330\n";
+            Shader = LoadShaderFromMemory(head + vertex, head + FragmentShader);
             // raylib hands instance poses to the attribute in the model matrix's slot.
             if (instanceAttribute != null) Shader.Locs[(int)R.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, instanceAttribute);
             Material = LoadMaterialDefault();
@@ -105,7 +123,9 @@ void main() {
         }
     }
 
-    private readonly Lit _one, _many;
+    // One pose or many, each in flat colours or with colours blended across triangles.
+    private readonly Lit _one, _many, _oneBlended, _manyBlended;
+    private readonly Lit[] _lits;
     private Matrix4x4[] _poses = new Matrix4x4[64];
     private readonly FrameDrawer _drawer = new();
     private readonly ImageEffects _effects;
@@ -115,6 +135,7 @@ void main() {
     /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
     public int DrawCalls => _drawer.DrawCalls;
     public int Vertices => _drawer.Vertices;
+    public int Triangles => _drawer.Triangles;
 
     /// <summary>For --frame-stats: the still meshes' batches now, and how often they were merged anew.</summary>
     public string BatchSummary()
@@ -130,8 +151,11 @@ void main() {
 
     public SceneRenderer(Fonts.Prepared? font)
     {
-        _one = new Lit(VertexShader);
-        _many = new Lit(InstancedVertexShader, "instanceTransform");
+        _one = new Lit(VertexShader, blend: false);
+        _many = new Lit(InstancedVertexShader, blend: false, "instanceTransform");
+        _oneBlended = new Lit(VertexShader, blend: true);
+        _manyBlended = new Lit(InstancedVertexShader, blend: true, "instanceTransform");
+        _lits = new[] { _one, _many, _oneBlended, _manyBlended };
         Fonts = new Fonts(font);
         _ui = new UiRenderer(Fonts);
         _effects = new ImageEffects();
@@ -181,8 +205,7 @@ void main() {
         var rc = ToRay(cam);
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
-        _one.View(ToRay(LightToward), rc.Position);
-        _many.View(ToRay(LightToward), rc.Position);
+        foreach (var lit in _lits) lit.View(ToRay(LightToward), rc.Position);
     }
 
     public void EndWorld(Camera cam, bool effects)
@@ -226,9 +249,11 @@ void main() {
         Fonts.EndOutlined();
         var gpu = Gpu(mesh);
         if (gpu.Empty) return 0;
-        _one.Look(color, emission, unlit);
+        var lit = gpu.Blends ? _oneBlended : _one;
+        lit.Look(color, emission, unlit);
         _effects.NoteEmission(emission);
-        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, _one.Material, ToRay(FlatPose.Lightable(world)));
+        Raylib_cs.Raylib.DrawMesh(gpu.Mesh, lit.Material, ToRay(FlatPose.Lightable(world)));
+        // Vertices in the buffer: with shared corners, each is shaded once however many triangles use it.
         return gpu.Mesh.VertexCount;
     }
 
@@ -239,9 +264,10 @@ void main() {
         if (gpu.Empty || worlds.Length == 0) return 0;
         if (_poses.Length < worlds.Length) _poses = new Matrix4x4[Math.Max(worlds.Length, _poses.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) _poses[i] = ToRay(FlatPose.Lightable(worlds[i]));
-        _many.Look(color, emission, unlit);
+        var lit = gpu.Blends ? _manyBlended : _many;
+        lit.Look(color, emission, unlit);
         _effects.NoteEmission(emission);
-        fixed (Matrix4x4* p = _poses) DrawMeshInstanced(gpu.Mesh, _many.Material, p, worlds.Length);
+        fixed (Matrix4x4* p = _poses) DrawMeshInstanced(gpu.Mesh, lit.Material, p, worlds.Length);
         return gpu.Mesh.VertexCount * worlds.Length;
     }
 
@@ -297,41 +323,35 @@ void main() {
         return g;
     }
 
-    // Triangles are unrolled (no index buffer): raylib's indices are 16-bit and flat shading wants no sharing.
+    // Shared corners through 16-bit indices where they fit, else unrolled triangles; lit the same either way.
     private static GpuMesh Upload(Mesh src)
     {
         var g = new GpuMesh { Version = src.Version };
-        var v = src.Vertices;
-        var t = src.Triangles;
-        int tris = t.Length / 3;
-        if (tris == 0 || v.Length == 0) { g.Empty = true; return g; }
-        var m = new R.Mesh { VertexCount = tris * 3, TriangleCount = tris };
-        m.Vertices = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
-        m.Normals = (float*)MemAlloc((uint)(tris * 9 * sizeof(float)));
-        var cols = src.Colors != null && src.Colors.Length == v.Length ? src.Colors : null;
-        if (cols != null) m.Colors = (byte*)MemAlloc((uint)(tris * 12));
-        for (int i = 0; i < tris * 3; i++)
+        var flat = FlatMesh.Of(src);
+        int n = flat.VertexCount;
+        if (flat.TriangleCount == 0 || n == 0) { g.Empty = true; return g; }
+        var m = new R.Mesh { VertexCount = n, TriangleCount = flat.TriangleCount };
+        m.Vertices = (float*)MemAlloc((uint)(n * sizeof(Vector3)));
+        m.Normals = (float*)MemAlloc((uint)(n * sizeof(Vector3)));
+        flat.Positions.CopyTo(new Span<Vector3>(m.Vertices, n));
+        flat.Normals.CopyTo(new Span<Vector3>(m.Normals, n));
+        if (flat.Colors is { } cols)
         {
-            int k = t[i];
-            var p = (uint)k < (uint)v.Length ? v[k] : Vector3.Zero;
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            if (cols != null)
+            m.Colors = (byte*)MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
             {
-                var c = ToRay(cols[k]);
+                var c = ToRay(cols[i]);
                 m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
         }
-        for (int i = 0; i < tris; i++)
+        if (flat.Indices is { } idx)
         {
-            var p = m.Vertices + i * 9;
-            var a = new Vector3(p[0], p[1], p[2]);
-            var n = Vector3.Cross(new Vector3(p[3], p[4], p[5]) - a, new Vector3(p[6], p[7], p[8]) - a);
-            // A degenerate triangle covers no pixel; any normal will do.
-            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-            for (int k = 0; k < 3; k++) { m.Normals[i * 9 + k * 3] = n.X; m.Normals[i * 9 + k * 3 + 1] = n.Y; m.Normals[i * 9 + k * 3 + 2] = n.Z; }
+            m.Indices = (ushort*)MemAlloc((uint)(idx.Length * sizeof(ushort)));
+            idx.CopyTo(new Span<ushort>(m.Indices, idx.Length));
         }
         UploadMesh(ref m, false);
         g.Mesh = m;
+        g.Blends = flat.BlendsColors;
         return g;
     }
 
@@ -356,7 +376,6 @@ void main() {
         _meshes.Clear();
         _effects.Dispose();
         Fonts.Dispose();
-        UnloadShader(_one.Shader);
-        UnloadShader(_many.Shader);
+        foreach (var lit in _lits) UnloadShader(lit.Shader);
     }
 }

@@ -5,7 +5,9 @@ namespace Tezgah.Testing;
 
 /// <summary>
 /// A window that draws nothing: it keeps the state the drawer last switched to, as a graphics library
-/// would, and notes for every draw the state it was drawn in. Its text is 0.55 of the size wide a letter.
+/// would, and notes for every draw the state it was drawn in. Each mesh goes through the form the
+/// window sends (<see cref="FlatMesh"/>), checked against the mesh's own triangles once a version,
+/// and a draw counts that form's vertices as the window does. Its text is 0.55 of the size wide a letter.
 /// </summary>
 public sealed class RecordingTarget : IDrawTarget
 {
@@ -42,7 +44,23 @@ public sealed class RecordingTarget : IDrawTarget
     {
         Draws.Add(new Drawn(Kind.Mesh, Blending, "mesh", color.A < 254.5f / 255f));
         Poses.Add((mesh, world));
-        return mesh.Triangles.Length;
+        return Sent(mesh).VertexCount;
+    }
+
+    private readonly Dictionary<Mesh, (int version, FlatMesh flat)> _sent = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Mesh versions sent and checked so far.</summary>
+    public int FlatChecked { get; private set; }
+
+    /// <summary>The form the window sends a mesh in, made and checked once for each version of it.</summary>
+    public FlatMesh Sent(Mesh mesh)
+    {
+        if (_sent.TryGetValue(mesh, out var s) && s.version == mesh.Version) return s.flat;
+        var flat = FlatMesh.Of(mesh);
+        FlatCheck.AssertDrawsTheSame(mesh, flat, $"a mesh of {mesh.Triangles.Length / 3} triangles");
+        FlatChecked++;
+        if (_sent.Count > 4096) _sent.Clear();
+        _sent[mesh] = (mesh.Version, flat);
+        return flat;
     }
 
     /// <summary>Every mesh drawn at every pose this frame, one by one or together.</summary>
@@ -55,7 +73,7 @@ public sealed class RecordingTarget : IDrawTarget
         Draws.Add(new Drawn(Kind.Mesh, Blending, "meshes", color.A < 254.5f / 255f));
         foreach (var w in worlds) Poses.Add((mesh, w));
         Together++;
-        return mesh.Triangles.Length * worlds.Length;
+        return Sent(mesh).VertexCount * worlds.Length;
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Draws.Add(new Drawn(Kind.Quad, Blending, "quad", true));

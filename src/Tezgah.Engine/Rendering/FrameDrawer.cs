@@ -80,8 +80,10 @@ public sealed class FrameDrawer
 
     /// <summary>Meshes sent and the vertices they and the flat things carried, in the last Draw.</summary>
     public int DrawCalls { get; private set; }
-    /// <summary>Vertices sent in the last Draw.</summary>
+    /// <summary>Vertices sent in the last Draw (as the host counts them: shared corners once).</summary>
     public int Vertices { get; private set; }
+    /// <summary>Triangles sent in the last Draw; a software renderer sets up and bins each one on the drawing thread.</summary>
+    public int Triangles { get; private set; }
     /// <summary>Batch merges since the drawer was made.</summary>
     public long Rebuilds { get; private set; }
     /// <summary>Frames drawn so far.</summary>
@@ -156,6 +158,7 @@ public sealed class FrameDrawer
         Frame++;
         DrawCalls = 0;
         Vertices = 0;
+        Triangles = 0;
         _t = target;
         _blend = null;
         _cull = null;
@@ -284,7 +287,7 @@ public sealed class FrameDrawer
                 Need(Blending.Off);
                 Need(key.Culling);
                 int sent = _t.Meshes(key.Mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds), key.Color, key.Emission, key.Unlit);
-                if (sent > 0) { DrawCalls++; Vertices += sent; }
+                if (sent > 0) { DrawCalls++; Vertices += sent; Triangles += key.Mesh.Triangles.Length / 3 * worlds.Count; }
             }
             worlds.Clear();
         }
@@ -317,6 +320,7 @@ public sealed class FrameDrawer
         if (sent == 0) return;
         DrawCalls++;
         Vertices += sent;
+        Triangles += mesh.Triangles.Length / 3;
     }
 
     // Meshes no longer drawn for a while are forgotten.

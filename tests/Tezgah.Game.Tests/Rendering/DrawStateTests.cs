@@ -68,6 +68,10 @@ public class DrawStateTests
         Assert.True(seen.TextAfterUnblended > 300 && seen.Labels > 0, $"{seen.TextAfterUnblended} frames, {seen.Labels} labels");
         // The crowd's limbs went out together (and the check above found each drawn once).
         Assert.True(together > 300, $"{together} frames drew copies together");
+        // Every mesh went out with shared corners, checked against its own triangles, and the frame's
+        // vertex figure counts each shared corner once: fewer vertices than triangles, not three a triangle.
+        Assert.True(check.Target.FlatChecked > 0);
+        Assert.True(check.Drawer.Vertices < check.Drawer.Triangles, $"{check.Drawer.Vertices} vertices for {check.Drawer.Triangles} triangles");
     }
 
     private sealed class Tally
