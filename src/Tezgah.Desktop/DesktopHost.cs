@@ -301,13 +301,18 @@ public sealed class DesktopHost
     private void DrawFrame(Vector2 screen, bool last)
     {
         BeginDrawing();
+        PassClock.Mark("world");
         renderer.Draw(world);
+        PassClock.Mark("labels and ui");
         if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
         notices.Draw(GetTime(), renderer.Fonts, new Vector2(GetScreenWidth(), GetScreenHeight()));
         if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
         overlay.Draw();
         overlay.BeforeSwap();
+        PassClock.Mark("overlays");
         EndDrawing();
+        PassClock.Mark("swap");
+        PassClock.EndFrame();
         if (frames == 1 && o.FrameStats)
             Console.Error.WriteLine($"first frame on the screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
         overlay.Counted(renderer.DrawCalls, renderer.Vertices, renderer.Triangles);
@@ -362,8 +367,9 @@ public sealed class DesktopHost
     private void PrintEndLines()
     {
         if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
+        if (PassClock.On) Console.Error.WriteLine(PassClock.Report(skip: 120));
         if (o.FrameStats)
-            Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary() +
+            Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary() + "; " + renderer.EffectSummary() +
                 $"; dropped {world.Time.DroppedSeconds:0.000} s of game time in {world.Time.DroppedFrames} frames (over {world.Time.MaxStepsPerFrame} steps)");
     }
 
