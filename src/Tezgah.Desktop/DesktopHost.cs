@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tezgah.Engine;
 using Tezgah.Hosting;
@@ -62,90 +63,127 @@ public sealed class DesktopHost
     // Opens the settings and the window and loads the first scene; null (with the exit status) when there is no display.
     private static DesktopHost? Start(LaunchOptions o, SceneCatalog scenes, out int failed)
     {
-        failed = 1;
         Warmup.Start();
-        var noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null)
-        {
-            Console.Error.WriteLine("error: " + noDisplay);
-            return null;
-        }
-        FileSettingsStore? file;
-        ISettingsStore store;
-        ReplayPlayer? watched = null;
-        if (o.ReplayPath != null)
-        {
-            // A recording played in the window plays into the --settings file or memory, never the player's progress.
-            var into = ReplayCommand.Store(o.SettingsPath, Console.Error, out file);
-            if (into == null) { failed = 2; return null; }
-            store = into;
-            watched = ReplayCommand.Open(o.ReplayPath, scenes, store, Console.Error, out var bad);
-            if (watched != null) watched.World.Log.Out = Console.Error;
-            if (watched == null)
-            {
-                Console.WriteLine(bad!.Line);
-                file?.Dispose();
-                failed = bad.Exit;
-                return null;
-            }
-        }
-        else
-        {
-            file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
-            store = file ?? (ISettingsStore)new MemorySettingsStore();
-        }
+        failed = 1;
+        if (!HasDisplay()) return null;
+        var opened = OpenStore(o, scenes, out failed);
+        if (opened == null) return null;
+        var (store, file, watched) = opened.Value;
+        failed = 1;
 
-        var startClock = System.Diagnostics.Stopwatch.StartNew();
-        SetTraceLogLevel(R.TraceLogLevel.Warning);
-        bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
-        SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
+        var clock = Stopwatch.StartNew();
+        bool msaa = SetWindowFlags(o);
         var placement = WindowPlacement.Choose(o, store);
         // The font's glyphs and the first scene need no window: they are made while it opens.
         var font = Task.Run(Fonts.Prepare);
         var made = watched != null ? Task.FromResult<(World, LoadedFarm?, Recorder?)>((watched.World, null, null))
             : Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
+        if (!OpenWindow(o, placement))
+        {
+            try { made.Wait(); } catch (AggregateException) { }   // done with the settings before they close
+            file?.Dispose();
+            return null;
+        }
+        double windowMs = clock.Elapsed.TotalMilliseconds;
+        var taken = TakeWorld(made, o);
+        if (taken == null)
+        {
+            CloseWindow();
+            file?.Dispose();
+            return null;
+        }
+        var (world, farm, recorder) = taken.Value;
+        double sceneMs = clock.Elapsed.TotalMilliseconds;
+        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size, recorder = recorder };
+        if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
+        host.StartSound(clock, windowMs, sceneMs);
+        return host;
+    }
+
+    // The sounds, then the start-up times for --frame-stats; a failure here still closes the window.
+    private void StartSound(Stopwatch clock, double windowMs, double sceneMs)
+    {
+        double rendererMs = clock.Elapsed.TotalMilliseconds;
+        try
+        {
+            audio = new AudioOut();
+            if (o.FrameStats)
+                Console.Error.WriteLine($"start: window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
+                    $"shaders and fonts {rendererMs - sceneMs:0} ms, audio {clock.Elapsed.TotalMilliseconds - rendererMs:0} ms");
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    private static bool HasDisplay()
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem != null) Console.Error.WriteLine("error: " + problem);
+        return problem == null;
+    }
+
+    // What the run plays into: the settings file (or memory when it cannot be kept) and, for a recording
+    // played in the window, the recording. Null (with the exit status) when the recording cannot be played.
+    private static (ISettingsStore Store, FileSettingsStore? File, ReplayPlayer? Watched)? OpenStore(LaunchOptions o, SceneCatalog scenes, out int failed)
+    {
+        failed = 1;
+        if (o.ReplayPath == null)
+        {
+            var file = HostSettings.Open(o.SettingsPath ?? FileSettingsStore.DefaultPath(), Console.Error);
+            return (file ?? (ISettingsStore)new MemorySettingsStore(), file, null);
+        }
+        // A recording played in the window plays into the --settings file or memory, never the player's progress.
+        var into = ReplayCommand.Store(o.SettingsPath, Console.Error, out var intoFile);
+        if (into == null) { failed = 2; return null; }
+        var watched = ReplayCommand.Open(o.ReplayPath, scenes, into, Console.Error, out var bad);
+        if (watched == null)
+        {
+            Console.WriteLine(bad!.Line);
+            intoFile?.Dispose();
+            failed = bad.Exit;
+            return null;
+        }
+        watched.World.Log.Out = Console.Error;
+        return (into, intoFile, watched);
+    }
+
+    // raylib's log level and the flags of the window to come; true when it asks for multisampling.
+    private static bool SetWindowFlags(LaunchOptions o)
+    {
+        SetTraceLogLevel(R.TraceLogLevel.Warning);
+        bool msaa = Graphics.UseMsaa(o.Msaa, Environment.GetEnvironmentVariable, Graphics.HasRenderNode());
+        SetConfigFlags(R.ConfigFlags.ResizableWindow | (msaa ? R.ConfigFlags.Msaa4xHint : 0));
+        return msaa;
+    }
+
+    // The window at its remembered size and mode, fitted to the screen; false (said on stderr) when none opens.
+    private static bool OpenWindow(LaunchOptions o, WindowPlacement placement)
+    {
         InitWindow(placement.Size.Width, placement.Size.Height, "Tezgah");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("error: no window could be opened (is there a display?); try --headless");
-            try { made.Wait(); } catch (AggregateException) { }   // done with the settings before they close
-            file?.Dispose();
-            return null;
+            return false;
         }
         FitToMonitor(placement.Size, asked: o.Window != null);
         SetWindowMinSize(WindowSize.Min.Width, WindowSize.Min.Height);
         if (placement.Fullscreen) ToggleBorderlessWindowed();
         SetExitKey(R.KeyboardKey.Null);   // Escape opens the pause menu
-        double windowMs = startClock.Elapsed.TotalMilliseconds;
+        return true;
+    }
 
-        World world;
-        LoadedFarm? farm;
-        Recorder? recorder;
-        try { (world, farm, recorder) = made.GetAwaiter().GetResult(); }
+    // The world made while the window opened; null (said on stderr) when the --record file cannot be written.
+    private static (World, LoadedFarm?, Recorder?)? TakeWorld(Task<(World, LoadedFarm?, Recorder?)> made, LaunchOptions o)
+    {
+        try { return made.GetAwaiter().GetResult(); }
         catch (Exception e) when (o.RecordPath != null && e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"error: the recording cannot be written to {o.RecordPath}: {e.Message}");
-            CloseWindow();
-            file?.Dispose();
             return null;
         }
-        double sceneMs = startClock.Elapsed.TotalMilliseconds;
-        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size, recorder = recorder };
-        if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
-        double rendererMs = startClock.Elapsed.TotalMilliseconds;
-        try
-        {
-            host.audio = new AudioOut();
-            if (o.FrameStats)
-                Console.Error.WriteLine($"start: window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
-                    $"shaders and fonts {rendererMs - sceneMs:0} ms, audio {startClock.Elapsed.TotalMilliseconds - rendererMs:0} ms");
-        }
-        catch
-        {
-            host.Close();
-            throw;
-        }
-        return host;
     }
 
     // The world with its first scene loaded, for a window of the given size (the size it opens at).
@@ -196,13 +234,8 @@ public sealed class DesktopHost
         while (!WindowShouldClose() && !signals.Requested)
         {
             int want = world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate;
-            int cap = o.Uncapped ? 0 : want;
-            if (cap != fps) { SetTargetFPS(cap); fps = cap; }
-
-            if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
-            if (!IsWindowState(R.ConfigFlags.BorderlessWindowMode)) windowed = new WindowSize(GetScreenWidth(), GetScreenHeight());
-            if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-            if (IsKeyPressed(R.KeyboardKey.F9)) KeepReplay();
+            CapFrameRate(want);
+            WindowKeys();
             overlay.BeginWorld();
             var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
             if (watched == null) world.Input.ScreenSize = screen;
@@ -210,83 +243,130 @@ public sealed class DesktopHost
             var choice = pause.Update(world, keys, screen);
             if (choice == PauseChoice.Quit) break;
             if (watched != null) Watch();
-            else
-            {
-                PauseMenu.Apply(world, choice);
-                if (!pause.IsOpen)
-                {
-                    var raw = bot != null ? bot.Next(world) : keys;
-                    // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
-                    float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
-                    if (farm != null) farm.Frame();
-                    else
-                    {
-                        recorder?.Before(dt, raw, screen, choice is PauseChoice.Settings or PauseChoice.SceneMenu ? choice : PauseChoice.None);
-                        world.Frame(dt, raw);
-                        recorder?.After(world);
-                        if (recorder is { Path: null, Bytes: > MaxKeptBytes })
-                        {
-                            recorder = null;
-                            notices.Add("This session is too long to keep a replay of; F9 keeps none from now on.");
-                        }
-                    }
-                    report?.Sample(world);
-                }
-            }
+            else Play(bot, keys, choice, screen, want);
             audio!.Update(world, pause.IsOpen);
             overlay.EndWorld();
             frames++;
             bool last = world.HasQuit || world.QuitRequested || (o.Frames > 0 && frames >= o.Frames);
-
-            BeginDrawing();
-            renderer.Draw(world);
-            if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
-            notices.Draw(GetTime(), renderer.Fonts, new Vector2(GetScreenWidth(), GetScreenHeight()));
-            if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
-            overlay.Draw();
-            overlay.BeforeSwap();
-            EndDrawing();
-            if (frames == 1 && o.FrameStats)
-                Console.Error.WriteLine($"first frame on the screen {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
-            overlay.Counted(renderer.DrawCalls, renderer.Vertices, renderer.Triangles);
-            overlay.FrameDone();
+            DrawFrame(screen, last);
             if (last) break;
         }
+    }
+
+    private void CapFrameRate(int want)
+    {
+        int cap = o.Uncapped ? 0 : want;
+        if (cap != fps) { SetTargetFPS(cap); fps = cap; }
+    }
+
+    // The window's own keys: full screen, the frame times, a replay kept.
+    private void WindowKeys()
+    {
+        if (IsKeyPressed(R.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (!IsWindowState(R.ConfigFlags.BorderlessWindowMode)) windowed = new WindowSize(GetScreenWidth(), GetScreenHeight());
+        if (IsKeyPressed(R.KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (IsKeyPressed(R.KeyboardKey.F9)) KeepReplay();
+    }
+
+    // The pause menu's choice, then one world frame from the player's (or the bot's) input unless paused.
+    private void Play(IAutoPlayer? bot, in RawInput keys, PauseChoice choice, Vector2 screen, int want)
+    {
+        PauseMenu.Apply(world, choice);
+        if (pause.IsOpen) return;
+        var raw = bot != null ? bot.Next(world) : keys;
+        // Measured runs step a fixed time, so a faster build draws the same frames, not fewer seconds.
+        float dt = frames == 0 || o.FrameStats ? 1f / want : Math.Clamp(GetFrameTime(), 1e-4f, 0.25f);
+        if (farm != null) farm.Frame();
+        else StepRecorded(dt, raw, screen, choice is PauseChoice.Settings or PauseChoice.SceneMenu ? choice : PauseChoice.None);
+        report?.Sample(world);
+    }
+
+    // A world frame with its input kept for a replay, until the session grows too long to keep.
+    private void StepRecorded(float dt, in RawInput raw, Vector2 screen, PauseChoice choice)
+    {
+        recorder?.Before(dt, raw, screen, choice);
+        world.Frame(dt, raw);
+        recorder?.After(world);
+        if (recorder is { Path: null, Bytes: > MaxKeptBytes })
+        {
+            recorder = null;
+            notices.Add("This session is too long to keep a replay of; F9 keeps none from now on.");
+        }
+    }
+
+    // The scene, the pause menu and notices on top, the picture of the last frame when asked, the frame's figures.
+    private void DrawFrame(Vector2 screen, bool last)
+    {
+        BeginDrawing();
+        PassClock.Mark("world");
+        renderer.Draw(world);
+        PassClock.Mark("labels and ui");
+        if (pause.IsOpen) PauseDrawing.Draw(pause, world, renderer.Fonts, screen);
+        notices.Draw(GetTime(), renderer.Fonts, new Vector2(GetScreenWidth(), GetScreenHeight()));
+        if (last && o.ScreenshotPath != null) { captured = Capture(o.ScreenshotPath); attempted = true; }
+        overlay.Draw();
+        overlay.BeforeSwap();
+        PassClock.Mark("overlays");
+        EndDrawing();
+        PassClock.Mark("swap");
+        PassClock.EndFrame();
+        if (frames == 1 && o.FrameStats)
+            Console.Error.WriteLine($"first frame on the screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        overlay.Counted(renderer.DrawCalls, renderer.Vertices, renderer.Triangles);
+        overlay.FrameDone();
     }
 
     // The picture of a window closed by hand, the save at quit and the end-of-run lines.
     private void Finish()
     {
-        if (o.ScreenshotPath != null && !attempted)
-        {
-            // Closed by the window: draw the final state once more to take the picture.
-            BeginDrawing();
-            renderer.Draw(world);
-            captured = Capture(o.ScreenshotPath);
-            EndDrawing();
-        }
+        if (o.ScreenshotPath != null && !attempted) CaptureFinal();
         if (watched != null)
         {
-            // The replayed world quits only where its recording did.
-            watchedEnd ??= new ReplayOutcome(0, $"the replay was stopped at frame {watched.Frames}: it matches up to there");
-            Console.WriteLine(watchedEnd.Line);
-            file?.Close();
+            EndWatching();
             return;
         }
         world.Quit();
         // Ended after the quit, whose writes are the game's: the window's own keys come after it.
         recorder?.Quit(world);
-        if (file != null) new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
-        if (file != null && !file.Close())
-        {
-            saved = false;
-            ShowUnsavedNotice();
-        }
+        SaveAtQuit();
         signals.Closed();   // the progress is settled; a signal waiting on it need not end the process
         HeadlessHost.WriteReport(report, o.ReportPath, world, Console.Error);
+        PrintEndLines();
+    }
+
+    // Closed by the window: the final state drawn once more for the picture.
+    private void CaptureFinal()
+    {
+        BeginDrawing();
+        renderer.Draw(world);
+        captured = Capture(o.ScreenshotPath!);
+        EndDrawing();
+    }
+
+    // The replayed world quits only where its recording did.
+    private void EndWatching()
+    {
+        watchedEnd ??= new ReplayOutcome(0, $"the replay was stopped at frame {watched!.Frames}: it matches up to there");
+        Console.WriteLine(watchedEnd.Line);
+        file?.Close();
+    }
+
+    // The window's size and mode remembered with the progress; the player told when it did not reach the disk.
+    private void SaveAtQuit()
+    {
+        if (file == null) return;
+        new WindowPlacement(windowed, IsWindowState(R.ConfigFlags.BorderlessWindowMode)).Remember(file);
+        if (file.Close()) return;
+        saved = false;
+        ShowUnsavedNotice();
+    }
+
+    private void PrintEndLines()
+    {
         if (o.Uncapped) Console.Error.WriteLine(overlay.Summary());
+        if (PassClock.On) Console.Error.WriteLine(PassClock.Report(skip: 120));
         if (o.FrameStats)
-            Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary() +
+            Console.Error.WriteLine(overlay.Stats(skip: 120) + "; " + renderer.BatchSummary() + "; " + renderer.EffectSummary() +
                 $"; dropped {world.Time.DroppedSeconds:0.000} s of game time in {world.Time.DroppedFrames} frames (over {world.Time.MaxStepsPerFrame} steps)");
     }
 

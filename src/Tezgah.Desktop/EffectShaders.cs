@@ -9,7 +9,8 @@ namespace Tezgah.Desktop;
 /// The GLSL programs behind the image effects' material passes: "bloom" (passes 0..4), "deferredFog"
 /// (pass 0) and "dof" (passes 0..4). Each pass draws its source texture over the destination with the
 /// material's parameters bound by name; the scene's depth texture and the camera's clip planes come
-/// from the host.
+/// from the host. A pass may also fold in work the host did not draw as a pass of its own (see
+/// <see cref="Reads"/>): the result is the same picture.
 /// </summary>
 public sealed unsafe class EffectShaders : IDisposable
 {
@@ -40,15 +41,25 @@ vec3 Prefilter(vec3 c) {
 void main() {
     vec2 uv = fragTexCoord;
 #if PASS == 0
+#ifdef FROM_HALF
+    // The source came already halved by a blit: the same four-by-four box is a tent over its texels.
+    finalColor = vec4(Prefilter(Box(uv, 0.5)), 1.0);
+#else
     finalColor = vec4(Prefilter(Box(uv, 1.0)), 1.0);
+#endif
 #elif PASS == 1
     finalColor = vec4(Box(uv, 1.0), 1.0);
 #elif PASS == 2
     finalColor = vec4(Box(uv, 0.5), 1.0);
 #elif PASS == 3
+#ifdef ADD
+    // Added onto the picture already on the screen.
+    finalColor = vec4(_Intensity * texture(texture0, uv).rgb, 1.0);
+#else
     // Full size: one bilinear read of the half-size bloom is smooth enough and a quarter of the work.
     vec4 c = texture(_SourceTex, uv);
     finalColor = vec4(c.rgb + _Intensity * texture(texture0, uv).rgb, 1.0);
+#endif
 #else
     finalColor = vec4(_Intensity * Box(uv, 0.5), 1.0);
 #endif
@@ -64,11 +75,14 @@ float EyeDepth(vec2 uv) {
 }
 ";
 
-    // The fog of a pixel: the ray to the far plane under it, scaled by its share of the far distance.
-    private const string FogOf = @"
+    // The picture a pass reads: with BLOOMED a bloom not yet added is added as it is read, with
+    // FOGGED a fog not yet put on is put on, so neither needs a full-size pass of its own.
+    private const string Source = @"
+#ifdef FOGGED
 uniform vec4 _FrustumCorners[4];
 uniform vec3 fogColor;
 uniform float fogDensity;
+// The fog of a pixel: the ray to the far plane under it, scaled by its share of the far distance.
 vec3 Fogged(vec3 c, vec2 uv) {
     if (texture(depthTex, uv).r >= 0.99999) return c;
     vec3 ray = mix(mix(_FrustumCorners[0].xyz, _FrustumCorners[1].xyz, uv.x),
@@ -78,28 +92,43 @@ vec3 Fogged(vec3 c, vec2 uv) {
     float keep = clamp(exp2(-f * f * 1.442695), 0.0, 1.0);
     return mix(fogColor, c, keep);
 }
+#endif
+#ifdef BLOOMED
+uniform sampler2D bloomTex;
+uniform float bloomIntensity;
+#endif
+vec3 Source(vec2 uv) {
+    vec3 c = texture(texture0, uv).rgb;
+#ifdef BLOOMED
+    c += bloomIntensity * texture(bloomTex, uv).rgb;
+#endif
+#ifdef FOGGED
+    c = Fogged(c, uv);
+#endif
+    return c;
+}
 ";
 
-    private const string Fog = Head + Depth + FogOf + @"
+    private const string Fog = Head + Depth + Source + @"
 void main() {
-    vec2 uv = fragTexCoord;
-    finalColor = vec4(Fogged(texture(texture0, uv).rgb, uv), 1.0);
+    finalColor = vec4(Source(fragTexCoord), 1.0);
 }";
 
-    // With FOGGED the source is the picture before the fog, which the focus passes that read it
-    // put on as they read: fog and depth of field in one go, without a full-size fogged picture.
-    private const string Dof = Head + Depth + @"
-#ifdef FOGGED
-" + FogOf + @"
-vec3 Source(vec2 uv) { return Fogged(texture(texture0, uv).rgb, uv); }
-#else
-vec3 Source(vec2 uv) { return texture(texture0, uv).rgb; }
-#endif
+    private const string Dof = Head + Depth + Source + @"
 uniform float _BokehRadius;
 uniform float _FocusDistance;
 uniform float _FocusRange;
 uniform sampler2D _CoCTex;
 uniform sampler2D _DoFTex;
+// With COC_DEPTH the circle of confusion is worked out from the depth where it is read (it is the
+// same sum as its own pass makes), so it needs no full-size pass and picture.
+float CoC(vec2 uv) {
+#ifdef COC_DEPTH
+    return clamp((EyeDepth(uv) - _FocusDistance) / _FocusRange, -1.0, 1.0) * _BokehRadius;
+#else
+    return texture(_CoCTex, uv).r;
+#endif
+}
 const int kernelCount = 16;
 const vec2 kernel[16] = vec2[](
     vec2(0, 0), vec2(0.54545456, 0), vec2(0.16855472, 0.5187581), vec2(-0.44128203, 0.3206101),
@@ -119,8 +148,8 @@ void main() {
     vec3 s2 = Source(uv + o.xw), s3 = Source(uv + o.zw);
     float w0 = Weight(s0), w1 = Weight(s1), w2 = Weight(s2), w3 = Weight(s3);
     vec3 color = (s0 * w0 + s1 * w1 + s2 * w2 + s3 * w3) / max(w0 + w1 + w2 + w3, 0.00001);
-    float c0 = texture(_CoCTex, uv + o.xy).r, c1 = texture(_CoCTex, uv + o.zy).r;
-    float c2 = texture(_CoCTex, uv + o.xw).r, c3 = texture(_CoCTex, uv + o.zw).r;
+    float c0 = CoC(uv + o.xy), c1 = CoC(uv + o.zy);
+    float c2 = CoC(uv + o.xw), c3 = CoC(uv + o.zw);
     float cMin = min(min(c0, c1), min(c2, c3)), cMax = max(max(c0, c1), max(c2, c3));
     finalColor = vec4(color, cMax >= -cMin ? cMax : cMin);
 #elif PASS == 2
@@ -146,7 +175,7 @@ void main() {
                          texture(texture0, uv + o.xw) + texture(texture0, uv + o.zw));
 #else
     vec3 src = Source(uv);
-    float coc = texture(_CoCTex, uv).r;
+    float coc = CoC(uv);
     vec4 dof = texture(_DoFTex, uv);
     float strength = smoothstep(0.1, 1.0, abs(coc));
     finalColor = vec4(mix(src, dof.rgb, strength + dof.a - strength * dof.a), 1.0);
@@ -156,63 +185,70 @@ void main() {
     private sealed class Program
     {
         public R.Shader Shader;
-        public int Texel, Near, Far, DepthTex, FogColor, FogDensity;
+        public int Texel, Near, Far, DepthTex, FogColor, FogDensity, Bloom, BloomIntensity, Corners;
         public (string name, int loc)[] Floats = Array.Empty<(string, int)>();
         public (string name, int loc)[] Vectors = Array.Empty<(string, int)>();
         public (string name, int loc)[] Textures = Array.Empty<(string, int)>();
-        public (string name, int loc)? Corners;
     }
 
-    private readonly Dictionary<(string, int), Program> _programs = new();
+    private static readonly string[] BloomFloats = { "_Intensity" }, BloomVectors = { "_Filter" }, BloomTextures = { "_SourceTex" };
+    private static readonly string[] DofFloats = { "_BokehRadius", "_FocusDistance", "_FocusRange" }, DofTextures = { "_CoCTex", "_DoFTex" };
+
+    private readonly Dictionary<(string, int, Reads), Program> _programs = new();
     private readonly float[] _corners = new float[16];
 
     /// <summary>Density of the distance fog (exponential squared, per world unit).</summary>
     public float FogDensity = 0.018f;
 
-    public EffectShaders()
+    // Each pass's program is compiled the first time it runs: a scene without effects compiles none.
+    private Program Get(string shader, int pass, Reads reads)
     {
-        for (int p = 0; p < 5; p++)
+        if (_programs.TryGetValue((shader, pass, reads), out var p)) return p;
+        var defines = $"#version 330\n#define PASS {pass}\n";
+        if ((reads & Reads.Fogged) != 0) defines += "#define FOGGED\n";
+        if ((reads & Reads.Bloomed) != 0) defines += "#define BLOOMED\n";
+        if ((reads & Reads.CocFromDepth) != 0) defines += "#define COC_DEPTH\n";
+        if ((reads & Reads.FromHalf) != 0) defines += "#define FROM_HALF\n";
+        if ((reads & Reads.Add) != 0) defines += "#define ADD\n";
+        var (source, floats, vectors, textures) = shader switch
         {
-            _programs[("bloom", p)] = Make(Bloom, p, new[] { "_Intensity" }, new[] { "_Filter" }, new[] { "_SourceTex" });
-            _programs[("dof", p)] = Make(Dof, p, new[] { "_BokehRadius", "_FocusDistance", "_FocusRange" }, Array.Empty<string>(), new[] { "_CoCTex", "_DoFTex" });
-        }
-        var fog = Make(Fog, 0, Array.Empty<string>(), Array.Empty<string>(), Array.Empty<string>());
-        fog.Corners = ("_FrustumCorners", GetShaderLocation(fog.Shader, "_FrustumCorners"));
-        _programs[("deferredFog", 0)] = fog;
-        foreach (int p in FoggedDofPasses)
-        {
-            var f = Make(Dof.Replace("#version 330\n", "#version 330\n#define FOGGED\n"), p, new[] { "_BokehRadius", "_FocusDistance", "_FocusRange" }, Array.Empty<string>(), new[] { "_CoCTex", "_DoFTex" });
-            f.Corners = ("_FrustumCorners", GetShaderLocation(f.Shader, "_FrustumCorners"));
-            _programs[("dof+fog", p)] = f;
-        }
-    }
-
-    private static Program Make(string source, int pass, string[] floats, string[] vectors, string[] textures)
-    {
-        var code = source.Replace("#version 330\n", $"#version 330\n#define PASS {pass}\n");
-        var p = new Program { Shader = LoadShaderFromMemory(null, code) };
+            "bloom" => (Bloom, BloomFloats, BloomVectors, BloomTextures),
+            "dof" => (Dof, DofFloats, Array.Empty<string>(), DofTextures),
+            _ => (Fog, Array.Empty<string>(), Array.Empty<string>(), Array.Empty<string>()),
+        };
+        p = new Program { Shader = LoadShaderFromMemory(null, source.Replace("#version 330\n", defines)) };
         p.Texel = GetShaderLocation(p.Shader, "texel");
         p.Near = GetShaderLocation(p.Shader, "camNear");
         p.Far = GetShaderLocation(p.Shader, "camFar");
         p.DepthTex = GetShaderLocation(p.Shader, "depthTex");
         p.FogColor = GetShaderLocation(p.Shader, "fogColor");
         p.FogDensity = GetShaderLocation(p.Shader, "fogDensity");
+        p.Bloom = GetShaderLocation(p.Shader, "bloomTex");
+        p.BloomIntensity = GetShaderLocation(p.Shader, "bloomIntensity");
+        p.Corners = GetShaderLocation(p.Shader, "_FrustumCorners");
         p.Floats = Array.ConvertAll(floats, n => (n, GetShaderLocation(p.Shader, n)));
         p.Vectors = Array.ConvertAll(vectors, n => (n, GetShaderLocation(p.Shader, n)));
         p.Textures = Array.ConvertAll(textures, n => (n, GetShaderLocation(p.Shader, n)));
+        _programs[(shader, pass, reads)] = p;
         return p;
     }
 
-    /// <summary>The focus passes that read the source picture, and so can put the fog on as they read.</summary>
-    public static readonly int[] FoggedDofPasses = { 1, 4 };
-
-    public bool Has(Material m, int pass) => m != null && _programs.ContainsKey((m.Shader, pass));
-
-    /// <summary>Starts drawing with the pass's program; the caller draws the source and then calls End.</summary>
-    /// <summary>With fogBy (the fog's material), a focus pass that reads the source puts that fog on it.</summary>
-    public void Begin(Material m, int pass, R.Texture2D source, R.Texture2D? depth, float near, float far, Color fog, Material? fogBy = null)
+    /// <summary>The passes there are programs for.</summary>
+    public static bool Has(Material m, int pass) => m != null && m.Shader switch
     {
-        var p = _programs[(fogBy != null ? "dof+fog" : m.Shader, pass)];
+        "bloom" or "dof" => pass is >= 0 and <= 4,
+        "deferredFog" => pass == 0,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Starts drawing with the pass's program; the caller draws the source and then calls End. The
+    /// reads say what the pass puts on its source as it reads it: a bloom (its texture and strength
+    /// in folded), a fog (the fog's material in folded, for its corners).
+    /// </summary>
+    public void Begin(Material m, int pass, R.Texture2D source, R.Texture2D? depth, float near, float far, Color fog, in Folded folded)
+    {
+        var p = Get(m.Shader, pass, folded.Reads);
         BeginShaderMode(p.Shader);
         var texel = new Vector2(1f / Math.Max(1, source.Width), 1f / Math.Max(1, source.Height));
         SetShaderValue(p.Shader, p.Texel, texel, R.ShaderUniformDataType.Vec2);
@@ -221,18 +257,20 @@ void main() {
         if (p.DepthTex >= 0 && depth is R.Texture2D d) SetShaderValueTexture(p.Shader, p.DepthTex, d);
         if (p.FogColor >= 0) SetShaderValue(p.Shader, p.FogColor, new Vector3(fog.R, fog.G, fog.B), R.ShaderUniformDataType.Vec3);
         if (p.FogDensity >= 0) SetShaderValue(p.Shader, p.FogDensity, FogDensity, R.ShaderUniformDataType.Float);
+        if (p.Bloom >= 0) SetShaderValueTexture(p.Shader, p.Bloom, folded.Bloom);
+        if (p.BloomIntensity >= 0) SetShaderValue(p.Shader, p.BloomIntensity, folded.BloomIntensity, R.ShaderUniformDataType.Float);
         foreach (var (name, loc) in p.Floats) SetShaderValue(p.Shader, loc, m.GetFloat(name), R.ShaderUniformDataType.Float);
         foreach (var (name, loc) in p.Vectors) SetShaderValue(p.Shader, loc, m.GetVector(name), R.ShaderUniformDataType.Vec4);
         foreach (var (name, loc) in p.Textures)
-            if (m.GetTexture(name)?.HostHandle is R.RenderTexture2D rt) SetShaderValueTexture(p.Shader, loc, rt.Texture);
-        if (p.Corners is var (cn, cl) && cl >= 0 && (fogBy ?? m).GetVectorArray(cn) is { Length: >= 4 } corners)
+            if (loc >= 0 && m.GetTexture(name)?.HostHandle is R.RenderTexture2D rt) SetShaderValueTexture(p.Shader, loc, rt.Texture);
+        if (p.Corners >= 0 && (folded.Fog ?? m).GetVectorArray("_FrustumCorners") is { Length: >= 4 } corners)
         {
             for (int i = 0; i < 4; i++)
             {
                 _corners[i * 4] = corners[i].X; _corners[i * 4 + 1] = corners[i].Y;
                 _corners[i * 4 + 2] = corners[i].Z; _corners[i * 4 + 3] = corners[i].W;
             }
-            fixed (float* f = _corners) SetShaderValueV(p.Shader, cl, f, R.ShaderUniformDataType.Vec4, 4);
+            fixed (float* f = _corners) SetShaderValueV(p.Shader, p.Corners, f, R.ShaderUniformDataType.Vec4, 4);
         }
     }
 
@@ -243,4 +281,27 @@ void main() {
         foreach (var p in _programs.Values) UnloadShader(p.Shader);
         _programs.Clear();
     }
+}
+
+/// <summary>What a pass's program does besides its own work as it reads its source.</summary>
+[Flags]
+public enum Reads
+{
+    None = 0,
+    /// <summary>Puts a fog not drawn on the source.</summary>
+    Fogged = 1,
+    /// <summary>Adds a bloom not drawn to the source.</summary>
+    Bloomed = 2,
+    /// <summary>Works the circle of confusion out from the depth instead of reading its picture.</summary>
+    CocFromDepth = 4,
+    /// <summary>The bloom's bright pass reads a source already halved.</summary>
+    FromHalf = 8,
+    /// <summary>The bloom's last pass adds the bloom onto the screen, which already holds the source.</summary>
+    Add = 16,
+}
+
+/// <summary>The reads of a pass with the bloom and fog it folds in.</summary>
+public readonly record struct Folded(Reads Reads, Material? Fog, R.Texture2D Bloom, float BloomIntensity)
+{
+    public static readonly Folded Nothing = new(Reads.None, null, default, 0);
 }

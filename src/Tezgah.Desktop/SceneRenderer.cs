@@ -145,6 +145,10 @@ void main() {
         return $"static batches {_drawer.Batches.Batches.Count} holding {members} meshes, merged anew {_drawer.Rebuilds} times in {_drawer.Frame} frames";
     }
 
+    /// <summary>For --frame-stats: the image effects' passes in the last frame, asked for and drawn.</summary>
+    public string EffectSummary() => _effects.Asked == 0 ? "no image effects" :
+        $"image effect passes {_effects.Asked} asked, {_effects.Drawn} drawn{(_effects.Direct ? ", the scene straight on the screen" : "")}";
+
     public SceneRenderer(Fonts.Prepared? font)
     {
         _one = new Lit(VertexShader, blend: false);
@@ -195,7 +199,9 @@ void main() {
     public void BeginWorld(Camera cam, bool effects)
     {
         Fonts.EndOutlined();
+        PassClock.Mark("before the world");
         if (effects) _effects.BeginScene(GetScreenWidth(), GetScreenHeight(), cam.Effects);
+        else _effects.NoEffects();
         var rc = ToRay(cam);
         R.Rlgl.SetClipPlanes(Math.Max(cam.Near, 0.01), Math.Max(cam.Far, cam.Near + 1));
         BeginMode3D(rc);
@@ -210,6 +216,7 @@ void main() {
         R.Rlgl.SetCullFace(1);
         R.Rlgl.EnableBackfaceCulling();
         EndMode3D();
+        PassClock.Mark("scene");
         if (!effects) return;
         _effects.SetView(cam);
         _effects.EndScene(cam.Effects);
@@ -244,6 +251,7 @@ void main() {
         if (gpu.Empty) return 0;
         var lit = gpu.Blends ? _oneBlended : _one;
         lit.Look(color, emission, unlit);
+        _effects.NoteEmission(emission);
         Raylib_cs.Raylib.DrawMesh(gpu.Mesh, lit.Material, ToRay(FlatPose.Lightable(world)));
         // Vertices in the buffer: with shared corners, each is shaded once however many triangles use it.
         return gpu.Mesh.VertexCount;
@@ -258,6 +266,7 @@ void main() {
         for (int i = 0; i < worlds.Length; i++) _poses[i] = ToRay(FlatPose.Lightable(worlds[i]));
         var lit = gpu.Blends ? _manyBlended : _many;
         lit.Look(color, emission, unlit);
+        _effects.NoteEmission(emission);
         fixed (Matrix4x4* p = _poses) DrawMeshInstanced(gpu.Mesh, lit.Material, p, worlds.Length);
         return gpu.Mesh.VertexCount * worlds.Length;
     }

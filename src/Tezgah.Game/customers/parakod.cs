@@ -59,19 +59,30 @@ public class parakod : Behaviour
         musteriparaupgrade = Settings.GetInt(musteriparaupgradee, 0);
         katmasayısı = Worth(Node.Name, scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
 
-        bool pays = BillBundle.Pays(Node);
-        var bundle = Node.GetComponent<BillBundle>();
-        if (pays || bundle != null)
+        if (BillBundle.Pays(Node) || Node.GetComponent<BillBundle>() != null)
         {
-            int total = pays ? katmasayısı : 0;
-            if (bundle != null) total += bundle.Worth(scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
             World.Haptics.Medium();
-            player.GetComponent<karakterkod>().parasayısı += total;
+            player.GetComponent<karakterkod>().parasayısı += Counts(Node, scene.BuildIndex, levelimiz, viptips, musteriparaupgrade);
         }
         var pile = Node.Parent;
         Node.Destroy(Node);
         RemoveEmptiedTips(pile);
     }
+
+    /// <summary>What a bill adds to the balance when it reaches the player: its own worth unless it is a
+    /// trail copy, and the bills folded into it.</summary>
+    public static int Counts(Node bill, int sceneIndex, int level, int vipTips, int moneyLevel)
+    {
+        int total = BillBundle.Pays(bill) ? Worth(bill.Name, sceneIndex, level, vipTips, moneyLevel) : 0;
+        var bundle = bill.GetComponent<BillBundle>();
+        if (bundle != null) total += bundle.Worth(sceneIndex, level, vipTips, moneyLevel);
+        return total;
+    }
+
+    /// <summary>What the bill would add if it reached the player now, by the store's level and upgrades.</summary>
+    public static int CountsNow(Node bill, World world) =>
+        Counts(bill, world.ActiveScene.BuildIndex, karakterkod.OynananLevel(world.Settings.GetInt("levelimizz", 1)),
+            world.Settings.GetInt("viptipss", 0), world.Settings.GetInt("musteriparaupgradee", 0));
 
     /// <summary>Worth of a bill by name, scene, level, VIP tips level and customer money level.</summary>
     public static int Worth(string name, int sceneIndex, int level, int vipTips, int moneyLevel)

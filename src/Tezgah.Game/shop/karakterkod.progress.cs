@@ -1,4 +1,5 @@
 using Tezgah.Engine;
+using Tezgah.Game.Customers;
 
 namespace Tezgah.Game.Shop;
 
@@ -217,10 +218,11 @@ public partial class karakterkod
     }
 
     /// <summary>Writes the integer part of the balance plus what was paid into zones that have not
-    /// opened yet: their remaining prices are not stored, so that money would otherwise be lost.</summary>
+    /// opened yet (their remaining prices are not stored) and what was collected but not yet counted:
+    /// that money would otherwise be lost.</summary>
     private void ParayıKaydet()
     {
-        double total = parasayısı + (double)OdenmisAmaAcılmamısPara();
+        double total = parasayısı + (double)OdenmisAmaAcılmamısPara() + ToplanmısAmaSayılmamısPara();
         World.Settings.SetInt(parasayısıı, (int)Math.Clamp(Math.Truncate(total), int.MinValue, int.MaxValue));
     }
 
@@ -248,6 +250,43 @@ public partial class karakterkod
         if (ZoneOffered(acılcakalan5, false)) sum += Drained(alanTamFiyatlari[3], acılcakalan5icingerekenpara);
         if (ZoneOffered(acılcakalan7, false)) sum += Drained(alanTamFiyatlari[4], acılcakalan7icingerekenpara);
         if (ZoneOffered(acılcakalan4, false)) sum += Drained(alanTamFiyatlari[5], acılcakalan4icingerekenpara);
+        return sum;
+    }
+
+    /// <summary>
+    /// Money collected but not yet counted: the bills taken from the desk, every bill left in a money
+    /// pile once it is taken (its key says so at once, and a restart hides it), and the tips on their
+    /// way to the player. Each counts when it reaches the player, which a quit or a door may forestall.
+    /// </summary>
+    public int ToplanmısAmaSayılmamısPara()
+    {
+        int sum = Sayılacak(objepara, false);
+        if (ekgeliraldıkmı1 == 1) sum += Sayılacak(ekgelirler1, false);
+        if (ekgeliraldıkmı2 == 1) sum += Sayılacak(ekgelirler2, false);
+        if (ekgeliraldıkmı3 == 1) sum += Sayılacak(ekgelirler3, false);
+        if (ekgeliraldıkmı4 == 1) sum += Sayılacak(ekgelirler4, false);
+        if (ekgeliraldıkmı5 == 1) sum += Sayılacak(ekgelirler5, false);
+        // The VIPs leave their tips under this holder of the scene.
+        if (tipsHolder == null || tipsHolder.IsDestroyed) tipsHolder = World.Find("objebos");
+        var tips = tipsHolder;
+        if (tips != null)
+            for (int i = 0; i < tips.ChildCount; i++) sum += Sayılacak(tips.GetChild(i), true);
+        return sum;
+    }
+
+    private Node tipsHolder;
+
+    // The bills of a holder that will still count; only those already flying when they may yet be left.
+    private int Sayılacak(Node holder, bool flyingOnly)
+    {
+        if (holder == null || holder.IsDestroyed) return 0;
+        int sum = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var b = holder.GetChild(i);
+            var m = b.IsDestroyed ? null : b.GetComponent<parakod>();
+            if (m != null && (m.Enabled || !flyingOnly)) sum += parakod.CountsNow(b, World);
+        }
         return sum;
     }
 

@@ -96,6 +96,7 @@ public partial class karakterkod
         TablolarıSec();
         YapılabilirleriBul();
         getdata();
+        AcılışBittiyseSun();
 
         sutuvermesayısı = 0; depolaranimsayac = 0; kacıncımusteri = 0; sutbırakmasayac = 0;
         paratoplamasayac = 0; samanbırakmasayac = 0; odemesayac = 0;

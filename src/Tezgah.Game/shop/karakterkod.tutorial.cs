@@ -94,6 +94,19 @@ public partial class karakterkod
         Goster(ok5, true);
         World.Settings.SetInt(tutorialdamıyızz, 0);
         tutorialdamıyız = 0;
+        AcılışBittiyseSun();
+    }
+
+    // Once the opening tutorial is over, what it reveals along the way is offered for good, however it
+    // ended and on every later start: its reveal of the first area's zone tests the balance only in the
+    // cashier zone, and a player may buy both shelves without ever standing there that rich.
+    private void AcılışBittiyseSun()
+    {
+        if (tutorialdamıyız != 0) return;
+        int sc = World.ActiveScene.BuildIndex;
+        if (sc != 1 && sc != 2) return;
+        if (acilanalansayısı == 0) Goster(acılcakalan1, true);
+        if (acilanalansayısı < GoalPanel.Areas) Goster(acılcakalantutorial, true);
     }
 
     // Area 2 opened at level 1: the production tutorial's first step (built with the crafting stations).

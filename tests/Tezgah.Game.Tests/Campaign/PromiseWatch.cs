@@ -116,6 +116,26 @@ public sealed class PromiseWatch
         }
     }
 
+    /// <summary>What the bills on their way to the player (collected from the desk, a pile or a tip) will pay when they arrive.</summary>
+    public static double InFlight(World w, karakterkod k)
+    {
+        double sum = 0;
+        void Bills(Node? holder)
+        {
+            if (holder == null) return;
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                var b = holder.GetChild(i);
+                if (!b.IsDestroyed && b.GetComponent<parakod>() is { Enabled: true }) sum += Worth(w, b);
+            }
+        }
+        Bills(k.objepara);
+        foreach (var pile in new[] { k.ekgelirler1, k.ekgelirler2, k.ekgelirler3, k.ekgelirler4, k.ekgelirler5 }) Bills(pile);
+        var tips = w.Find("objebos");
+        if (tips != null) for (int i = 0; i < tips.ChildCount; i++) Bills(tips.GetChild(i));
+        return sum;
+    }
+
     // A collected bill pays its worth (by the scene, level and upgrades as they are now) when it reaches the player and is gone.
     private static float Worth(World w, Node bill)
     {

@@ -38,8 +38,10 @@ public class GoalAndSignTests
         { GameScenes.Farm, "acilanalansayısıı=5 parasayısıı=0", "AREAS OPEN 5/5", "NEXT: FINISH THE LEVEL  $10000", "$10000 TO GO" },
         // The laundry's level end costs 100: a balance over it is ready.
         { GameScenes.Laundry, "hangioyunn=2 acilanalansayısıı=5 parasayısıı=500", "AREAS OPEN 5/5", "NEXT: FINISH THE LEVEL  $100", "READY!" },
-        // Before the first area's zone is shown there is nothing to buy but to earn.
-        { GameScenes.Laundry, "hangioyunn=2 parasayısıı=10", "AREAS OPEN 0/5", "EARN MONEY: SERVE THE CUSTOMERS", "$90 TO GO" },
+        // While the opening tutorial runs, before it shows the first area's zone, there is nothing to buy but to earn.
+        { GameScenes.Laundry, "hangioyunn=2 tutorialdamıyızz=1", "AREAS OPEN 0/5", "EARN MONEY: SERVE THE CUSTOMERS", "$100 TO GO" },
+        // Once it is over the first area's zone is offered, whatever left the shop with nothing open (a second level's end).
+        { GameScenes.Laundry, "hangioyunn=2 parasayısıı=10", "AREAS OPEN 0/5", "NEXT: NEW AREA  $10", "$90 TO GO" },
     };
 
     [Theory]

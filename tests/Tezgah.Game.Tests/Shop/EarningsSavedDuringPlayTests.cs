@@ -30,4 +30,30 @@ public class EarningsSavedDuringPlayTests
         play.Steps(120);
         Assert.Equal(writes + 1, play.Store.Writes);
     }
+
+    [Theory]
+    [InlineData(GameScenes.Laundry, 3)]
+    [InlineData(GameScenes.Farm, 2)]
+    [InlineData(GameScenes.Farm, 6)]
+    public void A_money_pile_taken_then_quit_before_its_last_bill_arrives_is_stored_whole(int scene, int frames)
+    {
+        // A pile is marked taken as the player steps in (a restart hides it); its bills fly over one by one.
+        var play = new ShopPlay(scene, ShopPlay.ShopStore(scene, 40));
+        var k = play.K;
+        var pile = k.ekgelirler1;
+        int bills = pile.ChildCount;
+        int worth = 0;
+        for (int i = 0; i < bills; i++) worth += Tezgah.Game.Customers.parakod.CountsNow(pile.GetChild(i), play.World);
+        Assert.True(worth > 0);
+        play.PutPlayerIn(pile);
+        play.Steps(frames);
+        Assert.Equal(1, play.Store.GetInt("ekgeliraldıkmı11"));
+        Assert.True(k.parasayısı < 40 + worth, $"some of the pile is still on its way: {k.parasayısı} of {40 + worth}, {bills} bills");
+
+        play.World.Quit();
+        Assert.Equal(40 + worth, play.Store.GetInt("parasayısıı"));
+        var again = new ShopPlay(scene, new Dictionary<string, int>(play.Store.Values));
+        Assert.Equal(40 + worth, again.K.parasayısı);
+        Assert.False(again.K.ekgelirler1.ActiveSelf);
+    }
 }
