@@ -207,7 +207,10 @@ public sealed class DesktopHost
         var header = Recorder.HeaderFor(world, o.Scene, window: true);
         var recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header);
         world.LoadSceneNow(o.Scene.BuildIndex);
-        return (world, null, recorder);
+        if (o.Effects == null) return (world, null, recorder);
+        // A start a recording does not hold: no replay of this session is kept.
+        EffectSwitches.Apply(world, o.Effects);
+        return (world, null, null);
     }
 
     private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, World world, LoadedFarm? farm, Fonts.Prepared? font, ReplayPlayer? watched)
