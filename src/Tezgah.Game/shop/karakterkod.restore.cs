@@ -97,6 +97,8 @@ public partial class karakterkod
         YapılabilirleriBul();
         getdata();
         AcılışBittiyseSun();
+        // The crafting stations belong to area 2 and stand once it is open, as in a first play.
+        if (acilanalansayısı < 2) Goster(acıkolcakmasaa, false);
 
         sutuvermesayısı = 0; depolaranimsayac = 0; kacıncımusteri = 0; sutbırakmasayac = 0;
         paratoplamasayac = 0; samanbırakmasayac = 0; odemesayac = 0;

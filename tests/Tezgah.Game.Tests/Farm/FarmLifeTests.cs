@@ -19,6 +19,7 @@ public class FarmLifeTests
         store.SetInt("hangioyunn", 1);
         store.SetInt("firstdownlaoddd", 0);
         store.SetInt("levelimizz", level);
+        store.SetInt("acilanalansayısıı", 2);   // the crafting stations stand once area 2 is open
         var w = new World(AllScenes.Create(), store, 7);
         w.LoadSceneNow(GameScenes.Farm);
         w.Frames(2);

@@ -102,4 +102,26 @@ public class GoalAndSignTests
         Assert.Equal("NEXT: FINISH THE LEVEL  $10000", Goal(w).Next.Value);
         Assert.Equal("$8200 TO GO", Goal(w).ToGo.Value);
     }
+
+    [Theory]
+    [InlineData(GameScenes.Farm, 0)]
+    [InlineData(GameScenes.Farm, 1)]
+    [InlineData(GameScenes.Farm, 2)]
+    [InlineData(GameScenes.Farm, 5)]
+    [InlineData(GameScenes.Laundry, 1)]
+    [InlineData(GameScenes.Laundry, 3)]
+    public void The_crafting_stations_stand_only_once_area_two_is_open_and_come_with_its_opening(int scene, int areas)
+    {
+        var w = Start(scene, $"hangioyunn={(scene == GameScenes.Laundry ? 2 : 1)} parasayısıı=5000 acilanalansayısıı={areas}");
+        var k = w.FindComponent<karakterkod>()!;
+        Assert.Equal(areas >= 2, k.acıkolcakmasaa.ActiveInHierarchy);
+        if (areas != 1) return;
+
+        // Area 2 bought in play: its stations come with it.
+        var at = k.acılcakalan2.Position;
+        k.Node.Position = new Vector3(at.X, k.Node.Position.Y, at.Z);
+        for (int f = 0; f < 400 && k.acilanalansayısı < 2; f++) w.Frame(1f / 60f, default);
+        Assert.Equal(2, k.acilanalansayısı);
+        Assert.True(k.acıkolcakmasaa.ActiveInHierarchy);
+    }
 }

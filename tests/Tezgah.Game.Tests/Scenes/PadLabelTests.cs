@@ -14,6 +14,7 @@ public class PadLabelTests
         store.SetInt("tutorialdamıyızz", 0);
         store.SetInt("levelimizz", level);
         store.SetInt("hangioyunn", scene == GameScenes.Laundry ? 2 : 1);
+        store.SetInt("acilanalansayısıı", 2);   // the crafting stations stand once area 2 is open
         var w = new World(AllScenes.Create(), store, seed: 2);
         w.LoadSceneNow(scene);
         w.Frames(2);

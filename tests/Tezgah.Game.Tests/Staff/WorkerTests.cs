@@ -12,7 +12,8 @@ public class WorkerTests
 {
     private static readonly string[] HireKeys = { "ilkyardımcıyıactıkmıı", "ikinciyardımcıyıactıkmıı", "ucuncuyardımcıyıactıkmıı" };
 
-    /// <summary>A farm with the opening tutorial done, `shelves` tables bought (area 1 open) and `workers` hired.</summary>
+    /// <summary>A farm with the opening tutorial done, `shelves` tables bought (area 1 open, and area 2 with the crafting
+    /// stations from four on) and `workers` hired.</summary>
     internal static World Farm(int workers, int shelves, int seed = 3, int line = 1, bool cashier = false)
     {
         var store = new MemorySettingsStore();
@@ -21,7 +22,7 @@ public class WorkerTests
         store.SetInt("hangioyunn", line);
         store.SetInt("firstdownlaoddd", 0);
         store.SetInt("acilanrafsayısıı", shelves);
-        store.SetInt("acilanalansayısıı", shelves > 2 ? 1 : 0);
+        store.SetInt("acilanalansayısıı", shelves >= 4 ? 2 : shelves > 2 ? 1 : 0);
         for (int i = 0; i < workers; i++) store.SetInt(HireKeys[i], 1);
         var w = new World(AllScenes.Create(), store, seed);
         w.LoadSceneNow(line == 2 ? GameScenes.Laundry : GameScenes.Farm);
