@@ -76,7 +76,7 @@ public sealed class DesktopHost
         var placement = WindowPlacement.Choose(o, store);
         // The font's glyphs and the first scene need no window: they are made while it opens.
         var font = Task.Run(Fonts.Prepare);
-        var made = watched != null ? Task.FromResult<(World, LoadedFarm?, Recorder?)>((watched.World, null, null))
+        var made = watched != null ? Task.FromResult(new FirstScene(watched.World, null, null, null))
             : Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
         if (!OpenWindow(o, placement))
         {
@@ -85,16 +85,15 @@ public sealed class DesktopHost
             return null;
         }
         double windowMs = clock.Elapsed.TotalMilliseconds;
-        var taken = TakeWorld(made, o);
-        if (taken == null)
+        var first = TakeWorld(made, o);
+        if (first == null)
         {
             CloseWindow();
             file?.Dispose();
             return null;
         }
-        var (world, farm, recorder) = taken.Value;
         double sceneMs = clock.Elapsed.TotalMilliseconds;
-        var host = new DesktopHost(o, file, msaa, world, farm, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size, recorder = recorder };
+        var host = new DesktopHost(o, file, msaa, first, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size };
         if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
         host.StartSound(clock, windowMs, sceneMs);
         return host;
@@ -176,7 +175,7 @@ public sealed class DesktopHost
     }
 
     // The world made while the window opened; null (said on stderr) when the --record file cannot be written.
-    private static (World, LoadedFarm?, Recorder?)? TakeWorld(Task<(World, LoadedFarm?, Recorder?)> made, LaunchOptions o)
+    private static FirstScene? TakeWorld(Task<FirstScene> made, LaunchOptions o)
     {
         try { return made.GetAwaiter().GetResult(); }
         catch (Exception e) when (o.RecordPath != null && e is IOException or UnauthorizedAccessException)
@@ -186,9 +185,12 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>The world with its first scene loaded, the session's recorder, and the scene's meshes made ready to send.</summary>
+    private sealed record FirstScene(World World, LoadedFarm? Farm, Recorder? Recorder, FirstMeshes? Meshes);
+
     // The world with its first scene loaded, for a window of the given size (the size it opens at).
     // A run of the game is recorded from the settings as they are before the scene restores itself.
-    private static (World, LoadedFarm?, Recorder?) MakeWorld(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, WindowSize size)
+    private static FirstScene MakeWorld(LaunchOptions o, SceneCatalog scenes, ISettingsStore store, WindowSize size)
     {
         if (o.BenchFarm > 0)
         {
@@ -199,7 +201,7 @@ public sealed class DesktopHost
             for (int i = 0; i < BenchFarmSettleFrames; i++) farm.Frame();
             farm.World.Undrawn = false;
             farm.World.Log.Out = Console.Error;
-            return (farm.World, farm, null);
+            return new FirstScene(farm.World, farm, null, FirstMeshes.Of(farm.World));
         }
         var world = new World(scenes, store, o.Seed) { DebugKeys = o.DebugKeys };
         world.Log.Out = Console.Error;
@@ -207,20 +209,21 @@ public sealed class DesktopHost
         var header = Recorder.HeaderFor(world, o.Scene, window: true);
         var recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header);
         world.LoadSceneNow(o.Scene.BuildIndex);
-        return (world, null, recorder);
+        return new FirstScene(world, null, recorder, FirstMeshes.Of(world));
     }
 
-    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, World world, LoadedFarm? farm, Fonts.Prepared? font, ReplayPlayer? watched)
+    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, FirstScene first, Fonts.Prepared? font, ReplayPlayer? watched)
     {
         this.watched = watched;
         this.o = o;
         this.file = file;
-        this.world = world;
-        this.farm = farm;
+        world = first.World;
+        farm = first.Farm;
+        recorder = first.Recorder;
         notices = new Notices(file);
         if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
         if (watched == null) world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        renderer = new SceneRenderer(font);
+        renderer = new SceneRenderer(font) { Ahead = first.Meshes };
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         signals = new QuitSignals(file);
     }

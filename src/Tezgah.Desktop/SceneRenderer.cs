@@ -308,6 +308,9 @@ void main() {
 
     private int _frame;
 
+    /// <summary>The first scene's meshes made ready while the window opened; what is left of them goes at the first sweep.</summary>
+    public FirstMeshes? Ahead { private get; set; }
+
     private GpuMesh Gpu(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var g))
@@ -317,17 +320,16 @@ void main() {
             if (!g.Empty) UnloadMesh(g.Mesh);
             _meshes.Remove(mesh);
         }
-        g = Upload(mesh);
+        g = Upload(mesh, Ahead?.Take(mesh) ?? FlatMesh.Of(mesh));
         g.LastUsed = _frame;
         _meshes[mesh] = g;
         return g;
     }
 
     // Shared corners through 16-bit indices where they fit, else unrolled triangles; lit the same either way.
-    private static GpuMesh Upload(Mesh src)
+    private static GpuMesh Upload(Mesh src, FlatMesh flat)
     {
         var g = new GpuMesh { Version = src.Version };
-        var flat = FlatMesh.Of(src);
         int n = flat.VertexCount;
         if (flat.TriangleCount == 0 || n == 0) { g.Empty = true; return g; }
         var m = new R.Mesh { VertexCount = n, TriangleCount = flat.TriangleCount };
@@ -359,6 +361,7 @@ void main() {
     private void Sweep()
     {
         if (++_frame % 300 != 0) return;
+        Ahead = null;
         List<Mesh>? stale = null;
         foreach (var kv in _meshes)
             if (_frame - kv.Value.LastUsed > 300) (stale ??= new()).Add(kv.Key);
