@@ -209,7 +209,10 @@ public sealed class DesktopHost
         var header = Recorder.HeaderFor(world, o.Scene, window: true);
         var recorder = o.RecordPath != null ? Recorder.ToFile(o.RecordPath, header) : Recorder.InMemory(header);
         world.LoadSceneNow(o.Scene.BuildIndex);
-        return new FirstScene(world, null, recorder, FirstMeshes.Of(world));
+        if (o.Effects == null) return new FirstScene(world, null, recorder, FirstMeshes.Of(world));
+        // A start a recording does not hold: no replay of this session is kept.
+        EffectSwitches.Apply(world, o.Effects);
+        return new FirstScene(world, null, null, FirstMeshes.Of(world));
     }
 
     private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, FirstScene first, Fonts.Prepared? font, ReplayPlayer? watched)

@@ -145,8 +145,12 @@ public sealed class FrameDrawer
         var f = FactsOf(full, null);
         float depth = cam.WorldToCameraPoint(Vector3.Transform(f.Centre, world)).Z;
         if (depth <= 0) return full;
-        return MeshDetail.Pick(full, ScaleOf(world) / cam.WorldUnitsPerPixel(depth));
+        return MeshDetail.Pick(full, AcrossOf(world) / cam.WorldUnitsPerPixel(depth));
     }
+
+    // Round parts turn about their own y axis: their sides lie across x and z, however tall the pose stretches them.
+    private static float AcrossOf(in Matrix4x4 world) =>
+        MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
     private static float ScaleOf(in Matrix4x4 world) =>
         MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),

@@ -80,7 +80,7 @@ public sealed class MeshDetail
                 if (sides[i] != last[i]) changed = true;
             }
             if (!coarser) break;
-            if (!changed && meshes.Count > 0) { upTo[^1] = scale; continue; }
+            if (!changed && meshes.Count > 0) { upTo[^1] = MathF.Max(upTo[^1], scale); continue; }
             for (int i = 0; i < pieces.Length; i++)
             {
                 var p = pieces[i];
@@ -88,11 +88,44 @@ public sealed class MeshDetail
                 last[i] = sides[i];
             }
             meshes.Add(alone is { } kind ? Primitives.Get(kind, sides[0]) : MeshCombine.Combine(level));
-            upTo.Add(scale);
+            // The level holds up to where its first round piece's sides pass the limit, often well past
+            // the next scale tried.
+            float holds = float.MaxValue;
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                int full = pieces[i].Kind is { } k ? Primitives.FullSides(k) : 0;
+                if (sides[i] < full) holds = MathF.Min(holds, Holds(sides[i], Across(pieces[i].Transform)));
+            }
+            upTo.Add(MathF.Max(scale, holds));
             any = true;
         }
         return any ? new MeshDetail(upTo.ToArray(), meshes.ToArray()) : null;
     }
+
+    /// <summary>
+    /// The levels of a round mesh of another kind (a solid turned on a lathe): <paramref name="withSides"/>
+    /// makes it with a number of sides around, and it is at most <paramref name="across"/> wide in its own
+    /// units; null when no level needs fewer sides than it has.
+    /// </summary>
+    public static MeshDetail? ForRound(int fullSides, float across, Func<int, Mesh> withSides, int fewest = FewestSides)
+    {
+        var upTo = new List<float>();
+        var meshes = new List<Mesh>();
+        int last = 0;
+        foreach (float scale in Scales)
+        {
+            int sides = Math.Max(fewest, SidesFor(across * scale, fullSides));
+            if (sides >= fullSides) break;
+            if (sides == last) continue;
+            meshes.Add(withSides(sides));
+            upTo.Add(MathF.Max(scale, Holds(sides, across)));
+            last = sides;
+        }
+        return meshes.Count > 0 ? new MeshDetail(upTo.ToArray(), meshes.ToArray()) : null;
+    }
+
+    // Pixels per unit up to which a round part this wide keeps its sides within the limit.
+    private static float Holds(int sides, float across) => across > 0 ? sides * SidePixels / (MathF.PI * across) : float.MaxValue;
 
     // A round primitive is 1 across in x and z before its placement.
     private static float Across(in Matrix4x4 t) =>

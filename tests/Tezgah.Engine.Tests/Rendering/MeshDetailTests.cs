@@ -35,25 +35,8 @@ public class MeshDetailTests
     public void Every_level_is_the_full_mesh_in_its_size_colours_and_winding_with_fewer_triangles(string name)
     {
         var full = Of(name);
-        var d = full.Detail;
-        Assert.NotNull(d);
-        full.GetBounds(out var min, out var max);
-        var colours = new HashSet<Color>(full.Colors ?? Array.Empty<Color>());
-        int before = full.Triangles.Length;
-        for (int i = d.Count - 1; i >= 0; i--)
-        {
-            var level = d[i];
-            Assert.True(level.Triangles.Length < before, $"{name}: level {i} has {level.Triangles.Length / 3} triangles, not fewer than {before / 3}");
-            before = level.Triangles.Length;
-            level.GetBounds(out var lmin, out var lmax);
-            // Fewer sides cut the round a little short between its corners, never beyond it.
-            float size = (max - min).Length();
-            Assert.True(Vector3.Distance(min, lmin) < 0.15f * size && Vector3.Distance(max, lmax) < 0.15f * size, $"{name} level {i}: {lmin}..{lmax} vs {min}..{max}");
-            Assert.True(Vector3.Min(lmin, min) == min && Vector3.Max(lmax, max) == max, $"{name} level {i} sticks out");
-            Assert.Equal(colours, new HashSet<Color>(level.Colors ?? Array.Empty<Color>()));
-            Assert.Equal(MeshWinding.Of(full), MeshWinding.Of(level));
-            if (i > 0) Assert.True(d.UpTo(i - 1) < d.UpTo(i));
-        }
+        LevelCheck.AssertLevelsKeepTheMesh(full, name);
+        var d = full.Detail!;
         Assert.Same(full, MeshDetail.Pick(full, 1e6f));
         Assert.Same(d[0], MeshDetail.Pick(full, 0.01f));
     }
@@ -74,6 +57,67 @@ public class MeshDetailTests
             $"{pixelsAcross} px across: {sides} sides");
         Assert.True(sides >= MeshDetail.FewestSides);
         if (pixelsAcross <= 12f) Assert.True(sides < Primitives.FullSides(PrimitiveMesh.Sphere), $"{pixelsAcross} px across keeps all {sides} sides");
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    [InlineData(PrimitiveMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Cone)]
+    public void Each_level_is_drawn_right_up_to_where_its_sides_reach_the_limit_and_no_further(PrimitiveMesh kind)
+    {
+        var full = Primitives.Get(kind);
+        var d = full.Detail!;
+        for (int i = 0; i < d.Count; i++)
+        {
+            int sides = SidesOf(kind, d[i]);
+            // At its limit the level is drawn and its sides are at most the limit wide (the primitive is 1 across)...
+            Assert.Same(d[i], MeshDetail.Pick(full, d.UpTo(i)));
+            Assert.True(MathF.PI * d.UpTo(i) / sides <= MeshDetail.SidePixels * 1.0001f, $"{kind} level {i}: {sides} sides at {d.UpTo(i)} px");
+            // ...and not an arbitrary step short of it: a side a little narrower than the limit takes the next level.
+            Assert.True(MathF.PI * d.UpTo(i) / sides >= MeshDetail.SidePixels * 0.999f, $"{kind} level {i} ends at {d.UpTo(i)} px with sides {MathF.PI * d.UpTo(i) / sides:0.00} px wide");
+            Assert.NotSame(d[i], MeshDetail.Pick(full, d.UpTo(i) * 1.01f));
+        }
+    }
+
+    private static int SidesOf(PrimitiveMesh kind, Mesh level)
+    {
+        for (int s = 3; s <= Primitives.FullSides(kind); s++)
+            if (ReferenceEquals(Primitives.Get(kind, s), level)) return s;
+        throw new InvalidOperationException("a level that is no primitive");
+    }
+
+    [Fact]
+    public void A_turned_shape_gets_levels_of_its_own_with_at_least_the_fewest_sides_asked()
+    {
+        var made = new List<int>();
+        Mesh Turn(int sides) { made.Add(sides); return Primitives.Get(PrimitiveMesh.Cylinder, sides); }
+        // A shape 0.8 across, at most 16 sides, never fewer than 8.
+        var d = MeshDetail.ForRound(16, 0.8f, Turn, fewest: 8);
+        Assert.NotNull(d);
+        Assert.Equal(made.Count, d.Count);
+        Assert.All(made, s => Assert.InRange(s, 8, 15));
+        for (int i = 0; i < d.Count; i++)
+            Assert.True(MathF.PI * 0.8f * d.UpTo(i) / made[i] <= MeshDetail.SidePixels * 1.0001f, $"{made[i]} sides at {d.UpTo(i)} px per unit");
+        Assert.Null(MeshDetail.ForRound(6, 0.8f, Turn));
+    }
+
+    [Fact]
+    public void A_round_part_stretched_along_its_axis_is_drawn_at_the_detail_of_its_width()
+    {
+        var w = NewWorld();
+        w.Input.ScreenSize = new Vector2(1280, 720);
+        SceneKit.MainCamera(w, new Vector3(0, 10, -20), new Vector3(0, 0, 40), 60);
+        var plain = SceneKit.Part(w, "plain", PrimitiveMesh.Cylinder, Color.Red, new Vector3(-2, 0, 40), new Vector3(1, 1, 1)).GetComponent<MeshRenderer>()!;
+        var tall = SceneKit.Part(w, "tall", PrimitiveMesh.Cylinder, Color.Red, new Vector3(2, 0, 40), new Vector3(1, 4, 1)).GetComponent<MeshRenderer>()!;
+        var wide = SceneKit.Part(w, "wide", PrimitiveMesh.Cylinder, Color.Red, new Vector3(0, 0, 40), new Vector3(4, 1, 4)).GetComponent<MeshRenderer>()!;
+        var check = new BatchCheck();
+        w.Frame(Frame60, default);
+        check.Update(w);
+        var drawn = check.Drawer.MeshOf(plain);
+        Assert.NotSame(Primitives.Get(PrimitiveMesh.Cylinder), drawn);
+        Assert.Same(drawn, check.Drawer.MeshOf(tall));
+        Assert.True(check.Drawer.MeshOf(wide).Triangles.Length > drawn.Triangles.Length);
     }
 
     // Corners on the equator of a sphere centred on the origin.

@@ -13,21 +13,39 @@ public static class GoodsMeshes
 {
     private static Mesh _bottle, _egg, _wedge, _ear, _towel;
 
-    public static Mesh Bottle => _bottle ??= Lathe(16,
-        (-1f, 0.0f, Milk), (-1f, 0.47f, Milk), (-0.9f, 0.5f, Milk), (0.25f, 0.5f, Milk), (0.55f, 0.3f, Milk),
-        (0.7f, 0.22f, Milk), (0.72f, 0.24f, Cap), (1f, 0.24f, Cap), (1f, 0f, Cap));
+    public static Mesh Bottle => _bottle ??= Turned(16, BottleProfile);
+    public static Mesh Egg => _egg ??= Turned(14, EggProfile);
+    public static Mesh Ear => _ear ??= Turned(8, EarProfile);
 
-    public static Mesh Egg => _egg ??= Lathe(14,
-        (-0.5f, 0f, Shell), (-0.46f, 0.2f, Shell), (-0.3f, 0.4f, Shell), (-0.05f, 0.45f, Shell), (0.2f, 0.38f, Shell),
-        (0.38f, 0.24f, Shell), (0.5f, 0f, Shell));
-
-    public static Mesh Ear => _ear ??= Lathe(8,
-        (-1f, 0f, Stem), (-1f, 0.12f, Stem), (0.1f, 0.12f, Stem), (0.15f, 0.32f, Grain), (0.55f, 0.42f, Grain),
-        (0.9f, 0.25f, Grain), (1f, 0f, Grain));
+    // Goods stand a few pixels wide on a shelf: drawn small, they turn with fewer sides, as primitives do.
+    private static Mesh Turned(int seg, (float y, float r, Color c)[] profile)
+    {
+        float across = 0;
+        foreach (var p in profile) across = MathF.Max(across, 2 * p.r);
+        var m = Lathe(seg, profile);
+        m.Detail = MeshDetail.ForRound(seg, across, s => Lathe(s, profile), fewest: 8);
+        return m;
+    }
 
     private static readonly Color Milk = new(0.97f, 0.98f, 1f), Cap = new(0.2f, 0.45f, 0.9f);
     private static readonly Color Shell = new(0.98f, 0.93f, 0.82f);
     private static readonly Color Stem = new(0.75f, 0.62f, 0.25f), Grain = new(0.96f, 0.8f, 0.3f);
+    // After the colours: statics are set in the order they are written.
+    private static readonly (float y, float r, Color c)[] BottleProfile =
+    {
+        (-1f, 0.0f, Milk), (-1f, 0.47f, Milk), (-0.9f, 0.5f, Milk), (0.25f, 0.5f, Milk), (0.55f, 0.3f, Milk),
+        (0.7f, 0.22f, Milk), (0.72f, 0.24f, Cap), (1f, 0.24f, Cap), (1f, 0f, Cap),
+    };
+    private static readonly (float y, float r, Color c)[] EggProfile =
+    {
+        (-0.5f, 0f, Shell), (-0.46f, 0.2f, Shell), (-0.3f, 0.4f, Shell), (-0.05f, 0.45f, Shell), (0.2f, 0.38f, Shell),
+        (0.38f, 0.24f, Shell), (0.5f, 0f, Shell),
+    };
+    private static readonly (float y, float r, Color c)[] EarProfile =
+    {
+        (-1f, 0f, Stem), (-1f, 0.12f, Stem), (0.1f, 0.12f, Stem), (0.15f, 0.32f, Grain), (0.55f, 0.42f, Grain),
+        (0.9f, 0.25f, Grain), (1f, 0f, Grain),
+    };
 
     /// <summary>A wedge cut from a round cheese: a triangular prism, the point toward −z, yellow with a rind at the back.</summary>
     public static Mesh Wedge => _wedge ??= BuildWedge();
@@ -36,7 +54,7 @@ public static class GoodsMeshes
     public static Mesh Towel => _towel ??= BuildTowel();
 
     // A solid of revolution about y from a profile (y, radius, colour), bottom to top.
-    private static Mesh Lathe(int seg, params (float y, float r, Color c)[] profile)
+    private static Mesh Lathe(int seg, (float y, float r, Color c)[] profile)
     {
         var v = new List<Vector3>();
         var col = new List<Color>();
