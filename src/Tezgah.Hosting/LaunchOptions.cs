@@ -47,6 +47,8 @@ public sealed class LaunchOptions
     public WindowSize? Window;
     /// <summary>Window: start full screen (--fullscreen); false takes the mode the last run left, unless --window is given.</summary>
     public bool Fullscreen;
+    /// <summary>Window: the camera's image effects to start on (--effects), by <see cref="EffectSwitches"/> name; null leaves the scene's.</summary>
+    public string[]? Effects;
 
     /// <summary>Frames the headless host runs.</summary>
     public int HeadlessFrames => Frames > 0 ? Frames : DefaultHeadlessFrames;
@@ -73,6 +75,8 @@ public sealed class LaunchOptions
         sb.AppendLine("                       stocked) after a minute of play undrawn, stepped 1/60 s a frame without input, bloom as the settings say");
         sb.AppendLine("  --window WxH         window: open a window of W × H pixels (at least " + WindowSize.Min + "; default: the last size)");
         sb.AppendLine("  --fullscreen         window: start full screen (F11 switches; default: the last mode)");
+        sb.AppendLine("  --effects LIST       window: start the camera's image effects in LIST (bloom, fog, focus, comma-separated,");
+        sb.AppendLine("                       or none) on and the others off (default: as the scene sets them)");
         sb.AppendLine("  --record FILE        record the run: its start, every frame's input and a state hash every second");
         sb.AppendLine("  --replay FILE        play a recording back headless from its start into --settings (default: in memory),");
         sb.AppendLine("                       comparing the hashes; exit 0 it matches, 1 it departs, 2 the file is bad");
@@ -156,6 +160,7 @@ public sealed class LaunchOptions
                             $"--window takes a size such as 1920x1080, from {WindowSize.Min} to {WindowSize.Max}, not '{size}'");
                         break;
                     case "--fullscreen": o.Fullscreen = true; break;
+                    case "--effects": o.Effects = EffectSwitches.Parse(Value()) ?? throw new UsageError($"--effects takes {EffectSwitches.Usage}, not '{args[i]}'"); break;
                     case "--msaa":
                         var m = Value();
                         o.Msaa = m switch
@@ -188,6 +193,12 @@ public sealed class LaunchOptions
             return LaunchResult.Fail($"{(o.Window != null ? "--window" : "--fullscreen")} sizes the window; it cannot be used with --headless\n" + Usage(scenes));
         if (o.Headless && o.BenchFarm > 0)
             return LaunchResult.Fail("--bench-farm draws in the window; it cannot be used with --headless\n" + Usage(scenes));
+        var effectsError = o.Effects == null ? null
+            : o.Headless ? "--effects switches what the window draws; it cannot be used with --headless"
+            : o.BenchFarm > 0 ? "--effects cannot be used with --bench-farm: the farm's bloom follows its setting"
+            : o.RecordPath != null || o.ReplayPath != null ? "--effects changes the scene's start, which a recording does not keep; it cannot be used with --record or --replay"
+            : null;
+        if (effectsError != null) return LaunchResult.Fail(effectsError + "\n" + Usage(scenes));
         var replayError = o.ReplayPath == null
             ? o.Watch ? "--watch plays a recording back: it needs --replay FILE" : null
             : o.RecordPath != null ? "--replay plays a recording; it cannot record one (--record)"

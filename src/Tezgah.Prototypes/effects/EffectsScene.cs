@@ -154,6 +154,25 @@ public static class EffectsScene
         }
         button.OnClick.Add(() => { effect.Enabled = !effect.Enabled; Show(); });
         Show();
+        // Switched some other way (the command line), the button still tells the truth.
+        var keep = node.AddComponent<ToggleLabel>();
+        keep.Effect = effect;
+        keep.Show = Show;
+    }
+}
+
+/// <summary>Scene glue: shows an effect's state on its button again when it changes without a click.</summary>
+public sealed class ToggleLabel : Behaviour
+{
+    public Behaviour? Effect;
+    public Action? Show;
+    private bool _shown = true;
+
+    protected override void LateUpdate()
+    {
+        if (Effect == null || Effect.Enabled == _shown) return;
+        _shown = Effect.Enabled;
+        Show?.Invoke();
     }
 }
 

@@ -36,6 +36,32 @@ public class ImageEffectTests
         Assert.Contains(fog, _cam.Effects);
     }
 
+    [Theory]
+    [InlineData("none", "Bloom: off", "Fog: off", "Depth of field: off")]
+    [InlineData("bloom,focus", "Bloom: on", "Fog: off", "Depth of field: on")]
+    [InlineData(" fog ", "Bloom: off", "Fog: on", "Depth of field: off")]
+    public void TheCommandLineSwitchesTheShowcasesEffectsAndItsButtonsSaySo(string list, string bloom, string fog, string focus)
+    {
+        var r = LaunchOptions.Parse(new[] { "--scene", "effects", "--effects", list }, AllScenes.Create());
+        Assert.True(r.IsOk, r.Error);
+        EffectSwitches.Apply(_w, r.Options.Effects!);
+        _w.Frame(1f / 60, default);
+        var labels = new[] { bloom, fog, focus };
+        var kinds = new[] { typeof(BloomEffect), typeof(DeferredFogEffect), typeof(DepthOfFieldEffect) };
+        var names = new[] { "Bloom", "Fog", "Depth of field" };
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.Equal(labels[k].EndsWith(": on"), _cam.Effects.Exists(e => e.GetType() == kinds[k]));
+            Assert.Equal(labels[k], _w.Find("canvas")!.FindDeep("toggle " + names[k]).FindDeep("label").GetComponent<Text>()!.Value);
+        }
+        // The buttons still switch what the command line set: a click on the bloom's, as the bot clicks.
+        var at = EffectsScene.TogglePosition(0) + EffectsScene.ToggleSize * 0.5f;
+        _w.Frame(1f / 60, new RawInput { Pointer = at, LeftHeld = true });
+        _w.Frame(1f / 60, new RawInput { Pointer = at });
+        _w.Frame(1f / 60, default);
+        Assert.Equal(bloom.EndsWith(": off"), _cam.Effects.Exists(e => e is BloomEffect));
+    }
+
     [Fact]
     public void BloomOnFullHdWithFourIterationsHalvesFourTimesAndGoesBackUp()
     {

@@ -127,6 +127,13 @@ public class LaunchOptionsTests
     [InlineData("too large", "--seed", "-99999999999")]
     [InlineData("no scene 'nope'", "--list-scenes", "--scene", "nope")]
     [InlineData("no scene 'nope'", "--help", "--scene", "nope")]
+    [InlineData("--effects takes bloom, fog and focus", "--effects", "bloom,glow")]
+    [InlineData("--effects takes bloom, fog and focus", "--effects", "")]
+    [InlineData("needs a value", "--effects", "--frame-stats")]
+    [InlineData("cannot be used with --headless", "--effects", "none", "--headless")]
+    [InlineData("follows its setting", "--effects", "bloom", "--bench-farm", "19")]
+    [InlineData("cannot be used with --record", "--effects", "fog", "--record", "/tmp/a.tzrec")]
+    [InlineData("cannot be used with --record", "--replay", "/tmp/a.tzrec", "--effects", "fog")]
     public void BadCommandLinesFailWithStatusTwoAndSayWhatIsValid(string expect, params string[] args)
     {
         var r = Parse(args);
