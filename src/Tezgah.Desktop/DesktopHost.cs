@@ -74,14 +74,16 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         bool msaa = SetWindowFlags(o);
         var placement = WindowPlacement.Choose(o, store);
-        // The font's glyphs and the first scene need no window: they are made while it opens.
+        // The font's glyphs, the first scene and the sounds need no window: they are made while it opens.
         var font = Task.Run(Fonts.Prepare);
+        var sound = Task.Run(() => new AudioOut());
         var made = watched != null ? Task.FromResult(new FirstScene(watched.World, null, null, null))
             : Task.Run(() => MakeWorld(o, scenes, store, placement.Size));
         if (!OpenWindow(o, placement))
         {
             try { made.Wait(); } catch (AggregateException) { }   // done with the settings before they close
             file?.Dispose();
+            Quiet(sound);
             return null;
         }
         double windowMs = clock.Elapsed.TotalMilliseconds;
@@ -90,31 +92,43 @@ public sealed class DesktopHost
         {
             CloseWindow();
             file?.Dispose();
+            Quiet(sound);
             return null;
         }
         double sceneMs = clock.Elapsed.TotalMilliseconds;
         var host = new DesktopHost(o, file, msaa, first, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size };
         if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
-        host.StartSound(clock, windowMs, sceneMs);
+        host.TakeSound(sound, clock, windowMs, sceneMs);
         return host;
     }
 
-    // The sounds, then the start-up times for --frame-stats; a failure here still closes the window.
-    private void StartSound(Stopwatch clock, double windowMs, double sceneMs)
+    // The sounds made while the window opened, then the start-up times for --frame-stats; a failure here still closes the window.
+    private void TakeSound(Task<AudioOut> sound, Stopwatch clock, double windowMs, double sceneMs)
     {
         double rendererMs = clock.Elapsed.TotalMilliseconds;
         try
         {
-            audio = new AudioOut();
-            if (o.FrameStats)
-                Console.Error.WriteLine($"start: window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
-                    $"shaders and fonts {rendererMs - sceneMs:0} ms, audio {clock.Elapsed.TotalMilliseconds - rendererMs:0} ms");
+            audio = sound.GetAwaiter().GetResult();
+            double soundMs = clock.Elapsed.TotalMilliseconds;
+            if (!o.FrameStats) return;
+            var started = Process.GetCurrentProcess().StartTime;
+            double openedMs = (DateTime.Now - started).TotalMilliseconds - clock.Elapsed.TotalMilliseconds;
+            Console.Error.WriteLine($"start: settings opened {openedMs:0} ms after the process started, " +
+                $"window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
+                $"shaders and fonts {rendererMs - sceneMs:0} ms, sounds (made meanwhile) ready after {soundMs - rendererMs:0} ms more");
         }
         catch
         {
             Close();
             throw;
         }
+    }
+
+    // Sounds made for a window that did not open: the audio device is closed before the process ends.
+    private static void Quiet(Task<AudioOut> sound)
+    {
+        try { sound.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) { Console.Error.WriteLine($"warning: audio: {e.Message}"); }
     }
 
     private static bool HasDisplay()

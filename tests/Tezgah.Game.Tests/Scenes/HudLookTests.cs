@@ -42,6 +42,42 @@ public class HudLookTests
         Assert.InRange(panel.Y + panel.Height, 0f, height);
     }
 
+    [Theory]
+    [InlineData(GameScenes.Laundry, 1280, 720)]
+    [InlineData(GameScenes.Farm, 800, 600)]
+    [InlineData(GameScenes.Farm, 1920, 1080)]
+    public void The_money_effect_rises_below_the_money_box_and_never_under_it(int scene, int width, int height)
+    {
+        var w = Shop(scene, new Vector2(width, height));
+        var k = w.FindComponent<Tezgah.Game.Shop.karakterkod>()!;
+        var effect = k.objetxtparaefekt;
+        effect.GetComponent<Text>()!.Value = "+ 140 $";
+        effect.GetComponent<AnimationPlayer>()!.Play();
+        int shown = 0;
+        for (int f = 0; f < 70; f++)
+        {
+            w.Frame(1f / 60f, default);
+            w.Ui.Layout();
+            if (!effect.GetComponent<Text>()!.Enabled) continue;
+            shown++;
+            var panel = RectOf(w, "parapaneli");
+            var text = RectOf(w, "objetxtparaefekt");
+            // y runs up: the effect's top stays under the panel's bottom edge, its bottom over the
+            // banner that names an opening (which a collection often comes with).
+            Assert.True(text.Y + text.Height <= panel.Y, $"frame {f}: the effect's top {text.Y + text.Height:F0} reaches the money box's bottom {panel.Y:F0}");
+            var banner = UiSystem.ScreenRectOf(w.Find("acildiyazisi") ?? FindInactive(w, "acildiyazisi"));
+            Assert.True(text.Y >= banner.Y + banner.Height, $"frame {f}: the effect's bottom {text.Y:F0} reaches the opening banner's top {banner.Y + banner.Height:F0}");
+        }
+        Assert.InRange(shown, 30, 70);
+    }
+
+    private static Node FindInactive(World w, string name)
+    {
+        Node? found = null;
+        foreach (var r in w.Roots) r.Walk(n => found ??= n.Name == name ? n : null);
+        return found ?? throw new Xunit.Sdk.XunitException(name + " is not in the scene");
+    }
+
     public static TheoryData<float, float, bool, bool> Labels => new()
     {
         // x, y of a 200 × 40 label's centre on a 1280 × 720 screen (y up), a new player (the walking

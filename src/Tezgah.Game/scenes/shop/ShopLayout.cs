@@ -761,6 +761,7 @@ public static class ShopLayout
     }
 
     static readonly Vector2 TopCentre = new(0.5f, 1f);
+    const float MoneyPanelTop = 18, MoneyPanelHeight = 96, EffectHeight = 60, EffectRise = 40;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>
@@ -781,7 +782,7 @@ public static class ShopLayout
         Stretch(h.JoystickNode);
         h.Joystick = h.JoystickNode.AddComponent<VirtualJoystick>();
 
-        var panel = UiImage(h.Canvas, "parapaneli", TopCentre, new Vector2(0, -18), new Vector2(330, 96), new Color(0.08f, 0.1f, 0.16f, 0.72f), new Vector2(0.5f, 1f));
+        var panel = UiImage(h.Canvas, "parapaneli", TopCentre, new Vector2(0, -MoneyPanelTop), new Vector2(330, MoneyPanelHeight), new Color(0.08f, 0.1f, 0.16f, 0.72f), new Vector2(0.5f, 1f));
         h.MoneyPanel = panel.Node;
         // The one currency sign of the game, "$", on a gold coin; prices and the "+ N $" effect use it too.
         var icon = UiImage(h.MoneyPanel, "paraikon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(62, 62), new Color(1f, 0.78f, 0.15f));
@@ -790,13 +791,16 @@ public static class ShopLayout
         h.MoneyShadow = UiText(h.MoneyPanel, "txttxtpara", new Vector2(0.5f, 0.5f), new Vector2(38, -3), new Vector2(220, 80), "0", 62, new Color(0, 0, 0, 0.6f));
         h.Money = UiText(h.MoneyPanel, "txtpara", new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(220, 80), "0", 62, Color.White);
 
-        h.EffectText = UiText(h.Canvas, "objetxtparaefekt", TopCentre, new Vector2(0, -150), new Vector2(320, 60), "", 46, new Color(0.55f, 1f, 0.45f));
+        // The effect rises toward the money box from below and stops short of it, so it never runs
+        // under the box nor over the number.
+        float effectEnd = MoneyPanelTop + MoneyPanelHeight + EffectHeight / 2 + 4;
+        h.EffectText = UiText(h.Canvas, "objetxtparaefekt", TopCentre, new Vector2(0, -(effectEnd + EffectRise)), new Vector2(320, EffectHeight), "", 46, new Color(0.55f, 1f, 0.45f));
         h.Effect = h.EffectText.Node;
         var clip = h.Effect.AddComponent<AnimationPlayer>();
         clip.Clip = "yuksel";
         clip.Length = 1f;
         h.EffectText.Enabled = false;
-        h.Effect.AddComponent<RiseWhilePlaying>();
+        h.Effect.AddComponent<RiseWhilePlaying>().Rise = EffectRise;
 
         h.GaugeImage = UiImage(h.Canvas, "imagedolma", Centre, new Vector2(0, 190), new Vector2(76, 76), new Color(0.35f, 0.9f, 0.4f, 0.85f));
         h.GaugeImage.Filled = true;

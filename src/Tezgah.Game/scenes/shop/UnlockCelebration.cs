@@ -95,7 +95,8 @@ public sealed class UnlockCelebration : Behaviour
         c.Burst.Size = 1.3f;
         c.Ring = SceneKit.Part(fx, "halka", PrimitiveMesh.Cylinder, new Color(1f, 0.9f, 0.4f, 0.55f), Vector3.Zero, new Vector3(4, 0.2f, 4));
         c.Ring.SetActive(false);
-        c.Banner = SceneKit.UiText(canvas, "acildiyazisi", new Vector2(0.5f, 1f), new Vector2(0, -205), new Vector2(700, 70), "", 50, new Color(1f, 0.9f, 0.35f));
+        // Below the path of the "+ N $" effect, which an opening often comes with.
+        c.Banner = SceneKit.UiText(canvas, "acildiyazisi", new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(700, 70), "", 50, new Color(1f, 0.9f, 0.35f));
         c.Banner.Node.SetActive(false);
         return c;
     }
