@@ -27,6 +27,7 @@ public sealed class BatchCheck
             Target.Screen = world.Input.ScreenSize;
             Drawer.Draw(world, Target);
             AssertEveryLooseMeshInViewDrawnOnce(Camera.Main(world)!);
+            AssertSeeThroughDrawnFarToNear(Camera.Main(world)!);
         }
         else Drawer.Gather(world, null);
         AssertDrawsEveryRendererOnce();
@@ -50,14 +51,8 @@ public sealed class BatchCheck
         foreach (var r in Set.Meshes)
         {
             if (batched.Contains(r)) continue;
-            var mesh = Drawer.MeshOf(r);
-            if (mesh.Triangles.Length < 3) continue;
+            if (!InView(r, view, out var mesh)) continue;
             var world = r.Node.WorldMatrix;
-            mesh.GetBounds(out var min, out var max);
-            var centre = Vector3.Transform((min + max) * 0.5f, world);
-            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            if (!view.Sees(centre, ((max - min) * 0.5f).Length() * scale)) continue;
             var e = expected.GetValueOrDefault((mesh, world));
             expected[(mesh, world)] = (e.count + 1, r.Node.Name);
         }
@@ -66,6 +61,41 @@ public sealed class BatchCheck
             int times = drawn.GetValueOrDefault(pose);
             if (times != e.count) Assert.Fail($"{e.name}: in view, drawn {times} times for {e.count} renderers");
         }
+    }
+
+    /// <summary>
+    /// The see-through meshes in view go out far to near, so each blends over what is behind it,
+    /// whether drawn one by one or as a run of copies in one draw (the particles come after them).
+    /// </summary>
+    public void AssertSeeThroughDrawnFarToNear(Camera cam)
+    {
+        var view = new ViewVolume(cam);
+        var eye = cam.Node.Position;
+        int inView = 0;
+        foreach (var r in Set.Meshes)
+        {
+            if (DrawSet.SeeThrough(r) && r.SharedMaterial!.Color.A < 254.5f / 255f && InView(r, view, out _)) inView++;
+        }
+        var poses = Target.SeeThroughPoses;
+        Assert.True(poses.Count >= inView, $"{poses.Count} see-through draws for {inView} in view");
+        for (int i = 1; i < inView; i++)
+        {
+            float before = Vector3.DistanceSquared(poses[i - 1].Translation, eye), now = Vector3.DistanceSquared(poses[i].Translation, eye);
+            if (now > before) Assert.Fail($"see-through draw {i} is farther than the one before it ({MathF.Sqrt(now):0.00} after {MathF.Sqrt(before):0.00})");
+        }
+    }
+
+    // Whether the drawer sends a renderer this frame: a mesh with triangles, its bounds in view.
+    private bool InView(MeshRenderer r, ViewVolume view, out Mesh mesh)
+    {
+        mesh = Drawer.MeshOf(r);
+        if (mesh.Triangles.Length < 3) return false;
+        var world = r.Node.WorldMatrix;
+        mesh.GetBounds(out var min, out var max);
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return view.Sees(centre, ((max - min) * 0.5f).Length() * scale);
     }
 
     /// <summary>Labels, UI and flat things blend; a mesh blends exactly when it is see-through, and opaque ones do not.</summary>

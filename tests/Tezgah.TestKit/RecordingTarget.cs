@@ -24,7 +24,10 @@ public sealed class RecordingTarget : IDrawTarget
     /// <summary>Set when the image effects ran: they leave blending as they please (here: off).</summary>
     public int EffectFrames { get; private set; }
 
-    public void BeginFrame() { Draws.Clear(); Poses.Clear(); Together = 0; }
+    public void BeginFrame() { Draws.Clear(); Poses.Clear(); SeeThroughPoses.Clear(); Together = 0; }
+
+    /// <summary>The poses of the see-through draws this frame, in the order drawn (one by one or together).</summary>
+    public readonly List<Matrix4x4> SeeThroughPoses = new();
 
     public void Clear(Color color) { }
     public void BeginWorld(Camera cam, bool effects) { }
@@ -44,6 +47,7 @@ public sealed class RecordingTarget : IDrawTarget
     {
         Draws.Add(new Drawn(Kind.Mesh, Blending, "mesh", color.A < 254.5f / 255f));
         Poses.Add((mesh, world));
+        if (color.A < 254.5f / 255f) SeeThroughPoses.Add(world);
         return Sent(mesh).VertexCount;
     }
 
@@ -72,6 +76,7 @@ public sealed class RecordingTarget : IDrawTarget
     {
         Draws.Add(new Drawn(Kind.Mesh, Blending, "meshes", color.A < 254.5f / 255f));
         foreach (var w in worlds) Poses.Add((mesh, w));
+        if (color.A < 254.5f / 255f) foreach (var w in worlds) SeeThroughPoses.Add(w);
         Together++;
         return Sent(mesh).VertexCount * worlds.Length;
     }

@@ -43,7 +43,7 @@ public interface IDrawTarget
     void SetCulling(Culling culling);
     /// <summary>Draws a mesh at a world pose; returns the vertices sent (0 when it has none).</summary>
     int Mesh(Mesh mesh, in Matrix4x4 world, Color color, Color emission, bool unlit);
-    /// <summary>Draws one opaque mesh at many world poses in one go; returns the vertices sent.</summary>
+    /// <summary>Draws one mesh at many world poses in one go, in the order given and the state set; returns the vertices sent.</summary>
     int Meshes(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Color color, Color emission, bool unlit);
     /// <summary>Two triangles in world space, in one flat colour.</summary>
     void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color);
@@ -187,11 +187,11 @@ public sealed class FrameDrawer
         var batches = Batches.Batches;
         for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
         var loose = Batches.Loose;
-        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i], together: true);
+        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i]);
         DrawTogether();
         // Far to near, so see-through things blend over what is behind them.
         _transparent.Sort(MeshFarFirst);
-        foreach (var (r, _) in _transparent) DrawRenderer(r);
+        DrawSeeThrough();
 
         Need(Blending.Alpha);
         Need(Culling.Off);
@@ -241,7 +241,7 @@ public sealed class FrameDrawer
         return f;
     }
 
-    private void DrawRenderer(MeshRenderer r, bool together = false)
+    private void DrawRenderer(MeshRenderer r)
     {
         var mesh = MeshOf(r);
         var world = r.Node.WorldMatrix;
@@ -254,7 +254,7 @@ public sealed class FrameDrawer
         // Back faces of a closed opaque mesh are hidden behind its front, unless the eye is inside it.
         bool solid = m.Color.A >= 0.999f && Vector3.DistanceSquared(_eye, centre) > radius * radius;
         bool unlit = m.Shader == "unlit";
-        if (together && m.Color.A >= 254.5f / 255f && !f.SeeThrough && mesh.Triangles.Length >= 3)
+        if (m.Color.A >= 254.5f / 255f && !f.SeeThrough && mesh.Triangles.Length >= 3)
         {
             var cull = !solid || f.Winding == Winding.Open ? Culling.Off
                 : (f.Winding == Winding.Outward) == (world.GetDeterminant() > 0) ? Culling.Front : Culling.Back;
@@ -298,6 +298,49 @@ public sealed class FrameDrawer
         _used.Clear();
         // Looks that stopped being drawn are forgotten now and then.
         if (_groups.Count > 4096) _groups.Clear();
+    }
+
+    private readonly List<Matrix4x4> _run = new();
+
+    // See-through meshes far to near; copies of one mesh in one look that follow each other in that
+    // order (the figures' shadows) go out as one draw, which draws them in the same order.
+    private void DrawSeeThrough()
+    {
+        Mesh? mesh = null;
+        Material? look = null;
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i].r;
+            var m = MeshOf(r);
+            var world = r.Node.WorldMatrix;
+            var f = FactsOf(m, null);
+            if (m.Triangles.Length < 3 || m.Vertices.Length == 0 || !_view.Sees(Vector3.Transform(f.Centre, world), f.Radius * ScaleOf(world))) continue;
+            var material = r.SharedMaterial ?? DefaultMaterial;
+            if (mesh != null && (!ReferenceEquals(m, mesh) || !SameLook(material, look!))) DrawRun(mesh, look!);
+            mesh = m;
+            look = material;
+            _run.Add(world);
+        }
+        if (mesh != null) DrawRun(mesh, look!);
+    }
+
+    private static bool SameLook(Material a, Material b) =>
+        ReferenceEquals(a, b) || (a.Color == b.Color && a.Emission == b.Emission && a.Shader == b.Shader);
+
+    private void DrawRun(Mesh mesh, Material look)
+    {
+        var f = FactsOf(mesh, null);
+        bool unlit = look.Shader == "unlit";
+        if (_run.Count == 1) DrawMesh(mesh, f, _run[0], look.Color, look.Emission, unlit, solid: false);
+        else
+        {
+            // As one by one: nearly opaque looks replace what is behind them.
+            Need(look.Color.A < 254.5f / 255f || f.SeeThrough ? Blending.Alpha : Blending.Off);
+            Need(Culling.Off);
+            int sent = _t.Meshes(mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_run), look.Color, look.Emission, unlit);
+            if (sent > 0) { DrawCalls++; Vertices += sent; Triangles += mesh.Triangles.Length / 3 * _run.Count; }
+        }
+        _run.Clear();
     }
 
     private void DrawBatch(StaticBatches.Batch b)

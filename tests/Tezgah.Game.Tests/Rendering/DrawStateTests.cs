@@ -57,17 +57,22 @@ public class DrawStateTests
         farm.World.Input.ScreenSize = new Vector2(1280, 720);
         var check = new BatchCheck();
         var seen = new Tally();
-        int together = 0;
+        int together = 0, shadowRuns = 0;
         for (int f = 0; f < 600; f++)
         {
             farm.Frame();
             check.Update(farm.World);
             seen.Add(check.Target);
             if (check.Target.Together > 0) together++;
+            int seeThroughDraws = 0;
+            foreach (var d in check.Target.Draws) if (d.Kind == RecordingTarget.Kind.Mesh && d.SeeThrough) seeThroughDraws++;
+            if (seeThroughDraws < check.Target.SeeThroughPoses.Count) shadowRuns++;
         }
         Assert.True(seen.TextAfterUnblended > 300 && seen.Labels > 0, $"{seen.TextAfterUnblended} frames, {seen.Labels} labels");
         // The crowd's limbs went out together (and the check above found each drawn once).
         Assert.True(together > 300, $"{together} frames drew copies together");
+        // The figures' shadows, see-through, went out in runs (and far to near, the check above found).
+        Assert.True(shadowRuns > 300, $"{shadowRuns} frames drew see-through copies together");
         // Every mesh went out with shared corners, checked against its own triangles, and the frame's
         // vertex figure counts each shared corner once: fewer vertices than triangles, not three a triangle.
         Assert.True(check.Target.FlatChecked > 0);
