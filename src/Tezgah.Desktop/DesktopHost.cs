@@ -66,6 +66,7 @@ public sealed class DesktopHost
         Warmup.Start();
         failed = 1;
         if (!HasDisplay()) return null;
+        GlDriver.Preload();
         var opened = OpenStore(o, scenes, out failed);
         if (opened == null) return null;
         var (store, file, watched) = opened.Value;

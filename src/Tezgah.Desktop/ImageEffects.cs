@@ -44,7 +44,8 @@ public sealed class ImageEffects : IImageEffectContext, IDisposable
     private bool _direct;
     private R.RenderTexture2D _half;
     private bool _hasHalf;
-    private bool _brightLast = true, _brightNow;
+    // Before any frame nothing is known to glow: a glowing scene draws one frame with its glow cut at white.
+    private bool _brightLast, _brightNow;
     private bool _inTexture;
 
     /// <summary>The camera being drawn: its clip planes read the depth, its background is the fog's colour.</summary>

@@ -19,6 +19,9 @@ public class WindowEffectsTests
         { "farm with bloom", new[] { "--bench-farm", "19" }, $"{{\"{BloomSetting.Key}\": 1}}", true },
         // Bloom, fog and depth of field: the bloom, the fog and the circle of confusion are left to the focus passes.
         { "effects showcase", new[] { "--scene", "effects" }, "{}", false },
+        // The bloom added by the fog's pass; the bloom added by the focus passes, with no fog between.
+        { "bloom and fog", new[] { "--scene", "effects", "--effects", "bloom,fog" }, "{}", false },
+        { "bloom and focus", new[] { "--scene", "effects", "--effects", "bloom,focus" }, "{}", false },
     };
 
     [Theory]
