@@ -11,6 +11,7 @@ namespace Tezgah.Engine;
 public sealed class FirstMeshes : IDrawTarget
 {
     private readonly Dictionary<Mesh, (int Version, FlatMesh Flat)> _made = new(ReferenceEqualityComparer.Instance);
+    private readonly FrameDrawer _drawer = new();
 
     private FirstMeshes(Vector2 screen) => Screen = screen;
 
@@ -18,9 +19,12 @@ public sealed class FirstMeshes : IDrawTarget
     public static FirstMeshes Of(World world)
     {
         var first = new FirstMeshes(world.Input.ScreenSize);
-        new FrameDrawer().Draw(world, first);
+        first._drawer.Draw(world, first);
         return first;
     }
+
+    /// <summary>Gives the drawer that draws the frame in the window what drawing ahead found out about the meshes.</summary>
+    public void Brief(FrameDrawer drawer) => drawer.Adopt(_drawer);
 
     /// <summary>The form made ahead for the mesh, given once; null when none was made or the mesh changed since.</summary>
     public FlatMesh? Take(Mesh mesh) =>

@@ -221,6 +221,16 @@ public sealed class FrameDrawer
 
     // ---- meshes ---------------------------------------------------------------------------
 
+    /// <summary>
+    /// Takes what another drawer found out about meshes this one has not seen (bounds, see-through
+    /// colours, winding: a search on a big mesh), so a drawer that drew ahead on another thread spares
+    /// this one the work. Called before this drawer's first frame, once the other is done with its own.
+    /// </summary>
+    public void Adopt(FrameDrawer other)
+    {
+        foreach (var kv in other._facts) _facts.TryAdd(kv.Key, kv.Value);
+    }
+
     private Facts FactsOf(Mesh mesh, Winding? known)
     {
         if (!_facts.TryGetValue(mesh, out var f)) _facts[mesh] = f = new Facts();
