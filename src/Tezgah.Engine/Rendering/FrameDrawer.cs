@@ -350,7 +350,7 @@ public sealed class FrameDrawer
         if (!_view.Sees(centre, radius)) return;
         bool inside = Vector3.Clamp(_eye, b.Min, b.Max) == _eye;
         var look = b.Look;
-        DrawMesh(b.Mesh, FactsOf(b.Mesh, Winding.Outward), Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside);
+        DrawMesh(b.Mesh, FactsOf(b.Mesh, b.Winding), Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside);
     }
 
     private void DrawMesh(Mesh mesh, Facts f, in Matrix4x4 world, Color color, Color emission, bool unlit, bool solid)
