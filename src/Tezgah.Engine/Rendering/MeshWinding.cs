@@ -55,16 +55,20 @@ public static class MeshWinding
         }
         if (shells.Count < 2) return Winding.Open;
         var winding = Winding.Open;
+        // One welding table for all shells: each shell writes the corners it reads first.
+        var weld = new int[v.Length];
         foreach (var tris in shells.Values)
         {
-            var w = Of(v, tris.ToArray());
+            var w = Of(v, tris.ToArray(), weld);
             if (w == Winding.Open || (winding != Winding.Open && w != winding)) return Winding.Open;
             winding = w;
         }
         return winding;
     }
 
-    private static Winding Of(Vector3[] v, int[] t)
+    private static Winding Of(Vector3[] v, int[] t) => Of(v, t, new int[v.Length]);
+
+    private static Winding Of(Vector3[] v, int[] t, int[] weld)
     {
         if (t.Length < 12 || v.Length < 4) return Winding.Open;   // a closed surface has at least four triangles
         // The bounds of the corners these triangles use.
@@ -80,7 +84,6 @@ public static class MeshWinding
         float cell = size * 1e-6f;
 
         var ids = new Dictionary<(long, long, long), int>();
-        var weld = new int[v.Length];
         foreach (int k in t)
         {
             var p = (v[k] - min) / cell;
