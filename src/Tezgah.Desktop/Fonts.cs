@@ -143,6 +143,10 @@ public sealed unsafe class Fonts : IDisposable
 
     public Vector2 Measure(string text, float size) => MeasureTextEx(Font, text, size, Spacing(size));
 
+    /// <summary>A line's width at a letter size, as text fitting asks for it; made once, so fitting allocates nothing.</summary>
+    public Func<string, float, float> Width => _width ??= (line, size) => Measure(line, size).X;
+    private Func<string, float, float>? _width;
+
     public static float Spacing(float size) => size / 24f;
 
     // The outline is drawn by the text's own glyphs: each pixel also looks a radius away in eight

@@ -10,14 +10,12 @@ namespace Tezgah.Desktop;
 public sealed class UiRenderer
 {
     private readonly Fonts _fonts;
-    private readonly Func<string, float, float> _measure;
     // Each text's fit to its rectangle, kept while the text lives.
     private readonly ConditionalWeakTable<Text, TextFit> _fits = new();
 
     public UiRenderer(Fonts fonts)
     {
         _fonts = fonts;
-        _measure = (line, size) => _fonts.Measure(line, size).X;
     }
 
     private static R.Rectangle ToScreen(UiRect r, int h) => new(r.X, h - r.Y - r.Height, r.Width, r.Height);
@@ -65,27 +63,33 @@ public sealed class UiRenderer
     public void DrawText(Text t, UiRect rect, float scale, int h)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
-        var col = SceneRenderer.ToRay(t.Color);
         var fit = _fits.GetValue(t, static _ => new TextFit());
-        fit.Fit(t.Value, rect.Width, rect.Height, MathF.Max(4f, t.FontSize * scale), _measure);
-        float size = fit.Size;
+        DrawFitted(_fonts, fit, t.Value, rect, MathF.Max(4f, t.FontSize * scale), t.Align, SceneRenderer.ToRay(t.Color), h);
+    }
+
+    /// <summary>Draws a text fitted to its rectangle (y up, in a screen <paramref name="h"/> high) through
+    /// <paramref name="fit"/>, which keeps the layout between frames; every text of the window is drawn here.</summary>
+    public static void DrawFitted(Fonts fonts, TextFit fit, string text, UiRect rect, float size, TextAlign align, R.Color col, int h)
+    {
+        fit.Fit(text, rect.Width, rect.Height, size, fonts.Width);
+        size = fit.Size;
         var lines = fit.Lines;
         float lineH = size * TextFit.LineHeight;
         var sr = ToScreen(rect, h);
         float y = sr.Y + (sr.Height - lineH * lines.Count) * 0.5f + (lineH - size) * 0.5f;
+        var shadow = new R.Color(0, 0, 0, (int)(col.A * 0.5f));
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             float w = fit.Widths[i];
-            float x = t.Align switch
+            float x = align switch
             {
                 TextAlign.Left => sr.X,
                 TextAlign.Right => sr.X + sr.Width - w,
                 _ => sr.X + (sr.Width - w) * 0.5f,
             };
-            var shadow = new R.Color(0, 0, 0, (int)(col.A * 0.5f));
-            _fonts.Draw(line, new Vector2(x + 1.5f, y + 2f), size, shadow);
-            _fonts.Draw(line, new Vector2(x, y), size, col);
+            fonts.Draw(line, new Vector2(x + 1.5f, y + 2f), size, shadow);
+            fonts.Draw(line, new Vector2(x, y), size, col);
             y += lineH;
         }
     }

@@ -45,6 +45,40 @@ public sealed class PauseMenu
         return new UiRect(p.X + (p.Width - w) / 2, top - (i + 1) * h - i * gap, w, h);
     }
 
+    public const string Title = "PAUSED";
+    public static readonly string[] Hints = { "F9 KEEPS A REPLAY OF THIS SESSION", "ESC TO GO BACK  •  F11 FULL SCREEN" };
+
+    /// <summary>The title, the buttons' labels and the key hints, in drawing order.</summary>
+    public static int TextCount => 1 + Labels.Length + Hints.Length;
+
+    /// <summary>
+    /// The <paramref name="i"/>-th text of the menu with the box it is fitted to and the letter size it
+    /// is asked at; a text too wide for its box is fitted to it (wrapped or drawn smaller) when drawn.
+    /// </summary>
+    public static string TextBox(int i, Vector2 screen, out UiRect box, out float size)
+    {
+        float s = Scale(screen);
+        var p = PanelRect(screen);
+        float inset = 16 * s;
+        if (i == 0)
+        {
+            box = new UiRect(p.X + inset, p.Y + p.Height - 92 * s, p.Width - 2 * inset, 64 * s);
+            size = 46 * s;
+            return Title;
+        }
+        if (i <= Labels.Length)
+        {
+            var b = ButtonRect(i - 1, screen);
+            box = new UiRect(b.X + inset, b.Y, b.Width - 2 * inset, b.Height);
+            size = 28 * s;
+            return Labels[i - 1];
+        }
+        int h = i - 1 - Labels.Length;
+        box = new UiRect(p.X + inset, p.Y + (37 - 24 * h) * s, p.Width - 2 * inset, 22 * s);
+        size = 17 * s;
+        return Hints[h];
+    }
+
     /// <summary>Whether the button can act in this world (the settings screen exists only in the shops).</summary>
     public static bool Available(World world, int i) => Choices[i] != PauseChoice.Settings || world.FindComponent<ayarlarkod>() != null;
 

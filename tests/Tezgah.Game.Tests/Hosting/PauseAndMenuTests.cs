@@ -186,4 +186,46 @@ public class PauseAndMenuTests
             Assert.InRange(b.Y, 0f, height - b.Height);
         }
     }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Max.X <= outer.Max.X + 0.01f && inner.Max.Y <= outer.Max.Y + 0.01f;
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    // The boxes the drawing fits the pause menu's texts to: inside the panel and the window, each label in
+    // its button, the title and hints clear of the buttons and of each other, and every text fitting its
+    // box at the size it asks for (a stand-in font about as wide as the window's).
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(480, 320)]
+    [InlineData(480, 1000)]
+    public void Pause_menu_texts_lie_in_their_boxes_within_the_window(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        var panel = PauseMenu.PanelRect(screen);
+        Assert.True(Inside(panel, new UiRect(0, 0, width, height)), $"panel {panel} outside {width}x{height}");
+        var boxes = new UiRect[PauseMenu.TextCount];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var text = PauseMenu.TextBox(i, screen, out var box, out float size);
+            boxes[i] = box;
+            Assert.True(Inside(box, panel), $"\"{text}\" box {box} outside the panel {panel}");
+            bool label = i >= 1 && i <= PauseMenu.Labels.Length;
+            for (int b = 0; b < PauseMenu.Labels.Length; b++)
+            {
+                var button = PauseMenu.ButtonRect(b, screen);
+                if (label && b == i - 1) Assert.True(Inside(box, button), $"\"{text}\" box {box} outside its button {button}");
+                else Assert.False(Overlap(box, button), $"\"{text}\" box {box} overlaps button {b} {button}");
+            }
+            for (int j = 0; j < i; j++) Assert.False(Overlap(box, boxes[j]), $"\"{text}\" box {box} overlaps text {j}'s {boxes[j]}");
+
+            var fit = new TextFit();
+            fit.Fit(text, box.Width, box.Height, size, (line, px) => line.Length * px * 0.58f);
+            Assert.Equal(size, fit.Size);
+            Assert.Single(fit.Lines);
+            Assert.True(size * TextFit.LineHeight <= box.Height * 1.2f, $"\"{text}\" at {size} px is taller than its box {box}");
+        }
+    }
 }
