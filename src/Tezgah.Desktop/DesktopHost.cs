@@ -88,25 +88,29 @@ public sealed class DesktopHost
             return null;
         }
         double windowMs = clock.Elapsed.TotalMilliseconds;
+        // The shaders and the font's texture need the window, not the scene: they are made while the scene is finished.
+        var renderer = new SceneRenderer(font.GetAwaiter().GetResult());
+        double rendererMs = clock.Elapsed.TotalMilliseconds;
         var first = TakeWorld(made, o);
         if (first == null)
         {
+            renderer.Dispose();
             CloseWindow();
             file?.Dispose();
             Quiet(sound);
             return null;
         }
         double sceneMs = clock.Elapsed.TotalMilliseconds;
-        var host = new DesktopHost(o, file, msaa, first, font.GetAwaiter().GetResult(), watched) { windowed = placement.Size };
+        var host = new DesktopHost(o, file, msaa, first, renderer, watched) { windowed = placement.Size };
         if (watched != null) SetWindowSize((int)watched.Header.Screen.X, (int)watched.Header.Screen.Y);
-        host.TakeSound(sound, clock, windowMs, sceneMs);
+        host.TakeSound(sound, clock, windowMs, rendererMs, sceneMs);
         return host;
     }
 
     // The sounds made while the window opened, then the start-up times for --frame-stats; a failure here still closes the window.
-    private void TakeSound(Task<AudioOut> sound, Stopwatch clock, double windowMs, double sceneMs)
+    private void TakeSound(Task<AudioOut> sound, Stopwatch clock, double windowMs, double rendererMs, double sceneMs)
     {
-        double rendererMs = clock.Elapsed.TotalMilliseconds;
+        double readyMs = clock.Elapsed.TotalMilliseconds;
         try
         {
             audio = sound.GetAwaiter().GetResult();
@@ -115,8 +119,8 @@ public sealed class DesktopHost
             var started = Process.GetCurrentProcess().StartTime;
             double openedMs = (DateTime.Now - started).TotalMilliseconds - clock.Elapsed.TotalMilliseconds;
             Console.Error.WriteLine($"start: settings opened {openedMs:0} ms after the process started, " +
-                $"window {windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - windowMs:0} ms more, " +
-                $"shaders and fonts {rendererMs - sceneMs:0} ms, sounds (made meanwhile) ready after {soundMs - rendererMs:0} ms more");
+                $"window {windowMs:0} ms, shaders and fonts {rendererMs - windowMs:0} ms, scene (made meanwhile) ready after {sceneMs - rendererMs:0} ms more, " +
+                $"sounds (made meanwhile) ready after {soundMs - readyMs:0} ms more");
         }
         catch
         {
@@ -230,7 +234,7 @@ public sealed class DesktopHost
         return new FirstScene(world, null, null, FirstMeshes.Of(world));
     }
 
-    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, FirstScene first, Fonts.Prepared? font, ReplayPlayer? watched)
+    private DesktopHost(LaunchOptions o, FileSettingsStore? file, bool msaa, FirstScene first, SceneRenderer renderer, ReplayPlayer? watched)
     {
         this.watched = watched;
         this.o = o;
@@ -241,7 +245,8 @@ public sealed class DesktopHost
         notices = new Notices(file);
         if (file == null) notices.Add("Progress cannot be kept: this game does not save.");
         if (watched == null) world.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        renderer = new SceneRenderer(font) { Ahead = first.Meshes };
+        renderer.Ahead = first.Meshes;
+        this.renderer = renderer;
         overlay = new FrameOverlay(o.DebugKeys, msaa, o.FrameStats);
         signals = new QuitSignals(file);
     }

@@ -309,7 +309,12 @@ void main() {
     private int _frame;
 
     /// <summary>The first scene's meshes made ready while the window opened; what is left of them goes at the first sweep.</summary>
-    public FirstMeshes? Ahead { private get; set; }
+    public FirstMeshes? Ahead
+    {
+        private get => _ahead;
+        set { _ahead = value; value?.Brief(_drawer); }
+    }
+    private FirstMeshes? _ahead;
 
     private GpuMesh Gpu(Mesh mesh)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tezgah.Engine;
 using R = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -9,7 +10,15 @@ namespace Tezgah.Desktop;
 public sealed class UiRenderer
 {
     private readonly Fonts _fonts;
-    public UiRenderer(Fonts fonts) { _fonts = fonts; }
+    private readonly Func<string, float, float> _measure;
+    // Each text's fit to its rectangle, kept while the text lives.
+    private readonly ConditionalWeakTable<Text, TextFit> _fits = new();
+
+    public UiRenderer(Fonts fonts)
+    {
+        _fonts = fonts;
+        _measure = (line, size) => _fonts.Measure(line, size).X;
+    }
 
     private static R.Rectangle ToScreen(UiRect r, int h) => new(r.X, h - r.Y - r.Height, r.Width, r.Height);
 
@@ -56,20 +65,23 @@ public sealed class UiRenderer
     public void DrawText(Text t, UiRect rect, float scale, int h)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
-        float size = MathF.Max(4f, t.FontSize * scale);
         var col = SceneRenderer.ToRay(t.Color);
-        var lines = t.Value.Split('\n');
-        float lineH = size * 1.15f;
+        var fit = _fits.GetValue(t, static _ => new TextFit());
+        fit.Fit(t.Value, rect.Width, rect.Height, MathF.Max(4f, t.FontSize * scale), _measure);
+        float size = fit.Size;
+        var lines = fit.Lines;
+        float lineH = size * TextFit.LineHeight;
         var sr = ToScreen(rect, h);
-        float y = sr.Y + (sr.Height - lineH * lines.Length) * 0.5f + (lineH - size) * 0.5f;
-        foreach (var line in lines)
+        float y = sr.Y + (sr.Height - lineH * lines.Count) * 0.5f + (lineH - size) * 0.5f;
+        for (int i = 0; i < lines.Count; i++)
         {
-            var m = _fonts.Measure(line, size);
+            var line = lines[i];
+            float w = fit.Widths[i];
             float x = t.Align switch
             {
                 TextAlign.Left => sr.X,
-                TextAlign.Right => sr.X + sr.Width - m.X,
-                _ => sr.X + (sr.Width - m.X) * 0.5f,
+                TextAlign.Right => sr.X + sr.Width - w,
+                _ => sr.X + (sr.Width - w) * 0.5f,
             };
             var shadow = new R.Color(0, 0, 0, (int)(col.A * 0.5f));
             _fonts.Draw(line, new Vector2(x + 1.5f, y + 2f), size, shadow);

@@ -221,6 +221,16 @@ public sealed class FrameDrawer
 
     // ---- meshes ---------------------------------------------------------------------------
 
+    /// <summary>
+    /// Takes what another drawer found out about meshes this one has not seen (bounds, see-through
+    /// colours, winding: a search on a big mesh), so a drawer that drew ahead on another thread spares
+    /// this one the work. Called before this drawer's first frame, once the other is done with its own.
+    /// </summary>
+    public void Adopt(FrameDrawer other)
+    {
+        foreach (var kv in other._facts) _facts.TryAdd(kv.Key, kv.Value);
+    }
+
     private Facts FactsOf(Mesh mesh, Winding? known)
     {
         if (!_facts.TryGetValue(mesh, out var f)) _facts[mesh] = f = new Facts();
@@ -350,7 +360,7 @@ public sealed class FrameDrawer
         if (!_view.Sees(centre, radius)) return;
         bool inside = Vector3.Clamp(_eye, b.Min, b.Max) == _eye;
         var look = b.Look;
-        DrawMesh(b.Mesh, FactsOf(b.Mesh, Winding.Outward), Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside);
+        DrawMesh(b.Mesh, FactsOf(b.Mesh, b.Winding), Matrix4x4.Identity, look.Color, look.Emission, look.Unlit, solid: b.Closed && !inside);
     }
 
     private void DrawMesh(Mesh mesh, Facts f, in Matrix4x4 world, Color color, Color emission, bool unlit, bool solid)

@@ -15,6 +15,11 @@ public sealed class MeshDetail
     public const float SidePixels = 7f;
     /// <summary>The fewest sides a round part keeps (a hexagon still reads as round at a few pixels).</summary>
     public const int FewestSides = 6;
+    /// <summary>
+    /// A sphere at most this many pixels across (a figure's hand in a crowd) keeps one ring each side
+    /// of its equator: its outline strays under a pixel from the round.
+    /// </summary>
+    public const float TinySpherePixels = 6f;
     /// <summary>Pixels per unit the levels are made for, the coarsest first.</summary>
     private static readonly float[] Scales = { 1, 2, 3, 4, 6, 8, 12, 16, 24 };
     private static readonly int[] SideSteps = { 6, 8, 10, 12, 16, 20 };
@@ -66,6 +71,8 @@ public sealed class MeshDetail
         var meshes = new List<Mesh>();
         var sides = new int[pieces.Length];
         var last = new int[pieces.Length];
+        var rings = new int[pieces.Length];
+        var lastRings = new int[pieces.Length];
         var level = new MeshCombine.Piece[pieces.Length];
         bool any = false;
         foreach (float scale in Scales)
@@ -75,19 +82,22 @@ public sealed class MeshDetail
             {
                 var p = pieces[i];
                 int full = p.Kind is { } k ? Primitives.FullSides(k) : 0;
-                sides[i] = full == 0 ? 0 : SidesFor(Across(p.Transform) * scale, full);
+                float px = Across(p.Transform) * scale;
+                sides[i] = full == 0 ? 0 : SidesFor(px, full);
+                rings[i] = p.Kind == PrimitiveMesh.Sphere && sides[i] == FewestSides && px <= TinySpherePixels ? 1 : 0;
                 if (sides[i] < full) coarser = true;
-                if (sides[i] != last[i]) changed = true;
+                if (sides[i] != last[i] || rings[i] != lastRings[i]) changed = true;
             }
             if (!coarser) break;
             if (!changed && meshes.Count > 0) { upTo[^1] = MathF.Max(upTo[^1], scale); continue; }
             for (int i = 0; i < pieces.Length; i++)
             {
                 var p = pieces[i];
-                level[i] = sides[i] == 0 ? p : p with { Mesh = Primitives.Get(p.Kind!.Value, sides[i]) };
+                level[i] = sides[i] == 0 ? p : p with { Mesh = Primitives.Get(p.Kind!.Value, sides[i], rings[i]) };
                 last[i] = sides[i];
+                lastRings[i] = rings[i];
             }
-            meshes.Add(alone is { } kind ? Primitives.Get(kind, sides[0]) : MeshCombine.Combine(level));
+            meshes.Add(alone is { } kind ? Primitives.Get(kind, sides[0], rings[0]) : MeshCombine.Combine(level));
             // The level holds up to where its first round piece's sides pass the limit, often well past
             // the next scale tried.
             float holds = float.MaxValue;
@@ -95,6 +105,7 @@ public sealed class MeshDetail
             {
                 int full = pieces[i].Kind is { } k ? Primitives.FullSides(k) : 0;
                 if (sides[i] < full) holds = MathF.Min(holds, Holds(sides[i], Across(pieces[i].Transform)));
+                if (rings[i] > 0) holds = MathF.Min(holds, TinySpherePixels / Across(pieces[i].Transform));
             }
             upTo.Add(MathF.Max(scale, holds));
             any = true;

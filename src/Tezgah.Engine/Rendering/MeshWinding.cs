@@ -22,25 +22,74 @@ public enum Winding
 /// </summary>
 public static class MeshWinding
 {
-    /// <summary>How mesh is wound; meshes with fewer than four triangles are open.</summary>
+    /// <summary>
+    /// How mesh is wound; meshes with fewer than four triangles are open. A mesh of separate closed
+    /// shells that touch (a fence of boxes, each with corners of its own) is closed when every shell
+    /// is, wound the same way: from outside each shell hides its own far side.
+    /// </summary>
     public static Winding Of(Mesh mesh)
     {
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
+        var whole = Of(mesh.Vertices, mesh.Triangles);
+        return whole != Winding.Open ? whole : OfShells(mesh.Vertices, mesh.Triangles);
+    }
+
+    // Shells are the triangles joined by shared corner indices; each is welded and judged alone.
+    private static Winding OfShells(Vector3[] v, int[] t)
+    {
+        if (t.Length < 24) return Winding.Open;
+        var root = new int[v.Length];
+        for (int i = 0; i < root.Length; i++) root[i] = i;
+        int Find(int x) { while (root[x] != x) x = root[x] = root[root[x]]; return x; }
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if ((uint)t[i] >= (uint)v.Length || (uint)t[i + 1] >= (uint)v.Length || (uint)t[i + 2] >= (uint)v.Length) return Winding.Open;
+            root[Find(t[i + 1])] = Find(t[i]);
+            root[Find(t[i + 2])] = Find(t[i]);
+        }
+        var shells = new Dictionary<int, List<int>>();
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int r = Find(t[i]);
+            if (!shells.TryGetValue(r, out var tris)) shells.Add(r, tris = new List<int>());
+            tris.Add(t[i]); tris.Add(t[i + 1]); tris.Add(t[i + 2]);
+        }
+        if (shells.Count < 2) return Winding.Open;
+        var winding = Winding.Open;
+        // One welding table for all shells: each shell writes the corners it reads first.
+        var weld = new int[v.Length];
+        foreach (var tris in shells.Values)
+        {
+            var w = Of(v, tris.ToArray(), weld);
+            if (w == Winding.Open || (winding != Winding.Open && w != winding)) return Winding.Open;
+            winding = w;
+        }
+        return winding;
+    }
+
+    private static Winding Of(Vector3[] v, int[] t) => Of(v, t, new int[v.Length]);
+
+    private static Winding Of(Vector3[] v, int[] t, int[] weld)
+    {
         if (t.Length < 12 || v.Length < 4) return Winding.Open;   // a closed surface has at least four triangles
-        mesh.GetBounds(out var min, out var max);
+        // The bounds of the corners these triangles use.
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (int k in t)
+        {
+            if ((uint)k >= (uint)v.Length) return Winding.Open;
+            min = Vector3.Min(min, v[k]);
+            max = Vector3.Max(max, v[k]);
+        }
         float size = (max - min).Length();
         if (!(size > 0) || !float.IsFinite(size)) return Winding.Open;
         float cell = size * 1e-6f;
 
         var ids = new Dictionary<(long, long, long), int>();
-        var weld = new int[v.Length];
-        for (int i = 0; i < v.Length; i++)
+        foreach (int k in t)
         {
-            var p = (v[i] - min) / cell;
+            var p = (v[k] - min) / cell;
             var key = ((long)MathF.Round(p.X), (long)MathF.Round(p.Y), (long)MathF.Round(p.Z));
             if (!ids.TryGetValue(key, out int id)) ids.Add(key, id = ids.Count);
-            weld[i] = id;
+            weld[k] = id;
         }
 
         // Each directed edge of a closed, consistently wound surface appears once, and its reverse once.

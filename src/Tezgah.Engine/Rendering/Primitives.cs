@@ -35,21 +35,28 @@ public static class Primitives
         _ => 0,
     };
 
-    private static readonly Dictionary<(PrimitiveMesh, int), Mesh> BySides = new();
+    private static readonly Dictionary<(PrimitiveMesh, int, int), Mesh> BySides = new();
 
     /// <summary>
     /// A round primitive with this many sides (its rings follow: a quarter of the sides over a
     /// sphere's half, a little fewer for a capsule's caps), of the same size as the full one; made once.
     /// </summary>
-    public static Mesh Get(PrimitiveMesh kind, int sides)
+    public static Mesh Get(PrimitiveMesh kind, int sides) => Get(kind, sides, 0);
+
+    /// <summary>
+    /// As <see cref="Get(PrimitiveMesh, int)"/>, a sphere with this many rings over each half instead
+    /// of those its sides bring (0: those).
+    /// </summary>
+    public static Mesh Get(PrimitiveMesh kind, int sides, int sphereRings)
     {
         lock (Lock)
         {
-            if (BySides.TryGetValue((kind, sides), out var m)) return m;
+            if (kind != PrimitiveMesh.Sphere) sphereRings = 0;
+            if (BySides.TryGetValue((kind, sides, sphereRings), out var m)) return m;
             m = kind switch
             {
                 PrimitiveMesh.Cube => Cube(),
-                PrimitiveMesh.Sphere => Capsule(0.5f, 0f, sides, Math.Max(2, (sides * 5 + 8) / 16)),
+                PrimitiveMesh.Sphere => Capsule(0.5f, 0f, sides, sphereRings > 0 ? sphereRings : Math.Max(2, (sides * 5 + 8) / 16)),
                 PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f, sides),
                 PrimitiveMesh.Capsule => Capsule(0.5f, 1f, sides, Math.Max(1, sides / 4)),
                 PrimitiveMesh.Plane => Plane(10f),
@@ -57,7 +64,7 @@ public static class Primitives
                 PrimitiveMesh.Cone => Cone(0.5f, 1f, sides),
                 _ => throw new ArgumentOutOfRangeException(nameof(kind)),
             };
-            BySides[(kind, sides)] = m;
+            BySides[(kind, sides, sphereRings)] = m;
             return m;
         }
     }

@@ -49,14 +49,16 @@ public sealed class StaticBatches
         internal readonly List<Entry> Members = new();
         internal int MemberVertices;
         internal bool Dirty;
-        internal (Look look, int x, int z, bool closed, int part) Key;
+        internal (Look look, int x, int z, Winding winding, int part) Key;
 
         /// <summary>What the batch is drawn with: white, its members' emission and shader.</summary>
         public Look Look => Key.look;
         /// <summary>The members' triangles in world space, in their drawing order.</summary>
         public Mesh Mesh { get; } = new();
-        /// <summary>Every member a closed surface facing out: back faces may be skipped.</summary>
-        public bool Closed => Key.closed;
+        /// <summary>Every member a closed surface, all wound one way: back faces may be skipped.</summary>
+        public bool Closed => Key.winding != Winding.Open;
+        /// <summary>How every member is wound (scenery boxes are wound the other way from the primitives).</summary>
+        public Winding Winding => Key.winding;
         /// <summary>Lower corner of the batch's world bounds.</summary>
         public Vector3 Min { get; private set; }
         /// <summary>Upper corner of the batch's world bounds.</summary>
@@ -91,7 +93,7 @@ public sealed class StaticBatches
     }
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Look, int, int, bool, int), Batch> _byKey = new();
+    private readonly Dictionary<(Look, int, int, Winding, int), Batch> _byKey = new();
     private readonly List<Batch> _batches = new();
     private readonly List<Batch> _dirty = new();
     private readonly List<MeshRenderer> _loose = new();
@@ -165,10 +167,10 @@ public sealed class StaticBatches
     {
         var p = e.World.Translation;
         int x = (int)MathF.Floor(p.X / CellSize), z = (int)MathF.Floor(p.Z / CellSize);
-        bool closed = WindingOf(e.Mesh) == Winding.Outward;
+        var winding = WindingOf(e.Mesh);
         for (int part = 0; ; part++)
         {
-            var key = (e.Look.Shared, x, z, closed, part);
+            var key = (e.Look.Shared, x, z, winding, part);
             if (!_byKey.TryGetValue(key, out var b))
             {
                 b = new Batch { Key = key };

@@ -71,6 +71,14 @@ public class MeshDetailTests
         for (int i = 0; i < d.Count; i++)
         {
             int sides = SidesOf(kind, d[i]);
+            if (sides < 0)
+            {
+                // A sphere small enough for one ring each side of its equator, up to that size only.
+                Assert.Equal(PrimitiveMesh.Sphere, kind);
+                Assert.Equal(MeshDetail.TinySpherePixels, d.UpTo(i));
+                Assert.True(d[i].Triangles.Length < Primitives.Get(kind, MeshDetail.FewestSides).Triangles.Length);
+                continue;
+            }
             // At its limit the level is drawn and its sides are at most the limit wide (the primitive is 1 across)...
             Assert.Same(d[i], MeshDetail.Pick(full, d.UpTo(i)));
             Assert.True(MathF.PI * d.UpTo(i) / sides <= MeshDetail.SidePixels * 1.0001f, $"{kind} level {i}: {sides} sides at {d.UpTo(i)} px");
@@ -84,6 +92,7 @@ public class MeshDetailTests
     {
         for (int s = 3; s <= Primitives.FullSides(kind); s++)
             if (ReferenceEquals(Primitives.Get(kind, s), level)) return s;
+        if (ReferenceEquals(Primitives.Get(kind, MeshDetail.FewestSides, 1), level)) return -1;
         throw new InvalidOperationException("a level that is no primitive");
     }
 

@@ -55,6 +55,43 @@ public class MeshWindingTests
         Assert.Equal(Winding.Open, MeshWinding.Of(new Mesh()));
     }
 
+    // Boxes with eight corners each, as scenery builders make them: wound clockwise from outside.
+    private static Mesh Boxes(params (Vector3 lo, Vector3 hi, bool inward)[] boxes)
+    {
+        int[] faces = { 0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3 };
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        foreach (var (lo, hi, inward) in boxes)
+        {
+            int b = v.Count;
+            for (int i = 0; i < 8; i++) v.Add(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z));
+            for (int f = 0; f < 6; f++)
+            {
+                int a = b + faces[f * 4], c = b + faces[f * 4 + 1], d = b + faces[f * 4 + 2], e = b + faces[f * 4 + 3];
+                t.AddRange(inward ? new[] { a, d, c, a, e, d } : new[] { a, c, d, a, d, e });
+            }
+        }
+        var m = new Mesh();
+        m.Set(v.ToArray(), t.ToArray());
+        return m;
+    }
+
+    [Fact]
+    public void Touching_boxes_each_closed_on_its_own_are_closed_and_one_turned_over_or_open_makes_them_open()
+    {
+        // A post and a rail that shares its corners and part of a face, as a fence's do.
+        var post = (new Vector3(0, 0, 0), new Vector3(1, 2, 1), false);
+        var rail = (new Vector3(1, 1, 0), new Vector3(5, 2, 1), false);
+        var single = Boxes(post);
+        var expected = MeshWinding.Of(single);
+        Assert.NotEqual(Winding.Open, expected);
+        Assert.Equal(expected, MeshWinding.Of(Boxes(post, rail)));
+        Assert.Equal(Winding.Open, MeshWinding.Of(Boxes(post, (rail.Item1, rail.Item2, true))));
+        var holed = Boxes(post, rail);
+        holed.Set(holed.Vertices, holed.Triangles[..^3]);
+        Assert.Equal(Winding.Open, MeshWinding.Of(holed));
+    }
+
     [Fact]
     public void Merged_solids_stay_closed_also_when_a_placement_mirrors_one()
     {

@@ -11,7 +11,7 @@ public class StaticBatchesTests
     {
         public readonly World World = TestKit.NewWorld();
         public readonly BatchCheck Check = new();
-        public readonly Node Floor, Shelf, Crate, FarCrate, Ball;
+        public readonly Node Floor, Shelf, Crate, FarCrate, Ball, Bin;
         public readonly List<Node> Posts = new();
 
         public Yard()
@@ -24,6 +24,14 @@ public class StaticBatchesTests
             Crate = SceneKit.Part(Shelf, "crate", PrimitiveMesh.Cube, Color.Red, new Vector3(0, 0.7f, 0), new Vector3(0.3f, 0.3f, 0.6f), new Vector3(0, 30, 0));
             FarCrate = SceneKit.Part(World, "far crate", PrimitiveMesh.Cube, Color.Red, new Vector3(60, 0.5f, 60), Vector3.One);
             Ball = SceneKit.Part(World, "ball", PrimitiveMesh.Sphere, Color.Blue, new Vector3(0, 0.5f, 0), Vector3.One);
+            // A box wound the other way, as scenery builders make them.
+            Bin = SceneKit.Part(World, "bin", PrimitiveMesh.Cube, Color.Gray, new Vector3(3, 0.5f, 1), Vector3.One);
+            var cube = Primitives.Get(PrimitiveMesh.Cube);
+            var inward = (int[])cube.Triangles.Clone();
+            for (int i = 0; i < inward.Length; i += 3) (inward[i + 1], inward[i + 2]) = (inward[i + 2], inward[i + 1]);
+            var turned = new Mesh();
+            turned.Set(cube.Vertices, inward);
+            R(Bin).Mesh = turned;
         }
 
         public int Frames;
@@ -60,6 +68,10 @@ public class StaticBatchesTests
         Assert.NotSame(y.Check.BatchOf(y.R(y.Crate)), y.Check.BatchOf(y.R(y.FarCrate)));
         Assert.False(y.Check.BatchOf(y.R(y.Floor))!.Closed);
         Assert.True(y.Check.BatchOf(y.R(y.Crate))!.Closed);
+        // A box wound the other way is closed too, in a batch of its own winding, so its back faces are skipped as well.
+        var bin = y.Check.BatchOf(y.R(y.Bin))!;
+        Assert.Equal(Winding.Inward, bin.Winding);
+        Assert.Equal(Winding.Outward, y.Check.BatchOf(y.R(y.Crate))!.Winding);
         // Quiet frames merge nothing anew.
         y.Step(10);
         Assert.Equal(0, y.Check.Batches.Rebuilt);

@@ -167,4 +167,33 @@ public class ShopEntranceTests
         Assert.Equal((int)k.parasayısı, w.Settings.GetInt("parasayısıı"));
         Assert.Equal(1, w.Settings.GetInt("laundryactıkmıı"));
     }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "firstdownlaoddd=0 laundryactıkmıı=1 laundrbittimii=1 farmactıkmıı=2 geciciparasayısıı=300")]
+    public void A_lot_bought_and_its_door_taken_while_its_opening_still_plays_opens_the_shop_and_stays_bought(int lot, string stored)
+    {
+        var play = new ShopPlay(ShopPlay.City, BotShops.Stored(stored).Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value));
+        var k = play.K;
+        var zone = k.sehirkurmaparası.GetChild(lot);
+        play.PutPlayerIn(zone);
+        Assert.True(play.StepUntil(() => !zone.GetComponent<BoxCollider>().Enabled, 600), "the lot opens");
+        // A tap or two at once, then straight through its door: the opening's waits are still running.
+        var at = new Vector2(640, 360);
+        play.World.Frame(1f / 60f, new RawInput { Pointer = at, LeftHeld = true });
+        play.World.Frame(1f / 60f, new RawInput { Pointer = at });
+        play.PutPlayerIn(lot == 0 ? k.icerigirlaundry : k.icerigirfarm);
+        int shop = lot == 0 ? ShopPlay.Laundry : ShopPlay.Farm;
+        Assert.True(play.StepUntil(() => play.World.ActiveScene.BuildIndex == shop, 120), "the door opens the shop at once");
+        play.Steps(180);
+        Assert.True(play.World.FindComponent<karakterkod>() is { RestoreDone: true }, "the shop is set up");
+        Assert.Equal(1, play.Store.GetInt(lot == 0 ? "laundryactıkmıı" : "farmactıkmıı"));
+
+        // Back in town later, the lot stands built with its door open.
+        play.World.LoadSceneNow(ShopPlay.City);
+        play.Steps(2);
+        var city = play.World.FindComponent<karakterkod>()!;
+        Assert.False(city.sehirkurmaparası.GetChild(lot).GetComponent<BoxCollider>().Enabled);
+        Assert.True((lot == 0 ? city.icerigirlaundry : city.icerigirfarm).GetComponent<BoxCollider>().Enabled);
+    }
 }

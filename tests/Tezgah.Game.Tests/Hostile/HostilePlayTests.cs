@@ -67,21 +67,44 @@ public class HostilePlayTests
     public void A_hostile_hand_with_money_to_spend_in_the_shops_never_overdraws_nor_pays_without_a_reason()
     {
         // Stored games with a purse to spend: the hand pays into zones whenever it stands still in one
-        // and clicks the upgrade panel's buttons as they slide in and out.
+        // and clicks the upgrade panel's buttons as they slide in and out. Now and then the game is
+        // quit, whatever is going on (a payment, an opening, bills in the air), and started again from
+        // what it stored: the start finds all the money the quit left.
         (int scene, int seed)[] runs = { (GameScenes.City, 31), (GameScenes.Laundry, 32), (GameScenes.Farm, 33), (GameScenes.Laundry, 34), (GameScenes.Farm, 35) };
         var bought = new int[runs.Length];
         AllHold(runs.Select(r => $"scene {r.scene}, seed {r.seed}").ToList(), i =>
         {
             var (scene, seed) = runs[i];
-            var play = new HostilePlay(scene, seed, new MemorySettingsStore(ShopPlay.ShopStore(scene, 20000)));
-            play.Player = new HostileHand(seed, play.Menu);
-            play.Run(3 * 60 * 60 * Scale);
-            bought[i] = RunRecord.Of(play.World).Events.Count(e => e.Kind is RunEventKind.Zone or RunEventKind.Upgrade);
-            return play.Broken;
+            var rng = new Random(seed);
+            var store = new MemorySettingsStore(ShopPlay.ShopStore(scene, 20000));
+            double earned = double.NaN;
+            for (int start = 0; start < 3; start++)
+            {
+                var play = new HostilePlay(scene, seed + 100 * start, store);
+                play.Run(1);
+                // The city gives a new player the laundry lot's price; it never takes anything.
+                var found = play.World.FindComponent<Tezgah.Game.Shop.karakterkod>()?.parasayısı ?? 0;
+                if (found < Math.Floor(earned) - 1e-3) return $"start {start + 1} in scene {scene}: the quit left {earned:F2}, the start found {found:F2}";
+                play.Player = new HostileHand(seed + 100 * start, play.Menu);
+                play.Run((40 + rng.Next(40)) * 60 * Scale);
+                // Then on to a moment in the middle of something, when one comes soon: a payment or bills in the air.
+                for (int f = 0; f < 1200 && play.Broken == null && !Busy(play.World); f++) play.Run(1);
+                bought[i] += RunRecord.Of(play.World).Events.Count(e => e.Kind is RunEventKind.Zone or RunEventKind.Upgrade);
+                if (play.Broken != null) return $"start {start + 1}: {play.Broken}";
+                scene = play.World.ActiveScene.BuildIndex;
+                var k = play.World.FindComponent<Tezgah.Game.Shop.karakterkod>();
+                earned = k is { RestoreDone: true, LevelEnded: false } ? k.parasayısı + k.OdenmisAmaAcılmamısPara() + PromiseWatch.InFlight(play.World, k) : double.NaN;
+                play.World.Quit();
+                store = new MemorySettingsStore(store.Snapshot());
+            }
+            return null;
         });
         // The money was spent: purchases happened in the runs.
         Assert.True(bought.Sum() >= runs.Length, $"purchases per run: {string.Join(", ", bought)}");
     }
+
+    private static bool Busy(World w) =>
+        w.FindComponent<Tezgah.Game.Shop.karakterkod>() is { RestoreDone: true } k && (k.parayerimiz?.ChildCount >= 2 || PromiseWatch.InFlight(w, k) > 0);
 
     [Fact]
     public void Every_way_into_a_scene_leaves_it_set_up_and_running()

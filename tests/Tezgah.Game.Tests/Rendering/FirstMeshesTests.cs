@@ -20,11 +20,18 @@ public class FirstMeshesTests
         return host.World;
     }
 
-    private static List<Mesh> FirstFrame(World world)
+    private static List<Mesh> FirstFrame(World world, FrameDrawer? drawer = null) => Meshes(Drawn(world, drawer ?? new FrameDrawer()));
+
+    private static RecordingTarget Drawn(World world, FrameDrawer drawer)
     {
         var target = new RecordingTarget();
         target.BeginFrame();
-        new FrameDrawer().Draw(world, target);
+        drawer.Draw(world, target);
+        return target;
+    }
+
+    private static List<Mesh> Meshes(RecordingTarget target)
+    {
         var drawn = new List<Mesh>();
         foreach (var (mesh, _) in target.Poses)
             if (!drawn.Contains(mesh)) drawn.Add(mesh);
@@ -49,6 +56,22 @@ public class FirstMeshesTests
             FlatCheck.AssertDrawsTheSame(mesh, made, $"{scene}: a mesh made ahead");
             Assert.Null(ahead.Take(mesh));
         }
+    }
+
+    [Theory]
+    [InlineData("laundry")]
+    [InlineData("farm")]
+    public void A_drawer_briefed_by_the_frame_drawn_ahead_draws_it_as_one_that_worked_everything_out(string scene)
+    {
+        var world = Loaded(scene);
+        var briefed = new FrameDrawer();
+        FirstMeshes.Of(world).Brief(briefed);
+        var fresh = new FrameDrawer();
+        var a = Drawn(world, briefed);
+        var b = Drawn(world, fresh);
+        Assert.Equal(b.Draws, a.Draws);
+        Assert.Equal(b.Poses, a.Poses);
+        Assert.Equal((fresh.DrawCalls, fresh.Vertices, fresh.Triangles), (briefed.DrawCalls, briefed.Vertices, briefed.Triangles));
     }
 
     [Fact]

@@ -71,6 +71,48 @@ public class HudLookTests
         Assert.InRange(shown, 30, 70);
     }
 
+    public static TheoryData<int, int, int> Screens => new()
+    {
+        { GameScenes.City, 800, 600 }, { GameScenes.Laundry, 1280, 720 }, { GameScenes.Farm, 1920, 1080 },
+        { GameScenes.Farm, 800, 600 }, { GameScenes.Menu, 800, 600 }, { GameScenes.Menu, 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_shown_has_its_box_on_the_window_with_the_panels_open(int scene, int width, int height)
+    {
+        // The drawing fits each text to its box; the boxes must then lie on the window (a panel slid
+        // away beyond the edge is not seen at all). Each panel is opened in a world of its own.
+        for (int open = 0; open < 3; open++)
+        {
+            var store = new MemorySettingsStore(new Dictionary<string, int> { ["tutorialdamıyızz"] = 0, ["firstdownlaoddd"] = 0, ["parasayısıı"] = 123456789 });
+            var w = Shop(scene, new Vector2(width, height), store);
+            if (open == 1 && w.FindComponent<Tezgah.Game.Controls.Upgradelerkod>() is { } u) u.Open();
+            if (open == 2 && w.FindComponent<Tezgah.Game.Controls.ayarlarkod>() is { } a)
+            {
+                // The gear, clicked as a player does.
+                var at = UiSystem.ScreenRectOf(a.Node).Center;
+                w.Frame(1f / 60f, new RawInput { Pointer = at, LeftHeld = true });
+                w.Frame(1f / 60f, new RawInput { Pointer = at });
+            }
+            for (int f = 0; f < 90; f++) w.Frame(1f / 60f, default);
+            w.Ui.Layout();
+            string title = open == 1 && w.FindComponent<Tezgah.Game.Controls.Upgradelerkod>() != null ? "UPGRADES"
+                : open == 2 && w.FindComponent<Tezgah.Game.Controls.ayarlarkod>() != null ? "SETTINGS" : "";
+            bool titleSeen = title == "";
+            foreach (var d in w.Ui.DrawList)
+            {
+                if (d.Graphic is not Text t || string.IsNullOrEmpty(t.Value)) continue;
+                var r = d.Rect;
+                bool seen = r.X < width && r.Y < height && r.X + r.Width > 0 && r.Y + r.Height > 0;
+                titleSeen |= seen && t.Value == title;
+                Assert.True(!seen || (r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f),
+                    $"\"{t.Value}\" ({t.Node.Name}) has its box at {r.X:F0},{r.Y:F0} {r.Width:F0}×{r.Height:F0} on a {width}×{height} window");
+            }
+            Assert.True(titleSeen, $"the {title} panel did not open");
+        }
+    }
+
     private static Node FindInactive(World w, string name)
     {
         Node? found = null;
