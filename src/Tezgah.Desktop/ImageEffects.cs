@@ -17,7 +17,7 @@ namespace Tezgah.Desktop;
 /// to that pass, the circle of confusion is worked out from the depth where it is read, and a bloom
 /// alone on a scene with nothing brighter than white draws the scene straight onto the screen,
 /// takes its source from there by a halving blit and adds itself back on. On a software renderer
-/// each full-size pass costs about as much as a tenth of the scene.
+/// at 1280x720 a full-size pass costs about 1 ms, and any pass at least 0.15 ms.
 /// </para>
 /// </summary>
 public sealed class ImageEffects : IImageEffectContext, IDisposable
