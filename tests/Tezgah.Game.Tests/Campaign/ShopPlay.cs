@@ -49,11 +49,14 @@ public sealed class ShopPlay
     }
 
     /// <summary>Places the player's feet at the centre of a volume's box.</summary>
-    public void PutPlayerIn(Node volume)
+    public void PutPlayerIn(Node volume) => PutPlayerIn(K, volume);
+
+    /// <summary>Places the feet of a shop's player at the centre of a volume's box.</summary>
+    public static void PutPlayerIn(karakterkod k, Node volume)
     {
         var box = volume.GetComponent<BoxCollider>();
         var c = box == null ? volume.Position : volume.TransformPoint(box.Center);
-        var p = K.Node;
+        var p = k.Node;
         p.Position = new Vector3(c.X, p.Position.Y, c.Z);
     }
 
