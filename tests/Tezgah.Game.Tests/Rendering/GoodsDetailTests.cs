@@ -33,4 +33,28 @@ public class GoodsDetailTests
             FlatCheck.AssertDrawsTheSame(level, FlatMesh.Of(level), $"{name} level {i}");
         }
     }
+
+    public static TheoryData<string> Turned => new() { "bottle", "egg", "ear" };
+
+    // The lathe leaves out the half of each quad that a pole squeezes to a point: every level must
+    // then send no triangle of no area, and leaving out the wrong half would open a hole at the pole.
+    [Theory]
+    [MemberData(nameof(Turned))]
+    public void Every_level_sends_no_empty_triangle_and_stays_closed(string name)
+    {
+        var full = name switch { "bottle" => GoodsMeshes.Bottle, "egg" => GoodsMeshes.Egg, _ => GoodsMeshes.Ear };
+        int levels = full.Detail?.Count ?? 0;
+        for (int i = 0; i <= levels; i++)
+        {
+            var mesh = i < levels ? full.Detail![i] : full;
+            var v = mesh.Vertices;
+            var t = mesh.Triangles;
+            for (int k = 0; k < t.Length; k += 3)
+            {
+                float area = Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]).Length();
+                Assert.True(area > 1e-6f, $"{name} level {i}: triangle {k / 3} has no area");
+            }
+            Assert.Equal(Winding.Outward, MeshWinding.Of(mesh));
+        }
+    }
 }

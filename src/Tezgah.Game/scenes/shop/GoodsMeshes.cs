@@ -71,8 +71,10 @@ public static class GoodsMeshes
             {
                 int j = (i + 1) % seg;
                 int p0 = k * seg + i, p1 = k * seg + j, q0 = (k + 1) * seg + i, q1 = (k + 1) * seg + j;
-                tri.Add(p0); tri.Add(q1); tri.Add(p1);
-                tri.Add(p0); tri.Add(q0); tri.Add(q1);
+                // A ring of radius 0 (a pole) makes its half of each quad a triangle of no area: it
+                // covers no pixel, yet a software renderer still sets it up, so it is not sent.
+                if (profile[k].r > 0) { tri.Add(p0); tri.Add(q1); tri.Add(p1); }
+                if (profile[k + 1].r > 0) { tri.Add(p0); tri.Add(q0); tri.Add(q1); }
             }
         var m = new Mesh();
         m.Set(v.ToArray(), tri.ToArray(), col.ToArray());
