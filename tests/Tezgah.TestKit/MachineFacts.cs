@@ -15,6 +15,27 @@ public sealed class RootOnLinuxFactAttribute : FactAttribute
     }
 }
 
+/// <summary>
+/// A theory that draws in a real window under xvfb-run. Where xvfb-run is missing it is reported as
+/// skipped, with the reason, so the README's test command works on a machine with only the SDK; under
+/// CI (which installs it) a missing xvfb-run fails instead of skipping.
+/// </summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("CI") is { Length: > 0 }) return;
+        if (!OnPath("xvfb-run")) Skip = "needs xvfb-run to draw in a window (CI installs it)";
+    }
+
+    private static bool OnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(System.IO.Path.Combine(dir, name))) return true;
+        return false;
+    }
+}
+
 /// <summary>A file system of a few kilobytes mounted on a fresh temporary folder (root only), to fill up.</summary>
 public sealed class TinyDisk : IDisposable
 {

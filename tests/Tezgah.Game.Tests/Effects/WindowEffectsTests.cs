@@ -24,7 +24,7 @@ public class WindowEffectsTests
         { "bloom and focus", new[] { "--scene", "effects", "--effects", "bloom,focus" }, "{}", false },
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Runs))]
     public async Task TheQuickPathDrawsTheFramesOfThePlainOne(string name, string[] scene, string settings, bool straight)
     {
