@@ -58,10 +58,12 @@ public class LeftAndStartedAgainTests
         int after = moment is Moment.InTutorial or Moment.TutorialJustOver ? rng.Next(600) : 60 * 60 * rng.Next(1, scene == ShopPlay.Laundry ? 8 : 30) + rng.Next(3600);
         int zones = -1, settle = rng.Next(2, 50);
         int frame = 0;
+        var paidIn = new ZonePayments();
         for (; ; frame++)
         {
             if (frame == Bound(scene) * 3600) return $"the moment to quit at never came in {Bound(scene)} minutes";
             first.Run(1);
+            paidIn.After(first.World);
             var k = first.World.FindComponent<karakterkod>();
             if (Stalled(first.World, k, scene, "first play") is { } stall) return stall;
             bool ended = RunRecord.Of(first.World).LevelEnds.Contains(scene);
@@ -75,7 +77,7 @@ public class LeftAndStartedAgainTests
             if (Leave(first.World, k, moment, ref zones, ref settle)) break;
         }
         var left = first.World.FindComponent<karakterkod>()!;
-        double earned = left.parasayısı + left.OdenmisAmaAcılmamısPara() + PromiseWatch.InFlight(first.World, left);
+        double earned = left.parasayısı + paidIn.Paid() + PromiseWatch.InFlight(first.World, left);
         bool tutorial = left.tutorialdamıyız == 1;
         first.World.Quit();
         var stored = ((MemorySettingsStore)first.World.Settings).Snapshot();

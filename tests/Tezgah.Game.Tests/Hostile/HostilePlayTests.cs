@@ -90,37 +90,32 @@ public class HostilePlayTests
                 if (found < Math.Floor(earned) - 1e-3) return $"start {start + 1} in scene {scene}: the quit left {earned:F2}, the start found {found:F2}";
                 play.Player = new HostileHand(seed + 100 * start, play.Menu);
 
-                // Each shop entered shows its zones at their full prices (what was paid in is not kept
-                // across a load); the prices are taken once it has set itself up.
-                Tezgah.Game.Shop.karakterkod? k = null;
-                List<(Node? zone, float remaining)>? prices = null;
-                double Paid() => k == null || prices == null ? 0 : PaidIntoUnopened(prices, ZonePrices(k));
+                var zones = new ZonePayments();
                 bool Step()
                 {
                     play.Run(1);
-                    var now = play.World.FindComponent<Tezgah.Game.Shop.karakterkod>();
-                    if (now != k) { k = now; prices = null; }
-                    if (k is { RestoreDone: true } && prices == null) prices = ZonePrices(k);
+                    zones.After(play.World);
                     return play.Broken == null;
                 }
                 for (int f = (40 + rng.Next(40)) * 60 * Scale; f > 0 && Step(); f--) { }
                 // Then on to the middle of a payment: set down in a zone still for sale, the player stands
                 // still in it a moment; with none to pay into, to bills in the air when they come soon.
-                var sale = k is { RestoreDone: true, parasayısı: > 1 } && prices != null ? ForSale(ZonePrices(k), rng) : null;
+                var sale = zones is { Ready: true, Shop.parasayısı: > 1 } ? zones.ForSale(rng) : null;
                 if (sale != null)
                 {
                     play.Player = null;
-                    ShopPlay.PutPlayerIn(k!, sale);
+                    ShopPlay.PutPlayerIn(zones.Shop!, sale);
                     int more = rng.Next(20);
-                    for (int f = 0; f < 300 && play.Broken == null && (Paid() <= 0 || more-- > 0); f++) Step();
+                    for (int f = 0; f < 300 && play.Broken == null && (zones.Paid() <= 0 || more-- > 0); f++) Step();
                 }
-                for (int f = 0; f < 1200 && play.Broken == null && Paid() <= 0 && !Busy(play.World); f++) Step();
+                for (int f = 0; f < 1200 && play.Broken == null && zones.Paid() <= 0 && !Busy(play.World); f++) Step();
                 bought[i] += RunRecord.Of(play.World).Events.Count(e => e.Kind is RunEventKind.Zone or RunEventKind.Upgrade);
                 if (play.Broken != null) return $"start {start + 1}: {play.Broken}";
                 scene = play.World.ActiveScene.BuildIndex;
-                double paid = Paid();
+                double paid = zones.Paid();
                 if (paid > 0) midPayment[i]++;
-                earned = k is { RestoreDone: true, LevelEnded: false } && prices != null ? k.parasayısı + paid + PromiseWatch.InFlight(play.World, k) : double.NaN;
+                var k = zones.Shop;
+                earned = k is { RestoreDone: true, LevelEnded: false } && zones.Ready ? k.parasayısı + paid + PromiseWatch.InFlight(play.World, k) : double.NaN;
                 play.World.Quit();
                 store = new MemorySettingsStore(store.Snapshot());
             }
@@ -129,42 +124,6 @@ public class HostilePlayTests
         // The money was spent: purchases happened in the runs, and quits came in the middle of payments.
         Assert.True(bought.Sum() >= runs.Length, $"purchases per run: {string.Join(", ", bought)}");
         Assert.True(midPayment.Sum() >= runs.Length, $"quits in the middle of a payment per run: {string.Join(", ", midPayment)}");
-    }
-
-    // Every pay zone of the shop or the city with its remaining price; a bought one has 1 or less left.
-    private static List<(Node? zone, float remaining)> ZonePrices(Tezgah.Game.Shop.karakterkod k)
-    {
-        var zones = new List<(Node?, float)>
-        {
-            (k.acılcakalan1, k.acılcakalan1icingerekenpara), (k.acılcakalan2, k.acılcakalan2icingerekenpara),
-            (k.acılcakalan3, k.acılcakalan3icingerekenpara), (k.acılcakalan4, k.acılcakalan4icingerekenpara),
-            (k.acılcakalan5, k.acılcakalan5icingerekenpara), (k.acılcakalan7, k.acılcakalan7icingerekenpara),
-        };
-        for (int q = 0; k.sehirkurmaparası != null && q < Math.Min(k.sehirkurmaparası.ChildCount, k.sehiracmadegerleri.Length); q++)
-            zones.Add((k.sehirkurmaparası.GetChild(q), k.sehiracmadegerleri[q]));
-        for (int q = 0; k.raflar != null && q < Math.Min(k.raflar.ChildCount, k.masaacmadegerleri.Length); q++)
-            zones.Add((k.raflar.GetChild(q), k.masaacmadegerleri[q]));
-        return zones;
-    }
-
-    // A zone shown with its pay volume on and not bought yet, picked at random; null when there is none.
-    private static Node? ForSale(List<(Node? zone, float remaining)> zones, Random rng)
-    {
-        var open = zones.Where(z => z.zone is { IsDestroyed: false, ActiveInHierarchy: true } && z.remaining > 1f && z.zone.GetComponent<BoxCollider>() is { Enabled: true }).ToList();
-        return open.Count == 0 ? null : open[rng.Next(open.Count)].zone;
-    }
-
-    // What left the purse into zones not bought by now: the drop of each one's price since the start.
-    private static double PaidIntoUnopened(List<(Node? zone, float remaining)> atStart, List<(Node? zone, float remaining)> now)
-    {
-        double paid = 0;
-        for (int i = 0; i < now.Count; i++)
-        {
-            var (zone, left) = now[i];
-            if (i >= atStart.Count || zone == null || zone.IsDestroyed || !zone.ActiveInHierarchy || left <= 1f) continue;
-            paid += Math.Max(0, atStart[i].remaining - left);
-        }
-        return paid;
     }
 
     private static bool Busy(World w) =>
