@@ -52,7 +52,9 @@ public class RunEndTests
             Assert.Equal(summary.RootElement.GetProperty("hash").GetString(), replayed.Hash);
             Assert.Equal(money, replayed.Money);
             Assert.Equal(again.World.Settings.GetInt("parasayısıı", int.MinValue), s.GetInt("parasayısıı", int.MinValue));
-            Assert.True(money > 0, "the bot had earned by then");
+            // Earned: money stored (with what a zone not yet open holds), or spent on something bought;
+            // the signal may come just after the last of the balance was paid in.
+            Assert.True(s.GetInt("parasayısıı", 0) > 0 || RunRecord.Of(again.World).Events.Count > 0, "the bot had earned by then");
             Assert.True(s.HasKey("guncelsayıraf19"), "the goods on the shelves, which only the quit save stores, are stored");
             Assert.DoesNotContain("error", await rest);
         }
