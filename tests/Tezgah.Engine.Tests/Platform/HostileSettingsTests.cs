@@ -56,12 +56,7 @@ public class HostileSettingsTests
         first.Save();
 
         File.Delete(first.LockPath);
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(first.LockPath))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the lock was not taken again");
-            await Task.Delay(10);
-        }
+        await WaitFor(() => File.Exists(first.LockPath), 10, "the lock was not taken again");
         using (var second = new FileSettingsStore(path, TextWriter.Null, TimeSpan.Zero))
         {
             Assert.False(second.Saving);
@@ -74,6 +69,17 @@ public class HostileSettingsTests
         Assert.Equal(800, ReadAll(path)["para"]);
         Assert.Contains("settings lock", Assert.Single(WarningLines(warn)));
         Assert.Contains("taken again", WarningLines(warn)[0]);
+    }
+
+    // The store's writer works on its own thread: wait on what it does, within a generous bound.
+    private static async Task WaitFor(Func<bool> done, int seconds, string why)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), why);
+            await Task.Delay(10);
+        }
     }
 
     // The store watches its lock while it plays and takes it again in a folder it finds without one: a
@@ -93,18 +99,9 @@ public class HostileSettingsTests
         first.Save();
 
         RemoveAtOnce(dir, folder);
-        var clock = Stopwatch.StartNew();
         // Nothing changes in memory: the file comes back because the folder went with it.
-        while (!File.Exists(path) || !File.Exists(first.LockPath))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the folder was not made again");
-            await Task.Delay(10);
-        }
-        while (first.FilesWritten < 2)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the file was not written again");
-            await Task.Delay(10);
-        }
+        await WaitFor(() => File.Exists(path) && File.Exists(first.LockPath), 10, "the folder was not made again");
+        await WaitFor(() => first.FilesWritten >= 2, 10, "the file was not written again");
         Assert.Equal(762, ReadAll(path)["para"]);
         var line = Assert.Single(WarningLines(warn));
         Assert.Contains("folder gone", line);
@@ -135,14 +132,10 @@ public class HostileSettingsTests
         Assert.Contains("cannot be made again", Assert.Single(WarningLines(warn)));
 
         File.Delete(folder);
-        var clock = Stopwatch.StartNew();
         // The writer renames the file into place before it says so: wait for both.
-        while (!File.Exists(path) || ReadAll(path).GetValueOrDefault("para") != 800
-               || !Array.Exists(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal)))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the progress did not come back, or it was not said");
-            await Task.Delay(10);
-        }
+        await WaitFor(() => File.Exists(path) && ReadAll(path).GetValueOrDefault("para") == 800
+                            && Array.Exists(WarningLines(warn), l => l.StartsWith("note: ", StringComparison.Ordinal)),
+            15, "the progress did not come back, or it was not said");
         Assert.True(File.Exists(first.LockPath));
         using var second = new FileSettingsStore(path, TextWriter.Null);
         Assert.False(second.Saving);
